@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Pathrovo.Engine;
+
+/// <summary>The input of one frame, as the host read it. Pointer in virtual screen pixels (origin top-left, y down).</summary>
+public struct InputSnapshot
+{
+    public Vector2 Pointer;
+    public bool PointerDown;
+    public bool PointerPressed;
+    public bool PointerReleased;
+    /// <summary>Keys that went down this frame.</summary>
+    public KeySet KeysPressed;
+}
+
+/// <summary>A small allocation-free set of keys.</summary>
+public struct KeySet
+{
+    uint bits;
+
+    public void Add(Key key) => bits |= 1u << (int)key;
+    public readonly bool Contains(Key key) => (bits & (1u << (int)key)) != 0;
+}

@@ -1,0 +1,3 @@
+namespace Pathrovo.Engine;
+
+public enum Key { Escape, F11, Enter, Space }
