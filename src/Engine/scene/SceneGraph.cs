@@ -115,10 +115,10 @@ public sealed class SceneGraph
 
     internal void RunStarts()
     {
-        // Components woken during these Starts begin next frame.
-        var count = pendingStart.Count;
+        // Objects made by a first-frame step start in this same phase (a clone is set up before it is
+        // ever drawn); those made later in the frame start next frame.
         var kept = 0;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
             if (!c.IsAlive || c.started) continue;
@@ -126,9 +126,7 @@ public sealed class SceneGraph
             c.started = true;
             c.Start();
         }
-        var added = pendingStart.Count - count;
-        for (var i = 0; i < added; i++) pendingStart[kept + i] = pendingStart[count + i];
-        pendingStart.RemoveRange(kept + added, pendingStart.Count - kept - added);
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
     }
 
     internal void RunUpdates()

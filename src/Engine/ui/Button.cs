@@ -10,8 +10,6 @@ public sealed class Button : Component
     public bool interactable { get; set; } = true;
     public Color pressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1);
     public Color disabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.55f);
-    /// <summary>Plays on every click, if set (the UI tick).</summary>
-    public static AudioSource? clickSound { get; set; }
 
     public bool isPressed { get; internal set; }
 
@@ -24,7 +22,6 @@ public sealed class Button : Component
     public void Press()
     {
         if (!interactable || !isActiveAndEnabled) return;
-        if (clickSound.Exists()) clickSound.Play();
         onClick.Invoke();
     }
 }
