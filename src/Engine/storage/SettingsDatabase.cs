@@ -49,10 +49,13 @@ internal sealed class SettingsDatabase : IDisposable
         try
         {
             connection.Open();
-            // Corrupt or foreign files fail here, before anything is written to them.
+            // Everything is read and checked before the first write, so a file that turns out to be
+            // unusable is moved aside exactly as it was found.
             string check = Scalar(connection, "PRAGMA quick_check");
             if (check != "ok")
                 throw new InvalidDataException($"integrity check failed: {check}");
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'") != "0")
+                ReadRows(connection, into);
             string mode = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidDataException($"the file system refused the WAL journal (mode is {mode})");
@@ -60,7 +63,6 @@ internal sealed class SettingsDatabase : IDisposable
             Execute(connection,
                 "CREATE TABLE IF NOT EXISTS settings (" +
                 "key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, int_value INTEGER, text_value TEXT)");
-            ReadRows(connection, into);
             return new SettingsDatabase(path, connection);
         }
         catch
