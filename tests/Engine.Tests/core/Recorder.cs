@@ -11,15 +11,15 @@ public sealed class Recorder : Component
 
     void Add(string what) => log?.Add($"{id}.{what}");
 
-    protected override void Awake() => Add("Awake");
-    protected override void Start() => Add("Start");
-    protected override void Update()
+    protected internal override void Awake() => Add("Awake");
+    protected internal override void Start() => Add("Start");
+    protected internal override void Update()
     {
         Add("Update");
         onUpdate?.Invoke();
     }
-    protected override void OnTriggerEnter2D(Collider2D other) => Add("Enter:" + other.name);
-    protected override void OnTriggerExit2D(Collider2D other) => Add("Exit:" + other.name);
-    protected override void OnDestroy() => Add("Destroy");
-    protected override void OnApplicationQuit() => Add("Quit");
+    protected internal override void OnTriggerEnter2D(Collider2D other) => Add("Enter:" + other.name);
+    protected internal override void OnTriggerExit2D(Collider2D other) => Add("Exit:" + other.name);
+    protected internal override void OnDestroy() => Add("Destroy");
+    protected internal override void OnApplicationQuit() => Add("Quit");
 }
