@@ -40,6 +40,16 @@ public class SolverTests
     }
 
     [Fact]
+    public void Solve_never_slides_on_from_a_finished_board()
+    {
+        // The only slide finishes, so the search sees the first board and that one, no more.
+        var level = Boards.Level("@S> ... @-. @G<", "@X. .-. .|. @X.", "@X. .|. .-* @X.", "@X. @X. @X. @X.");
+        var solution = Solver.Solve(level)!;
+        Assert.Equal(2, solution.StatesExplored);
+        Assert.Equal(0, solution.MaxStars);
+    }
+
+    [Fact]
     public void Solve_gives_null_when_no_finish_exists()
     {
         var level = Boards.Level("@S> ... @-. @G<", "@X. .|. .|. @X.", "@X. .|. .|* @X.", "@X. @X. @X. @X.");
