@@ -31,6 +31,7 @@ public class GeneratorTests
         Assert.Contains(level.Cells, c => c is null);
         Assert.Equal(1, level.Cells.Count(c => c is { Kind: TileKind.Start, Fixed: true }));
         Assert.Equal(1, level.Cells.Count(c => c is { Kind: TileKind.Goal, Fixed: true }));
+        Assert.True(report.Solution.Moves.Count <= report.Solution.FewestSlides + Generator.MaxExtraSlides(pack));
         if (Generator.WantsDetour(pack, number))
             Assert.True(report.Solution.Moves.Count >= report.Solution.FewestSlides + 2);
     }
