@@ -28,8 +28,8 @@ public readonly struct BoardState : IEquatable<BoardState>
         ulong packed = 0;
         for (int i = 0; i < Cell.Count; i++)
         {
-            if (cells[i] is { } spec)
-                packed = Grid.Set(packed, i, palette.IndexOf(spec));
+            if (cells[i] is { } tile)
+                packed = Grid.Set(packed, i, palette.IndexOf(tile));
         }
         return new BoardState(palette, packed);
     }

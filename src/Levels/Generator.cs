@@ -27,6 +27,9 @@ public static class Generator
     /// </summary>
     public static bool WantsDetour(int pack, int number) => pack >= 3 && number % 3 == 0;
 
+    /// <summary>How many more slides the three-star finish may take than the quickest one.</summary>
+    public static int MaxExtraSlides(int pack) => pack switch { 1 => 1, 2 => 3, _ => 10 };
+
     public static IReadOnlyList<Level> GenerateAll(int seed, int packs = Packs)
     {
         var places = new List<(int Pack, int Number)>();
@@ -64,7 +67,8 @@ public static class Generator
                 continue;
             }
             int fewest = solution.FewestSlides;
-            bool detourOk = !detour || solution.Moves.Count >= fewest + 2;
+            int extra = solution.Moves.Count - fewest;
+            bool detourOk = (!detour || extra >= 2) && extra <= MaxExtraSlides(pack);
             if (fewest >= target && fewest <= target + 1 && detourOk)
                 return new Level(pack, number, CellsOf(start), solution.Path);
             // Steer the walk length towards the target; a little randomness avoids cycles.

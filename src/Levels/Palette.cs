@@ -51,7 +51,7 @@ internal sealed class Palette : IEquatable<Palette>
         return new Palette(distinct);
     }
 
-    public int IndexOf(TileSpec spec) => Array.IndexOf(Specs, spec, 1);
+    public int IndexOf(TileSpec tile) => Array.IndexOf(Specs, tile, 1);
 
     public bool Equals(Palette? other) =>
         other is not null && (ReferenceEquals(this, other) || (_hash == other._hash && Specs.AsSpan().SequenceEqual(other.Specs)));

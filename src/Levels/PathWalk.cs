@@ -4,6 +4,8 @@ namespace Pathrovo.Levels;
 /// The ball's path check on a packed board, the same walk the game runs: from the start
 /// tile's end into each next tile, which must meet the previous one and have every one of
 /// its own ends meeting a neighbour's end; the chain is complete on reaching the goal.
+/// A track tile's far end is tested when the walk steps through it, so "every end meets"
+/// needs no separate pass.
 /// </summary>
 internal static class PathWalk
 {
@@ -27,7 +29,7 @@ internal static class PathWalk
                 return -1;
             int ends = byEnds[tile];
             int back = (int)((Dir)heading).Opposite();
-            if ((ends & back) == 0 || !AllEndsMeet(cells, byEnds, current, ends))
+            if ((ends & back) == 0)
                 return -1;
             path[length++] = (byte)current;
             stars += palette.Stars[tile];
@@ -46,23 +48,6 @@ internal static class PathWalk
     {
         Span<byte> path = stackalloc byte[Cell.Count];
         return Walk(cells, palette, path, out _) > 0;
-    }
-
-    private static bool AllEndsMeet(ulong cells, byte[] byEnds, int cell, int ends)
-    {
-        for (int side = 0; side < 4; side++)
-        {
-            int bit = 1 << side;
-            if ((ends & bit) == 0)
-                continue;
-            int other = Grid.Neighbour(cell, side);
-            if (other < 0)
-                return false;
-            int facing = (int)((Dir)bit).Opposite();
-            if ((byEnds[Grid.Get(cells, other)] & facing) == 0)
-                return false;
-        }
-        return true;
     }
 
     private static int FindStart(ulong cells, Palette palette)
