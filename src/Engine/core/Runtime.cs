@@ -1,0 +1,73 @@
+namespace Pathrovo.Engine;
+
+/// <summary>
+/// One running engine: scenes, physics, UI input, routines, audio and the settings store, advanced one frame at a time.
+/// There is one at a time per process; the static facades (Time, Input, SceneManager, ...) reach it.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    static Runtime? current;
+    readonly FrameRenderer renderer;
+    bool disposed;
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("no engine runtime is running");
+    public static bool IsRunning => current is not null;
+
+    public RuntimeOptions Options { get; }
+    public SceneGraph Scenes { get; }
+    public Physics2DWorld Physics { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public UiInput Ui { get; }
+    public AudioMixer Audio { get; }
+    public SettingsStore Store { get; }
+    public DrawList DrawList { get; } = new();
+
+    public Runtime(RuntimeOptions options)
+    {
+        current?.Dispose();
+        current = this;
+        Options = options;
+        Time.Reset();
+        Application.Reset();
+        Random.Seed(options.RandomSeed);
+        Directory.CreateDirectory(options.DataDirectory);
+        if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataDirectory, "pathrovo.log"));
+        Store = options.Store ?? SettingsStore.Open(Path.Combine(options.DataDirectory, "settings.db"));
+        Scenes = new SceneGraph(this);
+        Physics = new Physics2DWorld();
+        Coroutines = new CoroutineScheduler();
+        Ui = new UiInput(this);
+        Audio = new AudioMixer(options.Audio ?? new RecordingAudioBackend());
+        renderer = new FrameRenderer(this);
+    }
+
+    public bool QuitRequested => Application.isQuitting;
+    public int TargetFrameRate => Application.targetFrameRate;
+    public int VSyncCount => QualitySettings.vSyncCount;
+
+    /// <summary>One whole frame: input, first-frame and per-frame steps, routines, physics, destroys and scene loads, then the draw list.</summary>
+    public void Frame(float deltaTime, in InputSnapshot input)
+    {
+        Time.Advance(deltaTime);
+        Input.Set(input);
+        Ui.ProcessPointer();
+        Scenes.RunStarts();
+        Scenes.RunUpdates();
+        Coroutines.Step();
+        Physics.Step(Time.deltaTime);
+        Scenes.EndOfFrame();
+        Audio.Update();
+        renderer.Build(DrawList);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Scenes.QuitAll();
+        Store.Save();
+        Store.Dispose();
+        Log.CloseFile();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Pathrovo.Engine;
+
+/// <summary>The primary pointer and keys of this frame. Button 0 is the primary pointer.</summary>
+public static class Input
+{
+    static InputSnapshot now;
+
+    internal static void Set(in InputSnapshot snapshot) => now = snapshot;
+
+    public static Vector3 mousePosition => new(now.Pointer, 0);
+    public static bool GetMouseButtonDown(int button) => button == 0 && now.PointerPressed;
+    public static bool GetMouseButtonUp(int button) => button == 0 && now.PointerReleased;
+    public static bool GetMouseButton(int button) => button == 0 && now.PointerDown;
+    public static bool GetKeyDown(Key key) => now.KeysPressed.Contains(key);
+}

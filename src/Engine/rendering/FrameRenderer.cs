@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Pathrovo.Engine;
+
+/// <summary>Turns the live scene into the frame's draw list: world sprites by sorting order, then each canvas in hierarchy order.</summary>
+internal sealed class FrameRenderer(Runtime runtime)
+{
+    readonly List<SpriteRenderer> sprites = [];
+    readonly List<ParticleSystem> worldParticles = [];
+    readonly List<Canvas> canvases = [];
+
+    public void Build(DrawList list)
+    {
+        list.Clear();
+        runtime.Ui.Targets.Clear();
+        var camera = Camera.main;
+        if (camera is not null) list.ClearColor = camera.backgroundColor;
+
+        sprites.Clear();
+        worldParticles.Clear();
+        canvases.Clear();
+        var roots = runtime.Scenes.Roots;
+        for (var i = 0; i < roots.Count; i++) CollectWorld(roots[i].transform);
+        if (camera is not null) DrawWorld(list, camera);
+
+        SortCanvases();
+        var screen = new Rect(0, 0, list.Width, list.Height);
+        foreach (var canvas in canvases)
+        {
+            if (canvas.transform is not RectTransform rt) continue;
+            rt.layoutRect = screen;
+            rt.screenRect = screen;
+            DrawChildren(list, rt, screen, Vector2.Zero, 1, Color.white);
+        }
+    }
+
+    void CollectWorld(Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return;
+        var cs = go.components;
+        for (var i = 0; i < cs.Count; i++)
+        {
+            switch (cs[i])
+            {
+                case Canvas c when c.enabled: canvases.Add(c); return;
+                case SpriteRenderer r when r.enabled && r.sprite is not null && r.color.a > 0: sprites.Add(r); break;
+                case ParticleSystem p when p.alive > 0: worldParticles.Add(p); break;
+            }
+        }
+        for (var i = 0; i < t.childList.Count; i++) CollectWorld(t.childList[i]);
+    }
+
+    void DrawWorld(DrawList list, Camera camera)
+    {
+        // Stable insertion sort: equal orders keep hierarchy order. Lists are short and nearly sorted.
+        for (var i = 1; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            var j = i - 1;
+            while (j >= 0 && sprites[j].sortingOrder > s.sortingOrder) { sprites[j + 1] = sprites[j]; j--; }
+            sprites[j + 1] = s;
+        }
+        var ppu = camera.PixelsPerUnit;
+        foreach (var r in sprites)
+        {
+            var t = r.transform;
+            var scale = t.lossyScale;
+            list.Add(new DrawCommand
+            {
+                Kind = DrawKind.Sprite,
+                Key = r.sprite!.key,
+                Center = camera.WorldToScreenPoint(t.position),
+                Size = r.sprite.worldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * ppu,
+                Rotation = t.rotation,
+                Color = r.color,
+            });
+        }
+        foreach (var p in worldParticles)
+            DrawParticles(list, p, camera.WorldToScreenPoint(p.transform.position), 1);
+    }
+
+    void SortCanvases()
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+    }
+
+    void DrawChildren(DrawList list, RectTransform parent, Rect area, Vector2 origin, float scale, Color tint)
+    {
+        if (parent.gameObject.GetComponent<GridLayoutGroup>() is { enabled: true } grid) grid.Arrange(area);
+        var kids = parent.childList;
+        for (var i = 0; i < kids.Count; i++)
+            if (kids[i] is RectTransform rt && rt.gameObject.activeSelf && rt.gameObject.IsAlive)
+                DrawNode(list, rt, area, origin, scale, tint);
+    }
+
+    void DrawNode(DrawList list, RectTransform rt, Rect parentArea, Vector2 origin, float scale, Color tint)
+    {
+        var local = rt.ComputeLocal(parentArea);
+        var s = rt.localScale.X;
+        var pivot = new Vector2(local.x + local.width * rt.pivot.X, local.y + local.height * rt.pivot.Y);
+        var childOrigin = origin + scale * pivot * (1 - s);
+        var childScale = scale * s;
+        var screen = new Rect(childOrigin.X + childScale * local.x, childOrigin.Y + childScale * local.y, childScale * local.width, childScale * local.height);
+        rt.layoutRect = local;
+        rt.screenRect = screen;
+
+        var go = rt.gameObject;
+        var cs = go.components;
+        for (var i = 0; i < cs.Count; i++)
+            if (cs[i] is Button b && b.enabled) tint = tint.Multiply(b.CurrentTint);
+        for (var i = 0; i < cs.Count; i++)
+        {
+            switch (cs[i])
+            {
+                case Image img when img.enabled:
+                    EmitImage(list, img, screen, tint);
+                    break;
+                case Text txt when txt.enabled && txt.color.a > 0 && txt.text.Length > 0:
+                    list.Add(new DrawCommand
+                    {
+                        Kind = DrawKind.Text, Text = txt.text, Center = screen.center, Size = screen.size,
+                        Color = txt.color.Multiply(tint), FontSize = txt.fontSize * childScale, Align = txt.alignment, Bold = txt.bold,
+                    });
+                    break;
+            }
+        }
+        DrawChildren(list, rt, local, childOrigin, childScale, tint);
+        for (var i = 0; i < cs.Count; i++)
+            if (cs[i] is ParticleSystem { alive: > 0 } p) DrawParticles(list, p, screen.center, childScale);
+    }
+
+    void EmitImage(DrawList list, Image img, Rect screen, Color tint)
+    {
+        if (img.raycastTarget) runtime.Ui.Targets.Add((img, screen));
+        var color = img.color.Multiply(tint);
+        if (color.a <= 0) return;
+        var size = screen.size;
+        if (img.preserveAspect && img.sprite is { } sp && sp.pixelSize.X > 0 && sp.pixelSize.Y > 0)
+        {
+            var k = MathF.Min(size.X / sp.pixelSize.X, size.Y / sp.pixelSize.Y);
+            size = sp.pixelSize * k;
+        }
+        list.Add(new DrawCommand { Kind = DrawKind.Image, Key = img.sprite?.key, Center = screen.center, Size = size, Color = color });
+    }
+
+    static void DrawParticles(DrawList list, ParticleSystem p, Vector2 at, float scale)
+    {
+        for (var i = 0; i < p.alive; i++)
+        {
+            ref readonly var q = ref p.particles[i];
+            var fade = 1 - q.Age / q.Life;
+            list.Add(new DrawCommand
+            {
+                Kind = DrawKind.Particle, Key = "particle", Center = at + q.Offset * scale,
+                Size = new Vector2(q.Size * scale * (0.5f + 0.5f * fade)), Color = p.startColor.WithAlpha(fade),
+            });
+        }
+    }
+}

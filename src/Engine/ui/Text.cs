@@ -1,0 +1,11 @@
+namespace Pathrovo.Engine;
+
+public sealed class Text : Graphic
+{
+    public Text() => raycastTarget = false;
+
+    public string text { get; set; } = "";
+    public int fontSize { get; set; } = 28;
+    public TextAlign alignment { get; set; } = TextAlign.MiddleCenter;
+    public bool bold { get; set; } = true;
+}

@@ -1,0 +1,66 @@
+using Pathrovo.Engine;
+using Pathrovo.Game.Screens;
+
+namespace Pathrovo.Game.Puzzle;
+
+// Targets of the scenes' buttons: dialogs, settings panel, quitting and moving between scenes.
+public sealed partial class GameManager
+{
+    public void LoadHomeScene() => SceneManager.LoadScene("HomeScene");
+
+    public void LoadSelectPackScene() => SceneManager.LoadScene("SelectPackScene");
+
+    public void LoadSelectLevelScene() => SceneManager.LoadScene("SelectLevel");
+
+    public void RestartLevelW() => instance?.RestartLevel();
+
+    void RestartLevel() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+
+    public void PlayNextLevelW() => instance?.PlayNextLevel();
+
+    void PlayNextLevel()
+    {
+        var next = currentLevel + 1;
+        if (next > maxLevels)
+        {
+            SceneManager.LoadScene("SelectPackScene");
+            return;
+        }
+        currentLevel = next;
+        SceneManager.LoadScene("LP" + currentPack + "_level-" + next);
+    }
+
+    public void ShowExitDialog() => instance?.ExitDialog();
+
+    void ExitDialog() => OpenDialog("ExitDialog");
+
+    public void ShowEarnHintsDialog() => instance?.EarnHintsDialog();
+
+    void EarnHintsDialog() => OpenDialog("EarnHintsDialog");
+
+    public void ShowRewardLimitDialog() => OpenDialog("RewardLimitMetDialog");
+
+    public void ShowVideoUnavailableDialog() => OpenDialog("VideoUnavailableDialog");
+
+    public void ShowCongratsDialog() => OpenDialog("CongratsDialog");
+
+    void OpenDialog(string dialogName)
+    {
+        if (!genericDialog.Exists()) return;
+        genericDialog.GetComponent<GenericDialog>()?.SetActiveDialog(dialogName);
+        genericDialog.SetActive(true);
+    }
+
+    public void CancelDialog()
+    {
+        var live = instance?.genericDialog;
+        if (live.Exists()) live.SetActive(false);
+    }
+
+    public void Exit() => Application.Quit();
+
+    public void OpenCloseSettingsPanel()
+    {
+        if (panelSettings.Exists()) panelSettings.SetActive(!panelSettings.activeSelf);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Pathrovo.Engine;
+using Pathrovo.Game.Screens;
+
+namespace Pathrovo.Game.Puzzle;
+
+public sealed partial class GameManager
+{
+    public void CheckPathCompleted()
+    {
+        if (goalAchieved || !startTile.Exists()) return;
+        var first = startTile.transform.Find("connection_point_1")?.gameObject.GetComponent<ConnectionPoint>()?.connectedTile;
+        if (!first.Exists()) BallComponent?.ClearWaypoints();
+        else CheckNextPath(startTile, first);
+    }
+
+    Ball? BallComponent => ball.Exists() ? ball.GetComponent<Ball>() : null;
+
+    void CheckNextPath(GameObject previous, GameObject current)
+    {
+        var b0 = BallComponent;
+        if (b0 is null) return;
+        while (true)
+        {
+            var tile = current.GetComponent<Tile>();
+            if (tile is null || !tile.IsConnected())
+            {
+                b0.ClearWaypoints();
+                return;
+            }
+            var a = EndTarget(current, "connection_point_1");
+            GameObject? b = null;
+            if (current != startTile && current != goalTile) b = EndTarget(current, "connection_point_2");
+            var next = a != previous ? a : null;
+            if (b != previous && b.Exists()) next = b;
+            b0.AddWaypoint(current.transform);
+            if (!next.Exists()) break;
+            previous = current;
+            current = next;
+        }
+        if (!b0.move)
+        {
+            b0.move = true;
+            SoundManager.instance?.PlaySound(SoundManager.instance.pathCompletedSound);
+        }
+    }
+
+    static GameObject? EndTarget(GameObject tile, string end)
+    {
+        var target = tile.transform.Find(end)?.gameObject.GetComponent<ConnectionPoint>()?.connectedTile;
+        return target.Exists() ? target : null;
+    }
+
+    public void FinishLevel()
+    {
+        var p = currentPack;
+        var l = currentLevel;
+        var s = stars;
+        var levelKey = "LP" + p + "_level-" + l;
+        var best = Settings.GetInt(levelKey + "stars");
+        var packKey = "level_pack_" + p;
+        if (best < s)
+        {
+            Settings.SetInt(levelKey + "stars", s);
+            var t = Settings.GetInt(packKey + "stars");
+            Settings.SetInt(packKey + "stars", t - best + s);
+        }
+        if (l + 1 > maxLevels)
+        {
+            Settings.SetInt(packKey + "completed", 1);
+            if (p + 1 <= maxPacks) Settings.SetInt("level_pack_" + (p + 1), 1);
+        }
+        else
+        {
+            Settings.SetInt("LP" + p + "_level-" + (l + 1), 1);
+        }
+    }
+
+    public void ShowLevelCompletedDialog(int collected)
+    {
+        if (!levelCompletedDialog.Exists() || levelCompletedDialog.activeSelf) return;
+        var rect = (RectTransform)levelCompletedDialog.transform;
+        rect.offsetMin = Vector2.Zero;
+        rect.offsetMax = Vector2.Zero;
+        levelCompletedDialog.SetActive(true);
+        levelCompletedDialog.GetComponent<LevelCompletedDialog>()?.ShowStars(collected);
+    }
+}

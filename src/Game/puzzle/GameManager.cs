@@ -1,0 +1,121 @@
+using System.Numerics;
+using Pathrovo.Engine;
+using Pathrovo.Game.Screens;
+
+namespace Pathrovo.Game.Puzzle;
+
+/// <summary>The one process-wide puzzle controller: shared state, level set-up, board input, path and progress.</summary>
+public sealed partial class GameManager : Component
+{
+    const int NO_MOVE = 0;
+    const int MOV_RIGHT = 1;
+    const int MOV_LEFT = 2;
+    const int MOV_UP = 3;
+    const int MOV_DOWN = 4;
+
+    public static GameManager? instance;
+    public static int maxLevels = 30;
+    public static int maxPacks = 5;
+    public static bool soundEnabled;
+    public static int hintCount;
+    public static int rewardsCount;
+    public static int rewardsLimit = 3;
+    public static Vector2 tileSize;
+    public static int currentPack;
+    public static int currentLevel;
+
+    public GameObject? board;
+    public int boardGridWidth = 4;
+    public int boardGridHeight = 4;
+    public int stars;
+    public bool goalAchieved;
+    public GameObject? genericDialog;
+    public Template? genericDialogprefab;
+    public Template? ballPrefab;
+    public Template? levelCompletedDialog_prefab;
+    public GameObject? panelSettings;
+    public GameObject? levelCompletedDialog;
+    public float boardInitX, boardInitY;
+    public bool startSwipe;
+    public GameObject? targetTile;
+    public BoxCollider2D? boardCollider;
+    public int tileX, tileY;
+    public int moveToX, moveToY;
+    public float targetX, targetY;
+    public int boardState = NO_MOVE;
+    public float speed = 15;
+    public GameObject? ball;
+    public GameObject? startTile, goalTile;
+    public string packageName = "com.trossel.rimbolt";
+
+    /// <summary>Static fields back to their process-start values (a new run in the same process, as tests make).</summary>
+    public static void ResetStatics()
+    {
+        instance = null;
+        maxLevels = 30;
+        maxPacks = 5;
+        soundEnabled = false;
+        hintCount = 0;
+        rewardsCount = 0;
+        rewardsLimit = 3;
+        tileSize = Vector2.Zero;
+        currentPack = 0;
+        currentLevel = 0;
+    }
+
+    protected override void Awake()
+    {
+        Application.targetFrameRate = 60;
+        QualitySettings.vSyncCount = 0;
+        if (instance is null) instance = this;
+        else if (instance != this)
+        {
+            DestroyImmediate(gameObject);
+            return;
+        }
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start()
+    {
+        if (Settings.HasKey("Hints")) hintCount = Settings.GetInt("Hints");
+        else
+        {
+            Settings.SetInt("Hints", 20);
+            hintCount = 20;
+        }
+
+        if (Settings.HasKey("SoundSettings"))
+        {
+            var v = Settings.GetInt("SoundSettings");
+            if (v == 1) soundEnabled = true;
+            else if (v == 0) soundEnabled = false;
+        }
+        else
+        {
+            Settings.SetInt("SoundSettings", 1);
+            soundEnabled = true;
+        }
+
+        if (Settings.HasKey("Rewards")) rewardsCount = Settings.GetInt("Rewards");
+        else
+        {
+            Settings.SetInt("Rewards", 0);
+            rewardsCount = 0;
+        }
+
+        Log.Debug("rewardsCount = " + rewardsCount);
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound(SoundManager.instance.music);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape) && SceneManager.GetActiveScene().name == "HomeScene")
+            instance?.ExitDialog();
+    }
+
+    protected override void OnApplicationQuit() => instance = null;
+
+    /// <summary>Intentionally empty: the hint counter has no caption of its own to refresh.</summary>
+    public void SetHintCountText() { }
+}

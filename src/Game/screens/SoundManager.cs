@@ -1,0 +1,39 @@
+using Pathrovo.Engine;
+using Pathrovo.Game.Puzzle;
+
+namespace Pathrovo.Game.Screens;
+
+/// <summary>Every sound and the music go through here, and only while sound is on.</summary>
+public sealed class SoundManager : Component
+{
+    public static SoundManager? instance;
+
+    public AudioSource? moveTileSound;
+    public AudioSource? star1Sound, star2Sound, star3Sound;
+    public AudioSource? pathCompletedSound;
+    public AudioSource? hintSound;
+    public AudioSource? scoreSound;
+    public AudioSource? goalSound;
+    public AudioSource? music;
+
+    protected override void Awake()
+    {
+        if (instance is null) instance = this;
+        else if (instance != this)
+        {
+            DestroyImmediate(gameObject);
+            return;
+        }
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void PlaySound(AudioSource? source)
+    {
+        if (GameManager.soundEnabled) source?.Play();
+    }
+}

@@ -1,0 +1,110 @@
+namespace Pathrovo.Levels;
+
+/// <summary>
+/// An immutable board: 16 cells packed 4 bits each into a ulong, each an index into the
+/// board's palette of distinct tiles (0 = empty). Equal tiles are interchangeable.
+/// </summary>
+public readonly struct BoardState : IEquatable<BoardState>
+{
+    private readonly Palette? _palette;
+
+    internal BoardState(Palette palette, ulong packed)
+    {
+        _palette = palette;
+        Packed = packed;
+    }
+
+    /// <summary>The cells, 4 bits each, row-major from the top-left cell.</summary>
+    public ulong Packed { get; }
+
+    internal Palette Palette => _palette ?? Palette.Empty;
+
+    /// <summary>A board from 16 cells in row-major order, top row first; null is an empty cell.</summary>
+    public static BoardState From(IReadOnlyList<TileSpec?> cells)
+    {
+        if (cells.Count != Cell.Count)
+            throw new ArgumentException($"a board has {Cell.Count} cells, got {cells.Count}", nameof(cells));
+        var palette = Palette.For(cells.Where(c => c.HasValue).Select(c => c!.Value));
+        ulong packed = 0;
+        for (int i = 0; i < Cell.Count; i++)
+        {
+            if (cells[i] is { } spec)
+                packed = Grid.Set(packed, i, palette.IndexOf(spec));
+        }
+        return new BoardState(palette, packed);
+    }
+
+    public TileSpec? this[int col, int row]
+    {
+        get
+        {
+            if (!Cell.OnBoard(col, row))
+                throw new ArgumentOutOfRangeException(nameof(col), $"({col},{row}) is off the board");
+            int tile = Grid.Get(Packed, Grid.Index(col, row));
+            return tile == 0 ? null : Palette.Specs[tile];
+        }
+    }
+
+    public bool IsComplete => PathWalk.IsComplete(Packed, Palette);
+
+    /// <summary>Slides a movable tile into an orthogonally adjacent empty cell; false when not allowed.</summary>
+    public bool TryApply(Move m, out BoardState next)
+    {
+        next = this;
+        if (!Cell.OnBoard(m.FromCol, m.FromRow) || !Cell.OnBoard(m.ToCol, m.ToRow))
+            return false;
+        if (!Cell.Adjacent((m.FromCol, m.FromRow), (m.ToCol, m.ToRow)))
+            return false;
+        int from = Grid.Index(m.FromCol, m.FromRow), to = Grid.Index(m.ToCol, m.ToRow);
+        int tile = Grid.Get(Packed, from);
+        if (tile == 0 || !Palette.Movable[tile] || Grid.Get(Packed, to) != 0)
+            return false;
+        next = new BoardState(Palette, Grid.Set(Grid.Set(Packed, from, 0), to, tile));
+        return true;
+    }
+
+    public IEnumerable<Move> LegalMoves()
+    {
+        var moves = new List<Move>();
+        for (int to = 0; to < Cell.Count; to++)
+        {
+            if (Grid.Get(Packed, to) != 0)
+                continue;
+            for (int side = 0; side < 4; side++)
+            {
+                int from = Grid.Neighbour(to, side);
+                if (from < 0)
+                    continue;
+                int tile = Grid.Get(Packed, from);
+                if (tile == 0 || !Palette.Movable[tile])
+                    continue;
+                var (fc, fr) = Grid.Coords(from);
+                var (tc, tr) = Grid.Coords(to);
+                moves.Add(new Move(fc, fr, tc, tr));
+            }
+        }
+        return moves;
+    }
+
+    public PathResult FindPath()
+    {
+        Span<byte> path = stackalloc byte[Cell.Count];
+        int length = PathWalk.Walk(Packed, Palette, path, out int stars);
+        if (length < 0)
+            return new PathResult(false, [], 0);
+        var cells = new (int Col, int Row)[length];
+        for (int i = 0; i < length; i++)
+            cells[i] = Grid.Coords(path[i]);
+        return new PathResult(true, cells, stars);
+    }
+
+    public bool Equals(BoardState other) => Packed == other.Packed && Palette.Equals(other.Palette);
+
+    public override bool Equals(object? obj) => obj is BoardState other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Packed, Palette.GetHashCode());
+
+    public static bool operator ==(BoardState a, BoardState b) => a.Equals(b);
+
+    public static bool operator !=(BoardState a, BoardState b) => !a.Equals(b);
+}

@@ -1,0 +1,110 @@
+namespace Pathrovo.Levels;
+
+/// <summary>
+/// Makes levels of rising difficulty, reproducibly from a seed: a finished board is scrambled
+/// backwards and kept when the solver finds the target number of slides and all three stars.
+/// </summary>
+public static class Generator
+{
+    public const int Packs = 5;
+    public const int LevelsPerPack = 30;
+    public const int FirstTarget = 3;
+    public const int LastTarget = 20;
+
+    // Beyond this many boards a candidate costs more to measure than it is worth.
+    private const long StateBudget = 4_000_000;
+
+    /// <summary>Fewest slides wanted for a level: a straight climb over the whole sequence.</summary>
+    public static int TargetSlides(int pack, int number)
+    {
+        int index = (pack - 1) * LevelsPerPack + number - 1;
+        return FirstTarget + (int)Math.Round(Progress(index) * (LastTarget - FirstTarget));
+    }
+
+    /// <summary>
+    /// Later levels require a detour now and then: the three-star finish then takes at least
+    /// two slides more than the quickest finish.
+    /// </summary>
+    public static bool WantsDetour(int pack, int number) => pack >= 3 && number % 3 == 0;
+
+    public static IReadOnlyList<Level> GenerateAll(int seed, int packs = Packs)
+    {
+        var places = new List<(int Pack, int Number)>();
+        for (int p = 1; p <= packs; p++)
+        {
+            for (int n = 1; n <= LevelsPerPack; n++)
+                places.Add((p, n));
+        }
+        return Generate(seed, places);
+    }
+
+    public static IReadOnlyList<Level> GeneratePack(int seed, int pack) =>
+        Generate(seed, Enumerable.Range(1, LevelsPerPack).Select(n => (pack, n)).ToList());
+
+    /// <summary>One level; salt picks another level for the same place (used to avoid repeats).</summary>
+    public static Level GenerateLevel(int seed, int pack, int number, int salt = 0)
+    {
+        var rng = new Random(Mix(seed, pack, number, salt));
+        int index = (pack - 1) * LevelsPerPack + number - 1;
+        double t = Progress(index);
+        int target = TargetSlides(pack, number);
+        bool detour = WantsDetour(pack, number);
+        int slides = target * 2;
+        for (int attempt = 0; ; attempt++)
+        {
+            var finished = BoardState.From(FinishedBoard.Build(rng, t));
+            ulong scrambled = Scrambler.Scramble(rng, finished, slides);
+            var start = new BoardState(finished.Palette, scrambled);
+            if (start.IsComplete)
+                continue;
+            var solution = Solver.Solve(start, 3, target + 16, StateBudget);
+            if (solution is not { MaxStars: 3 })
+            {
+                slides = Math.Max(target, slides - 1);
+                continue;
+            }
+            int fewest = solution.FewestSlides;
+            bool detourOk = !detour || solution.Moves.Count >= fewest + 2;
+            if (fewest >= target && fewest <= target + 1 && detourOk)
+                return new Level(pack, number, CellsOf(start), solution.Path);
+            // Steer the walk length towards the target; a little randomness avoids cycles.
+            slides = fewest < target ? Math.Min(slides + 2 + rng.Next(3), 6 * target + 20) : Math.Max(target, slides - 1 - rng.Next(2));
+        }
+    }
+
+    private static IReadOnlyList<Level> Generate(int seed, List<(int Pack, int Number)> places)
+    {
+        var levels = new Level[places.Count];
+        Parallel.For(0, places.Count, i => levels[i] = GenerateLevel(seed, places[i].Pack, places[i].Number));
+        // Repeats are replaced in order, so the result never depends on thread timing.
+        for (int i = 0; i < levels.Length; i++)
+        {
+            for (int salt = 1; Enumerable.Range(0, i).Any(j => levels[j].SameBoard(levels[i])); salt++)
+                levels[i] = GenerateLevel(seed, places[i].Pack, places[i].Number, salt);
+        }
+        return levels;
+    }
+
+    private static TileSpec?[] CellsOf(BoardState state)
+    {
+        var cells = new TileSpec?[Cell.Count];
+        for (int i = 0; i < Cell.Count; i++)
+        {
+            var (col, row) = Grid.Coords(i);
+            cells[i] = state[col, row];
+        }
+        return cells;
+    }
+
+    private static double Progress(int index) => index / (double)(Packs * LevelsPerPack - 1);
+
+    // SplitMix-style mixing so neighbouring places get unrelated random streams.
+    private static int Mix(int seed, int pack, int number, int salt)
+    {
+        ulong z = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL;
+        z ^= ((ulong)pack << 40) ^ ((ulong)number << 20) ^ (ulong)salt;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (int)((z ^ (z >> 31)) & 0x7FFFFFFF);
+    }
+}

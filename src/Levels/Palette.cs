@@ -1,0 +1,64 @@
+namespace Pathrovo.Levels;
+
+/// <summary>
+/// The distinct tiles of a board, numbered 1..15 (0 is the empty cell). Equal tiles share a
+/// number, so boards that differ only by swapping equal tiles pack to the same ulong.
+/// </summary>
+internal sealed class Palette : IEquatable<Palette>
+{
+    public static readonly Palette Empty = new([]);
+
+    public readonly TileSpec[] Specs;   // index 0 unused
+    public readonly byte[] Ends;
+    public readonly bool[] Movable;
+    public readonly byte[] Stars;
+    public readonly TileKind[] Kinds;
+    public readonly int StartIndex;     // 0 when the board has no start tile
+    private readonly int _hash;
+
+    private Palette(TileSpec[] distinct)
+    {
+        int n = distinct.Length + 1;
+        Specs = new TileSpec[n];
+        Ends = new byte[n];
+        Movable = new bool[n];
+        Stars = new byte[n];
+        Kinds = new TileKind[n];
+        var hash = new HashCode();
+        for (int i = 1; i < n; i++)
+        {
+            var s = distinct[i - 1];
+            Specs[i] = s;
+            Ends[i] = (byte)s.Ends;
+            Movable[i] = !s.Fixed;
+            Stars[i] = s.Star ? (byte)1 : (byte)0;
+            Kinds[i] = s.Kind;
+            if (s.Kind == TileKind.Start && StartIndex == 0)
+                StartIndex = i;
+            hash.Add(s);
+        }
+        _hash = hash.ToHashCode();
+    }
+
+    public int Count => Specs.Length - 1;
+
+    /// <summary>Numbers the distinct tiles in a fixed order of their content.</summary>
+    public static Palette For(IEnumerable<TileSpec> tiles)
+    {
+        var distinct = tiles.Distinct().OrderBy(Key).ToArray();
+        if (distinct.Length > 15)
+            throw new ArgumentException($"a board holds at most 15 different tiles, this one has {distinct.Length}");
+        return new Palette(distinct);
+    }
+
+    public int IndexOf(TileSpec spec) => Array.IndexOf(Specs, spec, 1);
+
+    public bool Equals(Palette? other) =>
+        other is not null && (ReferenceEquals(this, other) || (_hash == other._hash && Specs.AsSpan().SequenceEqual(other.Specs)));
+
+    public override bool Equals(object? obj) => Equals(obj as Palette);
+
+    public override int GetHashCode() => _hash;
+
+    private static int Key(TileSpec s) => ((int)s.Kind << 8) | ((int)s.Ends << 2) | (s.Fixed ? 2 : 0) | (s.Star ? 1 : 0);
+}

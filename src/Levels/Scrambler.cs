@@ -1,0 +1,49 @@
+namespace Pathrovo.Levels;
+
+/// <summary>
+/// Walks backwards from a finished board by random slides. Every board it passes, and the
+/// one it ends on, is unfinished, so replaying the walk forwards is a legal way to the finish.
+/// </summary>
+internal static class Scrambler
+{
+    public static ulong Scramble(Random rng, BoardState finished, int slides)
+    {
+        var palette = finished.Palette;
+        ulong state = finished.Packed;
+        var seen = new HashSet<ulong> { state };
+        var fresh = new List<ulong>(8);
+        var any = new List<ulong>(8);
+        for (int step = 0; step < slides; step++)
+        {
+            fresh.Clear();
+            any.Clear();
+            for (int to = 0; to < Cell.Count; to++)
+            {
+                if (Grid.Get(state, to) != 0)
+                    continue;
+                for (int side = 0; side < 4; side++)
+                {
+                    int from = Grid.Neighbour(to, side);
+                    if (from < 0)
+                        continue;
+                    int tile = Grid.Get(state, from);
+                    if (tile == 0 || !palette.Movable[tile])
+                        continue;
+                    ulong next = Grid.Set(Grid.Set(state, from, 0), to, tile);
+                    if (PathWalk.IsComplete(next, palette))
+                        continue;
+                    any.Add(next);
+                    if (!seen.Contains(next))
+                        fresh.Add(next);
+                }
+            }
+            // Prefer boards not yet visited so the walk wanders off instead of pacing back and forth.
+            var pool = fresh.Count > 0 ? fresh : any;
+            if (pool.Count == 0)
+                break;
+            state = pool[rng.Next(pool.Count)];
+            seen.Add(state);
+        }
+        return state;
+    }
+}

@@ -1,0 +1,96 @@
+namespace Pathrovo.Levels;
+
+/// <summary>Breadth-first search over slides; a board whose path is complete ends the level, so it is never slid from.</summary>
+public static class Solver
+{
+    public static Solution? Solve(Level level, int maxDepth = 40) => Solve(level.Initial, level.StarCount, maxDepth, long.MaxValue);
+
+    /// <summary>As <see cref="Solve(Level,int)"/>, giving up (null) once more than maxStates boards were seen.</summary>
+    internal static Solution? Solve(BoardState initial, int allStars, int maxDepth, long maxStates)
+    {
+        var palette = initial.Palette;
+        Span<byte> path = stackalloc byte[Cell.Count];
+        ulong root = initial.Packed;
+        if (PathWalk.Walk(root, palette, path, out int rootStars) > 0)
+            return new Solution(0, rootStars, [], initial.FindPath().Cells, 1);
+
+        var parents = new Dictionary<ulong, ulong>(1 << 12) { [root] = root };
+        var layer = new List<ulong> { root };
+        var nextLayer = new List<ulong>();
+        var movable = palette.Movable;
+        int fewest = -1, bestStars = -1;
+        ulong best = 0;
+
+        for (int depth = 1; depth <= maxDepth && layer.Count > 0; depth++)
+        {
+            nextLayer.Clear();
+            foreach (ulong state in layer)
+            {
+                for (int to = 0; to < Cell.Count; to++)
+                {
+                    if (Grid.Get(state, to) != 0)
+                        continue;
+                    for (int side = 0; side < 4; side++)
+                    {
+                        int from = Grid.Neighbour(to, side);
+                        if (from < 0)
+                            continue;
+                        int tile = Grid.Get(state, from);
+                        if (tile == 0 || !movable[tile])
+                            continue;
+                        ulong next = Grid.Set(Grid.Set(state, from, 0), to, tile);
+                        if (!parents.TryAdd(next, state))
+                            continue;
+                        if (PathWalk.Walk(next, palette, path, out int stars) < 0)
+                        {
+                            nextLayer.Add(next);
+                            continue;
+                        }
+                        if (fewest < 0)
+                            fewest = depth;
+                        if (stars > bestStars)
+                        {
+                            bestStars = stars;
+                            best = next;
+                            if (stars >= allStars)
+                                return Build(palette, parents, root, best, fewest, bestStars);
+                        }
+                    }
+                }
+            }
+            if (parents.Count > maxStates)
+                return null;
+            (layer, nextLayer) = (nextLayer, layer);
+        }
+        return fewest < 0 ? null : Build(palette, parents, root, best, fewest, bestStars);
+    }
+
+    private static Solution Build(Palette palette, Dictionary<ulong, ulong> parents, ulong root, ulong finish, int fewest, int stars)
+    {
+        var moves = new List<Move>();
+        for (ulong state = finish; state != root;)
+        {
+            ulong parent = parents[state];
+            moves.Add(MoveBetween(parent, state));
+            state = parent;
+        }
+        moves.Reverse();
+        var cells = new BoardState(palette, finish).FindPath().Cells;
+        return new Solution(fewest, stars, moves, cells, parents.Count);
+    }
+
+    // The one slide between two boards: the cell that emptied is where the tile came from.
+    private static Move MoveBetween(ulong before, ulong after)
+    {
+        int from = -1, to = -1;
+        for (int i = 0; i < Cell.Count; i++)
+        {
+            int b = Grid.Get(before, i), a = Grid.Get(after, i);
+            if (b != 0 && a == 0) from = i;
+            if (b == 0 && a != 0) to = i;
+        }
+        var (fc, fr) = Grid.Coords(from);
+        var (tc, tr) = Grid.Coords(to);
+        return new Move(fc, fr, tc, tr);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Pathrovo.Levels;
+
+public enum TileKind : byte
+{
+    Track,
+    Start,
+    Goal,
+    Solid,
+}

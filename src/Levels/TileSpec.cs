@@ -1,0 +1,35 @@
+namespace Pathrovo.Levels;
+
+/// <summary>
+/// One tile: Start and Goal have one end and are fixed, Track has two ends, Solid none.
+/// Only Track tiles carry a star.
+/// </summary>
+public readonly record struct TileSpec(TileKind Kind, Dir Ends, bool Fixed, bool Star)
+{
+    public static TileSpec Start(Dir end) => new(TileKind.Start, end, true, false);
+
+    public static TileSpec Goal(Dir end) => new(TileKind.Goal, end, true, false);
+
+    public static TileSpec Track(Dir ends, bool isFixed = false, bool star = false) => new(TileKind.Track, ends, isFixed, star);
+
+    public static TileSpec Solid(bool isFixed = false) => new(TileKind.Solid, Dir.None, isFixed, false);
+
+    public static int EndsFor(TileKind kind) => kind switch
+    {
+        TileKind.Track => 2,
+        TileKind.Start or TileKind.Goal => 1,
+        _ => 0,
+    };
+
+    /// <summary>Why this tile breaks the rules of its kind, or null when it keeps them.</summary>
+    public string? Problem()
+    {
+        if (Ends.Count() != EndsFor(Kind) || (int)Ends > 0xF)
+            return $"a {Kind} tile needs {EndsFor(Kind)} end(s), this one has {Ends}";
+        if (Star && Kind != TileKind.Track)
+            return $"a star sits only on a track tile, not on a {Kind} tile";
+        if (!Fixed && Kind is TileKind.Start or TileKind.Goal)
+            return $"a {Kind} tile is always fixed";
+        return null;
+    }
+}

@@ -1,0 +1,3 @@
+using Pathrovo.LevelGen;
+
+return Cli.Run(args, Console.Out, Console.Error);

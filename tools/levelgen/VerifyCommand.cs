@@ -1,0 +1,37 @@
+using Pathrovo.Levels;
+
+namespace Pathrovo.LevelGen;
+
+internal static class VerifyCommand
+{
+    public static int Run(string dir, TextWriter output, TextWriter error)
+    {
+        int failures = 0;
+        var all = new List<LevelReport>();
+        for (int pack = 1; pack <= Generator.Packs; pack++)
+        {
+            var file = PackFiles.Load(dir, pack);
+            foreach (var e in file.Errors)
+                error.WriteLine(e);
+            var reports = file.Levels.AsParallel().AsOrdered().Select(l => Verifier.Check(l)).ToList();
+            var problems = reports.Where(r => !r.Ok).SelectMany(r => r.Problems.Select(p => $"{r.Level.SourceFile}:{r.Level.SourceLine}: {r.Level}: {p}")).ToList();
+            if (file.Levels.Count != Generator.LevelsPerPack)
+                problems.Add($"pack{pack}.txt: {file.Levels.Count} levels load, a pack has {Generator.LevelsPerPack}");
+            foreach (var p in problems)
+                error.WriteLine(p);
+            failures += file.Errors.Count + problems.Count;
+            all.AddRange(reports);
+            var slides = reports.Select(r => r.Solution?.FewestSlides ?? -1).ToList();
+            string range = slides.Count > 0 ? $"{slides.Min()}..{slides.Max()}" : "-";
+            string verdict = file.Errors.Count + problems.Count == 0 ? "ok" : "FAILED";
+            output.WriteLine($"pack {pack}: {file.Levels.Count} levels {verdict}, slides {range} (min-slides per level: {string.Join(' ', slides)})");
+        }
+        foreach (var p in Verifier.CheckSequence(all))
+        {
+            error.WriteLine(p);
+            failures++;
+        }
+        output.WriteLine(failures == 0 ? "all levels ok" : $"{failures} problem(s)");
+        return failures == 0 ? 0 : 1;
+    }
+}
