@@ -6,7 +6,7 @@ public static class ClipSynthesis
     public static Task<Dictionary<string, byte[]>> StartAll() => Task.Run(() =>
         new (string Name, Func<float[]> Make)[]
         {
-            ("music", Music.Compose), ("slide", Slide), ("path", PathDone), ("score", Score), ("goal", Goal),
+            ("music", MusicLoop.Compose), ("slide", Slide), ("path", PathDone), ("score", Score), ("goal", Goal),
             ("star1", () => StarDing(76)), ("star2", () => StarDing(79)), ("star3", () => StarDing(84)),
             ("hint", Hint), ("click", Click),
         }.AsParallel().ToDictionary(c => c.Name, c => Wav.Encode(c.Make())));

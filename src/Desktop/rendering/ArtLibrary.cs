@@ -1,6 +1,7 @@
 using Pathrovo.Desktop.Art;
 using Pathrovo.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Pathrovo.Desktop.Rendering;
 

@@ -16,8 +16,14 @@ public sealed unsafe class BakedFont
         0x2605, 0x2606, 0x20AC, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022,
     ];
 
-    BakedFont(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count, int baseSize) =>
-        (Glyphs, Recs, Atlas, Count, BaseSize) = (glyphs, recs, atlas, count, baseSize);
+    BakedFont(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count, int baseSize)
+    {
+        Glyphs = glyphs;
+        Recs = recs;
+        Atlas = atlas;
+        Count = count;
+        BaseSize = baseSize;
+    }
 
     public GlyphInfo* Glyphs { get; }
     public Rectangle* Recs { get; }

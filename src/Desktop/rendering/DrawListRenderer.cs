@@ -10,7 +10,7 @@ namespace Pathrovo.Desktop.Rendering;
 /// Replays a draw list into an offscreen frame at Supersample times the virtual size, then blits it
 /// letterboxed with bilinear filtering: render textures get no MSAA, so this is how edges come out smooth.
 /// </summary>
-public sealed class FrameRenderer : IDisposable
+public sealed class DrawListRenderer : IDisposable
 {
     static readonly RColor Bars = new(10, 10, 14, 255);
     readonly ArtLibrary art;
@@ -18,7 +18,7 @@ public sealed class FrameRenderer : IDisposable
     RenderTexture2D target;
     int width, height;
 
-    public FrameRenderer(ArtLibrary art, TextDrawer text, int supersample)
+    public DrawListRenderer(ArtLibrary art, TextDrawer text, int supersample)
     {
         this.art = art;
         this.text = text;
@@ -74,9 +74,7 @@ public sealed class FrameRenderer : IDisposable
         // Engine rotation is counter-clockwise on screen; raylib's is clockwise.
         if (t.NineSlice > 0 && rotation == 0)
         {
-            var n = t.NineSlice;
-            var patch = new NPatchInfo { Source = new Rectangle(0, 0, tex.Width, tex.Height), Left = n, Top = n, Right = n, Bottom = n, Layout = NPatchLayout.NinePatch };
-            Raylib.DrawTextureNPatch(tex, patch, dest, size / 2, 0, Premultiplied(tint));
+            NineSlice.Draw(tex, t.NineSlice, new Rectangle(center - size / 2, size), Premultiplied(tint));
             return;
         }
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, size / 2, -rotation, Premultiplied(tint));

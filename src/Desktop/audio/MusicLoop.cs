@@ -1,7 +1,7 @@
 namespace Pathrovo.Desktop.Audio;
 
 /// <summary>A soft 12-second loop: C–Am–F–G pads, a marimba melody and a quiet bass; tails wrap so the loop is seamless.</summary>
-public static class Music
+public static class MusicLoop
 {
     const float Beat = 0.75f;
 
