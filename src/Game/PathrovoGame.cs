@@ -1,0 +1,46 @@
+using Pathrovo.Engine;
+using Pathrovo.Game.Puzzle;
+using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Screens;
+using Pathrovo.Levels;
+
+namespace Pathrovo.Game;
+
+/// <summary>Starts the game on an engine runtime: registers the scenes and loads the first one.</summary>
+public static class PathrovoGame
+{
+    public const string FirstScene = HomeSceneBuilder.Name;
+
+    /// <param name="startScene">A scene to go on to after the first one, as a player would.</param>
+    public static Runtime Start(RuntimeOptions options, string? startScene = null, LevelLibrary? levels = null)
+    {
+        GameManager.ResetStatics();
+        SoundManager.instance = null;
+        Hint.instance = null;
+        var runtime = new Runtime(options);
+        SceneCatalog.RegisterAll(runtime.Scenes, levels ?? LevelLibrary.Shipped);
+        runtime.Scenes.Load(FirstScene);
+        runtime.Frame(0, default);
+        if (startScene is not null && startScene != FirstScene) GoTo(runtime, startScene);
+        return runtime;
+    }
+
+    static void GoTo(Runtime runtime, string scene)
+    {
+        if (TryParseLevel(scene, out var pack, out var level))
+        {
+            GameManager.currentPack = pack;
+            GameManager.currentLevel = level;
+        }
+        runtime.Scenes.Load(scene);
+    }
+
+    /// <summary>Reads "LP" + pack + "_level-" + level.</summary>
+    public static bool TryParseLevel(string scene, out int pack, out int level)
+    {
+        pack = level = 0;
+        if (!scene.StartsWith("LP", StringComparison.Ordinal)) return false;
+        var cut = scene.IndexOf("_level-", StringComparison.Ordinal);
+        return cut > 2 && int.TryParse(scene.AsSpan(2, cut - 2), out pack) && int.TryParse(scene.AsSpan(cut + 7), out level);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Pathrovo.Engine;
+using Pathrovo.Game.Puzzle;
+using Pathrovo.Game.Screens;
+
+namespace Pathrovo.Game.Scenes;
+
+/// <summary>The controller's templates: the ball, the level-completed dialog and the generic dialog.</summary>
+public static class GameTemplates
+{
+    static GameManager? Live => GameManager.instance;
+
+    public static readonly Template Ball = new("Ball", () =>
+    {
+        var go = new GameObject("Ball");
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = Art.Ball;
+        r.sortingOrder = 5;
+        var c = go.AddComponent<CircleCollider2D>();
+        c.radius = 0.3f;
+        c.isTrigger = true;
+        go.AddComponent<Rigidbody2D>().isKinematic = true;
+        go.AddComponent<Ball>();
+        return go;
+    });
+
+    public static readonly Template LevelCompletedDialog = new("LevelCompletedDialog", () =>
+    {
+        var root = new GameObject("LevelCompletedDialog", ui: true);
+        root.Rect().Stretch();
+        root.AddImage(null, new Color(0, 0, 0, 0.55f));
+        var panel = Ui.Placed("Panel", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 520));
+        panel.AddImage(Art.Get("ui-panel", 460, 520), Ui.Cream);
+        Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(420, 60), "Level complete!", 40);
+
+        float[] xs = [-130, 0, 130];
+        float[] ys = [200, 170, 200];
+        for (var i = 0; i < 3; i++)
+        {
+            var star = Ui.Placed("Star" + (i + 1), panel.transform, new Vector2(0.5f, 0), new Vector2(xs[i], ys[i]), new Vector2(i == 1 ? 130 : 110, i == 1 ? 130 : 110));
+            star.tag = "ui-star-" + (i + 1);
+            star.AddImage(Art.UiStarEmpty, raycast: false);
+            star.AddComponent<ParticleSystem>();
+        }
+
+        Ui.IconButton("LevelsButton", panel.transform, new Vector2(0.5f, 1), new Vector2(-140, -90), "ui-levels", () => Live?.LoadSelectLevelScene());
+        Ui.IconButton("RestartButton", panel.transform, new Vector2(0.5f, 1), new Vector2(0, -90), "ui-restart", () => Live?.RestartLevelW());
+        Ui.IconButton("NextButton", panel.transform, new Vector2(0.5f, 1), new Vector2(140, -90), "ui-next", () => Live?.PlayNextLevelW(), 110);
+
+        var dialog = root.AddComponent<LevelCompletedDialog>();
+        dialog.star = Art.UiStar;
+        dialog.emptyStar = Art.UiStarEmpty;
+        return root;
+    });
+
+    public static readonly Template GenericDialog = new("GenericDialog", BuildGenericDialog);
+
+    /// <summary>The generic dialog panel with its six sub-dialogs, all shown as the panel's first frame expects.</summary>
+    public static GameObject BuildGenericDialog()
+    {
+        var root = new GameObject("GenericDialog", ui: true);
+        root.Rect().Stretch();
+        root.AddImage(null, new Color(0, 0, 0, 0.55f));
+        root.AddComponent<GenericDialog>();
+
+        SubDialog(root, "ExitDialog", "Leave the game?", "Your progress is saved.",
+            ("Exit", Ui.Orange, () => Live?.Exit()), ("Stay", Ui.Green, () => Live?.CancelDialog()));
+        SubDialog(root, "EarnHintsDialog", "Out of hints", "Watch a short video to earn more.",
+            ("Watch", Ui.Green, () => Live?.ShowVideoUnavailableDialog()), ("Close", Ui.Orange, () => Live?.CancelDialog()));
+        SubDialog(root, "RewardLimitMetDialog", "Limit reached", "No more rewards for now.", ("OK", Ui.Green, () => Live?.CancelDialog()));
+        SubDialog(root, "VideoUnavailableDialog", "No video", "No video is available right now.", ("OK", Ui.Green, () => Live?.CancelDialog()));
+        SubDialog(root, "CongratsDialog", "Congratulations!", "You earned a reward.", ("OK", Ui.Green, () => Live?.CancelDialog()));
+        SubDialog(root, "InternetErrorDialog", "No connection", "Check your internet connection.", ("OK", Ui.Green, () => Live?.CancelDialog()));
+        return root;
+    }
+
+    static void SubDialog(GameObject root, string name, string title, string message, params (string caption, Color tint, Action action)[] buttons)
+    {
+        var panel = Ui.Placed(name, root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 320));
+        panel.tag = "dialog";
+        panel.AddImage(Art.Get("ui-panel", 460, 320), Ui.Cream);
+        Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(420, 50), title, 36);
+        Ui.Label("Message", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(420, 60), message, 24);
+        var x = buttons.Length == 1 ? 0f : -100f;
+        foreach (var (caption, tint, action) in buttons)
+        {
+            Ui.TextButton(caption + "Button", panel.transform, new Vector2(0.5f, 1), new Vector2(x, -70), new Vector2(170, 70), caption, tint, action);
+            x += 200;
+        }
+    }
+}

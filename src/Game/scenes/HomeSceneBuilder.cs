@@ -1,0 +1,84 @@
+using System.Numerics;
+using Pathrovo.Engine;
+using Pathrovo.Game.Puzzle;
+using Pathrovo.Game.Screens;
+
+namespace Pathrovo.Game.Scenes;
+
+/// <summary>The first scene: it carries the process-wide controller and sound manager, and the home menu.</summary>
+public static class HomeSceneBuilder
+{
+    public const string Name = "HomeScene";
+    public static readonly Color Background = Color.FromBytes(0, 105, 92);
+
+    public static void Build()
+    {
+        Ui.MainCamera(Background);
+        var canvas = Ui.Canvas().transform;
+
+        var panelSettings = BuildSettingsPanel(canvas);
+        BuildController(panelSettings);
+        BuildSoundManager();
+
+        Ui.Placed("Logo", canvas, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(480, 160)).AddImage(Art.Get("ui-logo", 480, 160), raycast: false);
+        var play = Ui.IconButton("PlayButton", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 40), "ui-play-en", () => GameManager.instance?.LoadSelectPackScene(), 220);
+        var localized = play.gameObject.AddComponent<Localized>();
+        localized.spriteEn = Art.Ui("ui-play-en", 220);
+        localized.spriteEs = Art.Ui("ui-play-es", 220);
+        Ui.IconButton("SettingsButton", canvas, new Vector2(0.5f, 1), new Vector2(0, -120), "ui-settings", () => GameManager.instance?.OpenCloseSettingsPanel());
+        panelSettings.transform.SetAsLastSibling();
+
+        var dialog = GameTemplates.BuildGenericDialog();
+        dialog.transform.SetParent(canvas, worldPositionStays: false);
+    }
+
+    static GameObject BuildSettingsPanel(Transform canvas)
+    {
+        var panel = Ui.Placed("PanelSettings", canvas, new Vector2(0.5f, 1), new Vector2(0, -260), new Vector2(420, 200));
+        panel.AddImage(Art.Get("ui-panel", 420, 200), Ui.Cream);
+        Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(380, 40), "Settings", 30);
+        var sound = Ui.IconButton("SoundButton", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 125), "ui-sound-on", () => { }, 100);
+        var toggle = sound.gameObject.AddComponent<SoundButton>();
+        toggle.soundButtonEnabled = Art.Ui("ui-sound-on", 100);
+        toggle.soundButtonDisabled = Art.Ui("ui-sound-off", 100);
+        toggle.soundButtonEnabledEs = Art.Ui("ui-sound-on-es", 100);
+        toggle.soundButtonDisabledEs = Art.Ui("ui-sound-off-es", 100);
+        sound.onClick.RemoveAllListeners();
+        sound.onClick.AddListener(toggle.ToggleSoundButton);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static void BuildController(GameObject panelSettings)
+    {
+        var go = new GameObject("GameManager");
+        var gm = go.AddComponent<GameManager>();
+        gm.ballPrefab = GameTemplates.Ball;
+        gm.levelCompletedDialog_prefab = GameTemplates.LevelCompletedDialog;
+        gm.genericDialogprefab = GameTemplates.GenericDialog;
+        gm.panelSettings = panelSettings;
+    }
+
+    static void BuildSoundManager()
+    {
+        var go = new GameObject("SoundManager");
+        var sm = go.AddComponent<SoundManager>();
+        AudioSource Source(string clip, float volume = 1, bool loop = false)
+        {
+            var s = go.AddComponent<AudioSource>();
+            s.clip = clip;
+            s.volume = volume;
+            s.loop = loop;
+            return s;
+        }
+        sm.moveTileSound = Source("slide");
+        sm.star1Sound = Source("star1");
+        sm.star2Sound = Source("star2");
+        sm.star3Sound = Source("star3");
+        sm.pathCompletedSound = Source("path");
+        sm.hintSound = Source("hint");
+        sm.scoreSound = Source("score");
+        sm.goalSound = Source("goal");
+        sm.music = Source("music", 0.45f, loop: true);
+    }
+}

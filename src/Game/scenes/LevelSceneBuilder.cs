@@ -1,0 +1,172 @@
+using System.Numerics;
+using Pathrovo.Engine;
+using Pathrovo.Game.Puzzle;
+using Pathrovo.Game.Screens;
+using Pathrovo.Levels;
+
+namespace Pathrovo.Game.Scenes;
+
+/// <summary>
+/// Turns a level into its scene: camera, board, the tile container with its tiles, ends and stars,
+/// the hint overlay, the captions and controls, and the level driver.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    public static readonly Color Background = Color.FromBytes(8, 148, 135);
+    /// <summary>World position of the grid's top-left corner.</summary>
+    public static readonly Vector2 GridOrigin = new(-4, 4.4f);
+    const float Cell = 2;
+    const float EndSize = 0.3f;
+
+    public static string SceneName(int pack, int level) => "LP" + pack + "_level-" + level;
+
+    public static void Build(int pack, int number, LevelLibrary library)
+    {
+        var level = library.Find(pack, number);
+        if (level is null)
+        {
+            BuildBroken(pack, number, library.Explain(pack, number));
+            return;
+        }
+        Build(level);
+    }
+
+    public static void Build(Level level)
+    {
+        Ui.MainCamera(Background);
+
+        var boardObj = new GameObject("Board") { tag = "Board" };
+        boardObj.transform.position = new Vector3(GridOrigin.X + 2 * Cell, GridOrigin.Y - 2 * Cell, 0.5f);
+        var boardArt = boardObj.AddComponent<SpriteRenderer>();
+        boardArt.sprite = Art.Board;
+
+        var tiles = new GameObject("Tiles");
+        tiles.transform.position = new Vector3(GridOrigin, 0);
+        tiles.AddComponent<Board>().tileSize = new Vector2(200, 200);
+
+        for (var row = 0; row < 4; row++)
+            for (var col = 0; col < 4; col++)
+                if (level[col, row] is { } spec) AddTile(tiles.transform, col, row, spec);
+
+        AddHintOverlay(level.HintPath);
+        BuildCanvas();
+        new GameObject("LevelLoader").AddComponent<LevelLoader>();
+    }
+
+    public static Vector3 CellCentre(int col, int row) => new(GridOrigin.X + Cell * col + Cell / 2, GridOrigin.Y - Cell / 2 - Cell * row, 0);
+
+    static void AddTile(Transform container, int col, int row, TileSpec spec)
+    {
+        var go = new GameObject($"Tile {Levels.Cell.Name(col, row)}") { tag = "Tile" };
+        go.transform.SetParent(container, worldPositionStays: false);
+        go.transform.position = CellCentre(col, row);
+        var art = go.AddComponent<SpriteRenderer>();
+        art.sprite = Art.Tile(spec);
+        art.sortingOrder = 1;
+        go.AddComponent<BoxCollider2D>().size = new Vector2(Cell, Cell);
+        go.AddComponent<Rigidbody2D>().isKinematic = true;
+        var tile = go.AddComponent<Tile>();
+        tile.isStartTile = spec.Kind == TileKind.Start;
+        tile.isGoalTile = spec.Kind == TileKind.Goal;
+        tile.isFixed = spec.Fixed;
+        tile.isSolid = spec.Kind == TileKind.Solid;
+
+        var n = 0;
+        foreach (var d in DirExtensions.All)
+            if (spec.Ends.HasFlag(d)) AddEnd(go.transform, "connection_point_" + ++n, d);
+
+        if (spec.Star)
+        {
+            var star = new GameObject("Star") { tag = "star-collectable" };
+            star.transform.SetParent(go.transform, worldPositionStays: false);
+            var sr = star.AddComponent<SpriteRenderer>();
+            sr.sprite = Art.Star;
+            sr.sortingOrder = 2;
+            var c = star.AddComponent<CircleCollider2D>();
+            c.radius = 0.25f;
+            c.isTrigger = true;
+        }
+    }
+
+    // Ends sit on the edge midpoints, so two ends overlap exactly when both tracks run to the shared edge.
+    static void AddEnd(Transform tile, string name, Dir side)
+    {
+        var go = new GameObject(name) { tag = "connection_point" };
+        go.transform.SetParent(tile, worldPositionStays: false);
+        var (dc, dr) = side.Step();
+        go.transform.localPosition = new Vector3(dc * Cell / 2, -dr * Cell / 2, 0);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(EndSize, EndSize);
+        box.isTrigger = true;
+        go.AddComponent<ConnectionPoint>();
+    }
+
+    /// <summary>The route drawn as dots on the cells and bars between them, in walking order.</summary>
+    static void AddHintOverlay(IReadOnlyList<(int Col, int Row)> path)
+    {
+        var overlay = new GameObject("Hint");
+        overlay.AddComponent<Hint>();
+        for (var i = 0; i < path.Count; i++)
+        {
+            var here = CellCentre(path[i].Col, path[i].Row);
+            HintSprite(overlay.transform, "Dot" + i, Art.HintNode, here);
+            if (i + 1 == path.Count) break;
+            var next = CellCentre(path[i + 1].Col, path[i + 1].Row);
+            var horizontal = path[i].Row == path[i + 1].Row;
+            HintSprite(overlay.transform, "Bar" + i, horizontal ? Art.HintSegH : Art.HintSegV, (here + next) / 2);
+        }
+    }
+
+    static void HintSprite(Transform overlay, string name, Sprite sprite, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(overlay, worldPositionStays: false);
+        go.transform.position = at with { Z = -0.2f };
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = sprite;
+        r.sortingOrder = 6;
+    }
+
+    static void BuildCanvas()
+    {
+        var canvas = Ui.Canvas().transform;
+        var top = new Vector2(0.5f, 0);
+        Ui.Label("LevelPackText", canvas, top, new Vector2(0, 55), new Vector2(500, 40), "", 28, Color.white);
+        Ui.Label("LevelText", canvas, top, new Vector2(0, 110), new Vector2(500, 60), "", 48, Color.white);
+
+        var bottom = new Vector2(0.5f, 1);
+        var gm = () => GameManager.instance;
+        Ui.IconButton("LevelsButton", canvas, bottom, new Vector2(-180, -150), "ui-levels", () => gm()?.LoadSelectLevelScene());
+        Ui.IconButton("RestartButton", canvas, bottom, new Vector2(-60, -150), "ui-restart", () => gm()?.RestartLevelW());
+        var hint = Ui.IconButton("Hint-Button", canvas, bottom, new Vector2(160, -150), "ui-hint", UseHint, 110);
+        var badge = Ui.Placed("HintCount", hint.transform, new Vector2(1, 0), new Vector2(-10, 14), new Vector2(48, 40));
+        badge.AddImage(Art.Get("ui-button", 48, 40), Ui.Orange, raycast: false);
+        Stretched(badge, "Count").AddComponent<HintCountLabel>();
+    }
+
+    static GameObject Stretched(GameObject parent, string name) => Ui.Stretched(name, parent.transform);
+
+    // Out of hints, the control offers the way to earn more instead of going below zero.
+    static void UseHint()
+    {
+        if (GameManager.hintCount > 0) Hint.instance?.ShowHint();
+        else GameManager.instance?.ShowEarnHintsDialog();
+    }
+
+    /// <summary>A level that could not be read: say so, and offer the way back.</summary>
+    static void BuildBroken(int pack, int number, string why)
+    {
+        Log.Error($"Level {number} of pack {pack} cannot be played: {why}");
+        Ui.MainCamera(Background);
+        var canvas = Ui.Canvas().transform;
+        Ui.Label("LevelPackText", canvas, new Vector2(0.5f, 0), new Vector2(0, 55), new Vector2(500, 40), "Level Pack " + pack, 28, Color.white);
+        Ui.Label("LevelText", canvas, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(500, 60), "Level " + number, 48, Color.white);
+        var panel = Ui.Placed("ErrorPanel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 360));
+        panel.AddImage(Art.Get("ui-panel", 480, 360), Ui.Cream);
+        Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(440, 50), "This level could not be loaded", 28);
+        var detail = Ui.Label("Detail", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(440, 120), why, 18);
+        detail.bold = false;
+        Ui.TextButton("BackButton", panel.transform, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(220, 70), "Back", Ui.Green,
+            () => GameManager.instance?.LoadSelectLevelScene());
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Pathrovo.Engine;
+using Pathrovo.Game.Puzzle;
+using Pathrovo.Game.Scenes;
+using Pathrovo.Levels;
+
+namespace Pathrovo.Game.Tests;
+
+/// <summary>The game in a headless loop, with shortcuts for the board.</summary>
+public sealed class TestGame : IDisposable
+{
+    public HeadlessGame Loop { get; }
+    public SettingsStore Store { get; }
+    public List<string> Errors { get; } = [];
+    readonly Action<LogLevel, string> onLog;
+
+    public TestGame(string? scene = null, SettingsStore? store = null, string language = "English", LevelLibrary? levels = null)
+    {
+        Store = store ?? SettingsStore.InMemory();
+        onLog = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
+        Log.Written += onLog;
+        Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels), Store, language);
+        Loop.Step();
+    }
+
+    public RecordingAudioBackend Audio => Loop.Audio;
+    public static GameManager Gm => GameManager.instance!;
+
+    public static GameObject TileAt(int col, int row)
+    {
+        var centre = LevelSceneBuilder.CellCentre(col, row);
+        foreach (var t in GameObject.FindGameObjectsWithTag("Tile"))
+            if (Vector3.Distance(t.transform.position, centre) < 0.01f) return t;
+        throw new InvalidOperationException($"no tile at ({col},{row})");
+    }
+
+    /// <summary>Waits until every tile has popped in.</summary>
+    public void WaitForPopIn() => Loop.StepUntil(() => GameObject.FindGameObjectsWithTag("Tile").All(t => t.transform.localScale.X >= 1 && !t.GetComponent<Tile>()!.scaleAnim), 120);
+
+    /// <summary>Drags the tile on one cell to another and waits for the slide to end.</summary>
+    public void Slide(int fromCol, int fromRow, int toCol, int toRow)
+    {
+        Loop.DragWorld(LevelSceneBuilder.CellCentre(fromCol, fromRow), LevelSceneBuilder.CellCentre(toCol, toRow));
+        Loop.StepUntil(() => Gm.boardState == 0 && !Gm.targetTile.Exists(), 60);
+    }
+
+    public void Play(IEnumerable<Move> moves)
+    {
+        foreach (var m in moves) Slide(m.FromCol, m.FromRow, m.ToCol, m.ToRow);
+    }
+
+    public void Dispose()
+    {
+        Loop.Dispose();
+        Log.Written -= onLog;
+    }
+}
