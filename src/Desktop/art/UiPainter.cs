@@ -16,8 +16,8 @@ public static class UiPainter
         yield return new ArtPiece("ui-level-locked", 120, 120, c => LevelButton(c, Paint.Rgb(150, 158, 176), Paint.Rgb(98, 106, 128)));
         yield return new ArtPiece("ui-level-unlocked", 120, 120, c => LevelButton(c, Paint.Rgb(255, 196, 92), Paint.Rgb(226, 122, 38)));
         yield return new ArtPiece("ui-pack", 440, 140, Pack);
-        yield return new ArtPiece("ui-play-en", 360, 140, c => Play(c, "PLAY"));
-        yield return new ArtPiece("ui-play-es", 360, 140, c => Play(c, "JUGAR"));
+        yield return new ArtPiece("ui-play-en", 240, 240, c => Play(c, "PLAY"));
+        yield return new ArtPiece("ui-play-es", 240, 240, c => Play(c, "JUGAR"));
         yield return new ArtPiece("ui-logo", 480, 160, Logo);
     }
 
@@ -104,33 +104,35 @@ public static class UiPainter
         c.Fill(inset.Shift(new Vector2(0, 1.5f)), new Vector4(1, 0.95f, 0.85f, 0.35f));
     }
 
+    /// <summary>A big round green play button with the word under the arrow.</summary>
     static void Play(Canvas c, string word)
     {
-        var pill = Shape.RoundRect(new Vector2(180, 64), new Vector2(348, 116), 58);
-        c.Fill(pill.Shift(new Vector2(0, 9)), Paint.Rgb(32, 110, 40));
-        c.Fill(pill.Shift(new Vector2(0, 11)), new Vector4(0, 0, 0, 0.35f), soft: 3);
-        c.Fill(pill.Shift(new Vector2(0, 9)), Paint.Rgb(36, 118, 44));
-        c.Fill(pill, Paint.Vertical(Paint.Rgb(130, 226, 96), Paint.Rgb(46, 162, 58), 6, 122));
-        c.Fill(Shape.RoundRect(new Vector2(180, 30), new Vector2(300, 36), 18), new Vector4(1, 1, 1, 0.35f), soft: 6);
-        c.Bevel(pill, 8, 0.5f);
-        var triangle = Shape.Polygon(new(62, 40), new(62, 88), new(100, 64)).Grow(3);
-        c.Fill(triangle.Shift(new Vector2(0, 3)), new Vector4(0, 0.25f, 0, 0.5f), soft: 2);
+        var center = new Vector2(120, 114);
+        var face = Shape.Circle(center, 106);
+        c.Fill(face.Shift(new Vector2(0, 12)), new Vector4(0, 0, 0, 0.35f), soft: 4);
+        c.Fill(face.Shift(new Vector2(0, 9)), Paint.Rgb(34, 112, 42));
+        c.Fill(face, Paint.Vertical(Paint.Rgb(140, 230, 100), Paint.Rgb(44, 160, 56), 8, 220));
+        c.Fill(Shape.RoundRect(new Vector2(120, 44), new Vector2(130, 40), 20), new Vector4(1, 1, 1, 0.3f), soft: 8);
+        c.Bevel(face, 12, 0.5f);
+        c.Fill(face.Outline(2).Intersect(face.Grow(2)), new Vector4(0.1f, 0.35f, 0.1f, 0.5f));
+        var triangle = Shape.Polygon(new(96, 58), new(96, 136), new(158, 97)).Grow(6);
+        c.Fill(triangle.Shift(new Vector2(0, 4)), new Vector4(0, 0.25f, 0, 0.5f), soft: 3);
         c.Fill(triangle, Palette.White);
-        if (TextShape.Create(word, new Vector2(226, 62), 40, c.Scale) is { } text)
+        if (TextShape.Create(word, new Vector2(120, 174), 30, c.Scale, spacing: 1) is { } text)
         {
-            c.Fill(text.Grow(4).Shift(new Vector2(0, 3)), new Vector4(0, 0.25f, 0, 0.55f), soft: 2);
-            c.Fill(text.Grow(4), Paint.Rgb(28, 100, 36));
+            c.Fill(text.Grow(3).Shift(new Vector2(0, 3)), new Vector4(0, 0.25f, 0, 0.55f), soft: 2);
+            c.Fill(text.Grow(3), Paint.Rgb(28, 100, 36));
             c.Fill(text, Palette.White);
         }
     }
 
     static void Logo(Canvas c)
     {
-        var swoosh = Shape.Arc(new Vector2(240, -300), 430, 7, MathF.PI * 0.36f, MathF.PI * 0.64f);
+        var swoosh = Shape.Arc(new Vector2(240, -294), 430, 7, MathF.PI * 0.36f, MathF.PI * 0.64f);
         c.Fill(swoosh.Shift(new Vector2(0, 4)), Palette.Shadow, soft: 4);
         c.Fill(swoosh, Paint.Wood(Palette.WoodLight, Palette.WoodDark, 3));
         c.Bevel(swoosh, 4, 0.5f);
-        var ball = new Vector2(240 + 430 * MathF.Cos(MathF.PI * 0.37f), -300 + 430 * MathF.Sin(MathF.PI * 0.37f) - 16);
+        var ball = new Vector2(240 + 430 * MathF.Cos(MathF.PI * 0.47f), -294 + 430 * MathF.Sin(MathF.PI * 0.47f) - 16);
         if (TextShape.Create("Pathrovo", new Vector2(240, 64), 56, c.Scale, spacing: 1) is { } text)
         {
             c.Fill(text.Grow(10).Shift(new Vector2(0, 7)), new Vector4(0, 0, 0, 0.45f), soft: 5);
