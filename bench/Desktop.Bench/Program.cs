@@ -3,11 +3,15 @@ using Pathrovo.Desktop.Bench;
 return args.FirstOrDefault() switch
 {
     "gallery" => Gallery.Run(args.Skip(1).ToArray()),
+    "frame-cost" => FrameCost.Run(),
+    "pacing" => Pacing.Run(),
+    "cold-start" => ColdStart.Run(),
+    "empty-window" => EmptyWindow.Run(),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Desktop.Bench gallery OUT_PREFIX");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | pacing | cold-start | gallery [OUT_PREFIX] | empty-window");
     return 2;
 }

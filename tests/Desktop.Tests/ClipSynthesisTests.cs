@@ -6,9 +6,9 @@ namespace Pathrovo.Desktop.Tests;
 public class ClipSynthesisTests
 {
     [Fact]
-    public async Task Every_clip_is_an_audible_wav_and_the_music_is_a_short_loop()
+    public void Every_clip_is_an_audible_wav_and_the_music_is_a_short_loop()
     {
-        var clips = await ClipSynthesis.StartAll();
+        var clips = ClipSynthesis.SynthesizeAll();
         Assert.Equal(["click", "goal", "hint", "music", "path", "score", "slide", "star1", "star2", "star3"], clips.Keys.Order());
         foreach (var (name, wav) in clips)
         {
@@ -23,9 +23,9 @@ public class ClipSynthesisTests
     }
 
     [Fact]
-    public async Task The_three_dialog_stars_rise_in_pitch()
+    public void The_three_dialog_stars_rise_in_pitch()
     {
-        var clips = await ClipSynthesis.StartAll();
+        var clips = ClipSynthesis.SynthesizeAll();
         var pitches = new[] { "star1", "star2", "star3" }.Select(n => ZeroCrossingsPerSecond(clips[n])).ToArray();
         Assert.True(pitches[0] < pitches[1] && pitches[1] < pitches[2], string.Join(", ", pitches));
     }

@@ -11,12 +11,13 @@ public class WindowSmokeTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>,
     {
         var png = Path.Combine(dir, "shots", "home.png");
         var data = Path.Combine(dir, "data");
-        var result = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Name },
+        var result = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") },
             "--frames", "30", "--screenshot", png, "--data-dir", data, "--lang", "en");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}");
         Assert.True(File.Exists(png), "no screenshot written");
         Assert.True(File.Exists(Path.Combine(data, "pathrovo.log")), "the data folder was not used");
+        Assert.DoesNotContain("No art for sprite key", result.Output);
         var image = Raylib.LoadImage(png);
         try
         {

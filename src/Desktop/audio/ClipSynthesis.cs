@@ -1,15 +1,45 @@
+using Pathrovo.Desktop.Host;
+
 namespace Pathrovo.Desktop.Audio;
 
 /// <summary>The game's clips, synthesized once at start-up as WAV bytes by clip name.</summary>
 public static class ClipSynthesis
 {
-    public static Task<Dictionary<string, byte[]>> StartAll() => Task.Run(() =>
+    public static Task<Dictionary<string, byte[]>> StartAll() => Task.Run(() => StartupCache.GetOrCreate("clips", SynthesizeAll, Write, Read));
+
+    static void Write(BinaryWriter w, Dictionary<string, byte[]> clips)
+    {
+        w.Write(clips.Count);
+        foreach (var (name, wav) in clips)
+        {
+            w.Write(name);
+            w.Write(wav.Length);
+            w.Write(wav);
+        }
+    }
+
+    static Dictionary<string, byte[]> Read(BinaryReader r)
+    {
+        var clips = new Dictionary<string, byte[]>();
+        for (var n = r.ReadInt32(); n > 0; n--)
+        {
+            var name = r.ReadString();
+            var length = r.ReadInt32();
+            var wav = r.ReadBytes(length);
+            if (wav.Length != length)
+                throw new EndOfStreamException("clip cache cut short");
+            clips[name] = wav;
+        }
+        return clips;
+    }
+
+    public static Dictionary<string, byte[]> SynthesizeAll() =>
         new (string Name, Func<float[]> Make)[]
         {
             ("music", MusicLoop.Compose), ("slide", Slide), ("path", PathDone), ("score", Score), ("goal", Goal),
             ("star1", () => StarDing(76)), ("star2", () => StarDing(79)), ("star3", () => StarDing(84)),
             ("hint", Hint), ("click", Click),
-        }.AsParallel().ToDictionary(c => c.Name, c => Wav.Encode(c.Make())));
+        }.AsParallel().ToDictionary(c => c.Name, c => Wav.Encode(c.Make()));
 
     static float[] Slide()
     {

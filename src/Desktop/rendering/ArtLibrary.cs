@@ -39,9 +39,9 @@ public sealed class ArtLibrary : IDisposable
             var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        // Mipmaps keep big art clean when drawn small; premultiplied pixels average without dark fringes.
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Art is painted at about the size it is drawn in the 2x frame, so bilinear suffices; mipmaps cost
+        // a third of start-up under a software GL.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
