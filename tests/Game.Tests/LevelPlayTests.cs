@@ -1,24 +1,37 @@
-using Pathrovo.Engine;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Tests;
 
+/// <summary>Every shipped level, played through the real loop from the solver's moves: the solver and the game agree.</summary>
 public class LevelPlayTests
 {
-    [Fact]
-    public void First_level_played_from_the_solver_reaches_the_goal_with_three_stars()
+    public static TheoryData<int, int> AllLevels()
     {
-        using var game = new TestGame("LP1_level-1");
-        var level = LevelLibrary.Shipped.Find(1, 1)!;
-        var solution = Solver.Solve(level)!;
+        var data = new TheoryData<int, int>();
+        for (var p = 1; p <= 5; p++)
+            for (var l = 1; l <= 30; l++) data.Add(p, l);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Shipped_level_played_with_the_solver_moves_finishes_with_three_stars(int pack, int number)
+    {
+        using var game = new TestGame(LevelSceneBuilder.SceneName(pack, number));
+        var solution = Solver.Solve(LevelLibrary.Shipped.Find(pack, number)!)!;
         game.WaitForPopIn();
         game.Play(solution.Moves);
-        Assert.True(game.Loop.StepUntil(() => TestGame.Gm.goalAchieved, 600));
+
+        Assert.True(game.Loop.StepUntil(() => TestGame.Gm.goalAchieved, 900), "the ball never reached the goal");
+        var ball = TestGame.Gm.ball!.GetComponent<Ball>()!;
+        Assert.Equal(solution.Path.Skip(1).Select(c => TestGame.TileAt(c.Col, c.Row).transform), ball.waypoints);
         Assert.Equal(3, TestGame.Gm.stars);
-        Assert.Equal(3, game.Store.GetInt("LP1_level-1stars"));
-        Assert.Equal(1, game.Store.GetInt("LP1_level-2"));
+        Assert.Equal(3, game.Store.GetInt($"LP{pack}_level-{number}stars"));
+        Assert.Equal(3, game.Store.GetInt($"level_pack_{pack}stars"));
+        if (number < 30) Assert.Equal(1, game.Store.GetInt($"LP{pack}_level-{number + 1}"));
+        else Assert.Equal(1, game.Store.GetInt($"level_pack_{pack}completed"));
         Assert.Empty(game.Errors);
     }
 }

@@ -20,6 +20,8 @@ public sealed class TestGame : IDisposable
         onLog = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
         Log.Written += onLog;
         Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels), Store, language);
+        // The first scene, then the one asked for, then its first frame.
+        Loop.StepUntil(() => SceneManager.GetActiveScene().name == (scene ?? PathrovoGame.FirstScene), 5);
         Loop.Step();
     }
 

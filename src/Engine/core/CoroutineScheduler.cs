@@ -10,7 +10,7 @@ public sealed class CoroutineScheduler
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);
-        co.Step();
+        Step(co);
         if (!co.IsDone) running.Add(co);
         return co;
     }
@@ -29,9 +29,19 @@ public sealed class CoroutineScheduler
         {
             var co = running[i];
             if (!co.owner.IsAlive || !co.owner.gameObject.activeInHierarchy) co.Stop();
-            else co.Step();
+            else Step(co);
         }
         running.RemoveAll(static c => c.IsDone);
+    }
+
+    static void Step(Coroutine co)
+    {
+        try { co.Step(); }
+        catch (Exception e)
+        {
+            co.Stop();
+            Failures.Report(co.owner, "a routine", e);
+        }
     }
 
     public int Count => running.Count;

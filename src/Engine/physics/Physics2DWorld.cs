@@ -102,8 +102,12 @@ public sealed class Physics2DWorld
         {
             var c = cs[i];
             if (!c.IsAlive || !c.awoken) continue;
-            if (begin) c.OnTriggerEnter2D(other);
-            else c.OnTriggerExit2D(other);
+            try
+            {
+                if (begin) c.OnTriggerEnter2D(other);
+                else c.OnTriggerExit2D(other);
+            }
+            catch (Exception e) { Failures.Report(c, begin ? nameof(c.OnTriggerEnter2D) : nameof(c.OnTriggerExit2D), e); }
         }
     }
 }

@@ -81,7 +81,8 @@ public sealed class SceneGraph
         if (c.awoken || !c.IsAlive) return;
         c.awoken = true;
         runtime.Physics.OnComponentAwake(c);
-        c.Awake();
+        try { c.Awake(); }
+        catch (Exception e) { Failures.Report(c, nameof(c.Awake), e); }
         pendingStart.Add(c);
     }
 
@@ -124,7 +125,8 @@ public sealed class SceneGraph
             if (!c.IsAlive || c.started) continue;
             if (!c.isActiveAndEnabled) { pendingStart[kept++] = c; continue; }
             c.started = true;
-            c.Start();
+            try { c.Start(); }
+            catch (Exception e) { Failures.Report(c, nameof(c.Start), e); }
         }
         pendingStart.RemoveRange(kept, pendingStart.Count - kept);
     }
@@ -136,7 +138,9 @@ public sealed class SceneGraph
         for (var i = 0; i < frameComponents.Count; i++)
         {
             var c = frameComponents[i];
-            if (c.started && c.isActiveAndEnabled) c.Update();
+            if (!c.started || !c.isActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception e) { Failures.Report(c, nameof(c.Update), e); }
         }
     }
 
@@ -180,7 +184,11 @@ public sealed class SceneGraph
         runtime.Physics.OnComponentDestroyed(c);
         runtime.Coroutines.StopAll(c);
         c.IsAlive = false;
-        if (c.awoken) c.OnDestroy();
+        if (c.awoken)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Failures.Report(c, nameof(c.OnDestroy), e); }
+        }
         if (removeFromOwner) c.gameObject.components.Remove(c);
     }
 
@@ -202,6 +210,7 @@ public sealed class SceneGraph
         activeScene = new Scene(sceneName);
         BeginBuild();
         try { builders[sceneName](); }
+        catch (Exception e) { Log.Error($"Scene '{sceneName}' could not be built: {e}"); }
         finally { EndBuild(); }
         Log.Debug($"Scene loaded: {sceneName}");
         sceneLoaded?.Invoke(activeScene);
@@ -211,7 +220,11 @@ public sealed class SceneGraph
     {
         foreach (var go in objects.ToArray())
             foreach (var c in go.components.ToArray())
-                if (c.IsAlive && c.awoken) c.OnApplicationQuit();
+                if (c.IsAlive && c.awoken)
+                {
+                    try { c.OnApplicationQuit(); }
+                    catch (Exception e) { Failures.Report(c, nameof(c.OnApplicationQuit), e); }
+                }
     }
 
     internal GameObject? FindByName(string name)

@@ -1,22 +1,242 @@
+using Microsoft.Data.Sqlite;
+
 namespace Pathrovo.Engine;
 
-// Placeholder until the SQLite store lands: same surface, memory only.
+/// <summary>
+/// The persistent key/value store: integers and texts under text keys, in one SQLite file.
+/// </summary>
+/// <remarks>
+/// <para>All rows are read into memory at open; reads never touch the disk. Every write is one
+/// committed SQLite statement at once (WAL journal, synchronous NORMAL), so a crash or a kill never
+/// loses a write that returned; <see cref="Save"/> checkpoints with a full sync, which also makes the
+/// writes so far safe against power loss.</para>
+/// <para>One key holds one value: the last write decides whether it is an integer or a text. Reading
+/// it as the other kind gives the default (an integer key reads as "" through <see cref="GetString"/>
+/// unless a default is given; a text key reads as 0 through <see cref="GetInt"/>).</para>
+/// <para>Keys and values are kept exactly as given (case, spaces, quotes, any Unicode, the empty key);
+/// keys compare ordinally. Main thread only: nothing here is locked.</para>
+/// <para>Nothing here throws for a bad file: see <see cref="Open"/>.</para>
+/// </remarks>
 public sealed class SettingsStore : IDisposable
 {
-    readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    const string ProgressLost = "progress in this run will not be kept";
+    const string NotKept = "starting from defaults in memory: " + ProgressLost;
 
-    public static SettingsStore Open(string path) => new();
-    public static SettingsStore InMemory() => new();
-    public static string DefaultDataDirectory(string appName) => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appName);
+    readonly Dictionary<string, StoredValue> values;
+    SettingsDatabase? database;
+    FileStream? lockFile;
 
-    public string? FilePath => null;
-    public bool IsPersistent => false;
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public void SetInt(string key, int value) => values[key] = value;
-    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetString(string key, string value) => values[key] = value;
+    SettingsStore(Dictionary<string, StoredValue> values, SettingsDatabase? database, FileStream? lockFile)
+    {
+        this.values = values;
+        this.database = database;
+        this.lockFile = lockFile;
+    }
+
+    /// <summary>The database file that writes go to; null while the store runs in memory.</summary>
+    public string? FilePath => database?.Path;
+
+    /// <summary>True while writes reach the file; false for in-memory stores and after a fallback.</summary>
+    public bool IsPersistent => database != null;
+
+    /// <summary>A store that keeps nothing: for tests, and the fallback when no file can be used.</summary>
+    public static SettingsStore InMemory() => new(new Dictionary<string, StoredValue>(StringComparer.Ordinal), null, null);
+
+    /// <summary>
+    /// Opens the store at <paramref name="path"/>, creating the folder and the file when missing. Never throws
+    /// for a bad file: one that is corrupt, not a database or cannot be opened (a directory in its place, say)
+    /// is renamed to "&lt;name&gt;.broken-&lt;UTC time&gt;" with one error line in the log, and play goes on from
+    /// defaults in a fresh file, or in memory when no file can be made. While another process holds the store
+    /// (a second running copy of the game), this one gets an in-memory copy of the current values and a log
+    /// line; the other copy's file is left alone.
+    /// </summary>
+    public static SettingsStore Open(string path) => Open(path, synchronousFull: false);
+
+    internal static SettingsStore Open(string path, bool synchronousFull)
+    {
+        string full;
+        string folder;
+        try
+        {
+            full = Path.GetFullPath(path);
+            folder = Path.GetDirectoryName(full) ?? full;
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Settings store {path}: its folder cannot be made ({e.Message}); {NotKept}.");
+            return InMemory();
+        }
+
+        switch (StoreFiles.TryLock(full, out FileStream? lockFile, out string lockReason))
+        {
+            case StoreFiles.LockOutcome.HeldByAnother:
+                return CopyOfRunningStore(full);
+            case StoreFiles.LockOutcome.Failed:
+                Log.Error($"Settings store {full} cannot be used: its lock file cannot be made ({lockReason}); {NotKept}.");
+                return InMemory();
+        }
+
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        if (TryOpenDatabase(full, synchronousFull, values, out SettingsDatabase? database, out string failure))
+            return new SettingsStore(values, database, lockFile);
+
+        values.Clear();
+        string movedTo;
+        try
+        {
+            movedTo = StoreFiles.MoveAside(full, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings store {full} cannot be read ({failure}) and cannot be moved aside ({e.Message}); {NotKept}.");
+            lockFile?.Dispose();
+            return InMemory();
+        }
+
+        if (TryOpenDatabase(full, synchronousFull, values, out database, out string freshFailure))
+        {
+            Log.Error($"Settings store {full} cannot be read ({failure}); moved it to {movedTo} and started from defaults in a fresh file.");
+            return new SettingsStore(values, database, lockFile);
+        }
+        Log.Error($"Settings store {full} cannot be read ({failure}); moved it to {movedTo}; a fresh file cannot be made either ({freshFailure}); {NotKept}.");
+        lockFile?.Dispose();
+        return InMemory();
+    }
+
+    static bool TryOpenDatabase(string path, bool synchronousFull, Dictionary<string, StoredValue> values,
+        out SettingsDatabase? database, out string failure)
+    {
+        try
+        {
+            database = SettingsDatabase.Open(path, synchronousFull, values);
+            failure = "";
+            return true;
+        }
+        catch (Exception e)
+        {
+            // Any failure here means the file is unusable; the caller decides what to do with it.
+            database = null;
+            failure = e.Message;
+            return false;
+        }
+    }
+
+    static SettingsStore CopyOfRunningStore(string path)
+    {
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        string note = "";
+        try
+        {
+            SettingsDatabase.ReadAll(path, values);
+        }
+        catch (Exception e)
+        {
+            values.Clear();
+            note = $" (its values cannot be read: {e.Message}; using defaults)";
+        }
+        Log.Warning($"Another Pathrovo is running with the settings store {path}{note}: this window plays from a copy in memory, and progress in this window will not be saved.");
+        return new SettingsStore(values, null, null);
+    }
+
+    /// <summary>
+    /// The per-user data folder for <paramref name="appName"/>: on Linux and other Unix systems the XDG data home
+    /// ($XDG_DATA_HOME when it is an absolute path, else ~/.local/share); %LOCALAPPDATA% on Windows;
+    /// ~/Library/Application Support on macOS. The folder is not created here.
+    /// </summary>
+    public static string DefaultDataDirectory(string appName) =>
+        DefaultDataDirectory(appName, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
+
+    internal static string DefaultDataDirectory(string appName, Func<string, string?> environment, bool windows, bool macOS)
+    {
+        if (windows)
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appName);
+        string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (macOS)
+            return Path.Combine(home, "Library", "Application Support", appName);
+        // The XDG rules say a relative value is invalid and must be ignored.
+        string? xdg = environment("XDG_DATA_HOME");
+        string dataHome = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(dataHome, appName);
+    }
+
+    /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or a text.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out StoredValue value) && !value.IsText ? value.Int : defaultValue;
+
+    /// <summary>The text under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or an integer.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out StoredValue value) && value.IsText ? value.Text! : defaultValue;
+
+    /// <summary>True when the key holds a value of either kind.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
-    public void DeleteKey(string key) => values.Remove(key);
-    public void Save() { }
-    public void Dispose() { }
+
+    public void SetInt(string key, int value) => Write(key, StoredValue.OfInt(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, StoredValue.OfText(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (!values.Remove(key) || database == null)
+            return;
+        try
+        {
+            database.Delete(key);
+        }
+        catch (SqliteException e)
+        {
+            FallBackToMemory("delete a key", e);
+        }
+    }
+
+    /// <summary>Makes every write so far durable, also against power loss.</summary>
+    public void Save()
+    {
+        if (database == null)
+            return;
+        try
+        {
+            database.Checkpoint();
+        }
+        catch (SqliteException e)
+        {
+            FallBackToMemory("save", e);
+        }
+    }
+
+    /// <summary>Closes the file and drops the lock; the values stay readable in memory.</summary>
+    public void Dispose()
+    {
+        database?.Dispose();
+        database = null;
+        lockFile?.Dispose();
+        lockFile = null;
+    }
+
+    void Write(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = value;
+        if (database == null)
+            return;
+        try
+        {
+            database.Write(key, value);
+        }
+        catch (SqliteException e)
+        {
+            FallBackToMemory("write", e);
+        }
+    }
+
+    // A disk that fails mid-game (full, removed) must not end the game: keep playing from memory.
+    void FallBackToMemory(string action, SqliteException e)
+    {
+        Log.Error($"Settings store {database?.Path} failed to {action} ({e.Message}); playing on from memory: {ProgressLost}.");
+        Dispose();
+    }
 }

@@ -22,6 +22,7 @@ public sealed class Button : Component
     public void Press()
     {
         if (!interactable || !isActiveAndEnabled) return;
-        onClick.Invoke();
+        try { onClick.Invoke(); }
+        catch (Exception e) { Failures.Report(this, "a click", e); }
     }
 }

@@ -1,0 +1,149 @@
+using Microsoft.Data.Sqlite;
+
+namespace Pathrovo.Engine;
+
+/// <summary>The SQLite file behind a <see cref="SettingsStore"/>: one table, prepared statements, WAL journal.</summary>
+internal sealed class SettingsDatabase : IDisposable
+{
+    const string TypeInt = "int";
+    const string TypeText = "text";
+
+    readonly SqliteConnection connection;
+    readonly SqliteCommand upsert;
+    readonly SqliteParameter upsertKey, upsertType, upsertInt, upsertText;
+    readonly SqliteCommand delete;
+    readonly SqliteParameter deleteKey;
+    readonly SqliteCommand checkpoint;
+
+    public string Path { get; }
+
+    SettingsDatabase(string path, SqliteConnection connection)
+    {
+        Path = path;
+        this.connection = connection;
+
+        upsert = connection.CreateCommand();
+        upsert.CommandText =
+            "INSERT INTO settings (key, type, int_value, text_value) VALUES ($key, $type, $int, $text) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, int_value = excluded.int_value, text_value = excluded.text_value";
+        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        upsertType = upsert.Parameters.Add("$type", SqliteType.Text);
+        upsertInt = upsert.Parameters.Add("$int", SqliteType.Integer);
+        upsertText = upsert.Parameters.Add("$text", SqliteType.Text);
+        upsert.Prepare();
+
+        delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM settings WHERE key = $key";
+        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+        delete.Prepare();
+
+        checkpoint = connection.CreateCommand();
+        checkpoint.CommandText = "PRAGMA wal_checkpoint(FULL)";
+        checkpoint.Prepare();
+    }
+
+    /// <summary>Opens (or creates) the file and reads every row; throws on anything unusable.</summary>
+    public static SettingsDatabase Open(string path, bool synchronousFull, Dictionary<string, StoredValue> into)
+    {
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            connection.Open();
+            // Everything is read and checked before the first write, so a file that turns out to be
+            // unusable is moved aside exactly as it was found.
+            string check = Scalar(connection, "PRAGMA quick_check");
+            if (check != "ok")
+                throw new InvalidDataException($"integrity check failed: {check}");
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'") != "0")
+                ReadRows(connection, into);
+            string mode = Scalar(connection, "PRAGMA journal_mode = WAL");
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidDataException($"the file system refused the WAL journal (mode is {mode})");
+            Execute(connection, synchronousFull ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
+            Execute(connection,
+                "CREATE TABLE IF NOT EXISTS settings (" +
+                "key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, int_value INTEGER, text_value TEXT)");
+            return new SettingsDatabase(path, connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Reads the rows of a file another process is using, without writing to it.</summary>
+    public static void ReadAll(string path, Dictionary<string, StoredValue> into)
+    {
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        connection.Open();
+        ReadRows(connection, into);
+    }
+
+    public void Write(string key, StoredValue value)
+    {
+        upsertKey.Value = key;
+        upsertType.Value = value.IsText ? TypeText : TypeInt;
+        upsertInt.Value = value.IsText ? DBNull.Value : value.Int;
+        upsertText.Value = value.IsText ? value.Text : DBNull.Value;
+        upsert.ExecuteNonQuery();
+    }
+
+    public void Delete(string key)
+    {
+        deleteKey.Value = key;
+        delete.ExecuteNonQuery();
+    }
+
+    /// <summary>Syncs the WAL, copies it into the main file and syncs that: safe against power loss.</summary>
+    public void Checkpoint() => checkpoint.ExecuteNonQuery();
+
+    public void Dispose()
+    {
+        upsert.Dispose();
+        delete.Dispose();
+        checkpoint.Dispose();
+        connection.Dispose();
+    }
+
+    static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // Without pooling, Dispose really closes the file, so a broken one can be moved aside.
+        Pooling = false,
+        DefaultTimeout = 2,
+    }.ToString();
+
+    static void ReadRows(SqliteConnection connection, Dictionary<string, StoredValue> into)
+    {
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT key, type, int_value, text_value FROM settings";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            string type = reader.GetString(1);
+            if (type == TypeInt && !reader.IsDBNull(2))
+                into[key] = StoredValue.OfInt(checked((int)reader.GetInt64(2)));
+            else if (type == TypeText && !reader.IsDBNull(3))
+                into[key] = StoredValue.OfText(reader.GetString(3));
+            else
+                throw new InvalidDataException($"row '{key}' has no readable value of type '{type}'");
+        }
+    }
+
+    static string Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar()) ?? "";
+    }
+
+    static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

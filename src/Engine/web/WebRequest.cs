@@ -1,0 +1,142 @@
+namespace Pathrovo.Engine;
+
+/// <summary>
+/// An HTTP GET that a stepwise routine yields on: it runs in the background and the routine resumes once
+/// <see cref="isDone"/> is true. Read the results on the main thread after that.
+/// </summary>
+/// <remarks>
+/// Outcomes: a 2xx answer fills <see cref="text"/> and <see cref="responseCode"/>. Any other status sets
+/// <see cref="isHttpError"/>, with the body still in <see cref="text"/>. No answer at all (bad address, name not
+/// found, connection refused or dropped, time-out after <see cref="Timeout"/>) sets <see cref="isNetworkError"/>,
+/// with <see cref="responseCode"/> 0 and <see cref="text"/> empty. <see cref="error"/> says what went wrong in
+/// either case. Nothing here throws and nothing is retried.
+/// </remarks>
+public sealed class WebRequest : IYieldInstruction
+{
+    static readonly object ClientGate = new();
+    static HttpMessageHandler? handler;
+    static HttpClient? client;
+    static TimeSpan timeout = TimeSpan.FromSeconds(15);
+
+    // Written by the background task before `done`; `done` is volatile, so whoever sees it true sees them too.
+    volatile bool done;
+    string body = "";
+    long status;
+    bool networkFailed;
+    bool httpFailed;
+    string? failure;
+
+    WebRequest(string url) => this.url = url;
+
+    /// <summary>How long a request may take, answer and body included, before it ends as a network error.
+    /// Applies to requests started after the change.</summary>
+    public static TimeSpan Timeout
+    {
+        get => timeout;
+        set
+        {
+            if (value <= TimeSpan.Zero && value != System.Threading.Timeout.InfiniteTimeSpan)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "the time-out must be positive or infinite");
+            timeout = value;
+        }
+    }
+
+    /// <summary>The transport for requests started after the change (tests put a fake here); null for the real network.</summary>
+    public static HttpMessageHandler? Handler
+    {
+        get => handler;
+        set
+        {
+            lock (ClientGate)
+            {
+                // Requests in flight keep the client they started with.
+                handler = value;
+                client = null;
+            }
+        }
+    }
+
+    public string url { get; }
+
+    public bool isDone => done;
+
+    public bool KeepWaiting => !done;
+
+    /// <summary>The body text; "" until done and after a network error.</summary>
+    public string text => done ? body : "";
+
+    /// <summary>The HTTP status; 0 until done and after a network error.</summary>
+    public long responseCode => done ? status : 0;
+
+    public bool isNetworkError => done && networkFailed;
+
+    public bool isHttpError => done && httpFailed;
+
+    /// <summary>What went wrong, or null for a 2xx answer (and until done).</summary>
+    public string? error => done ? failure : null;
+
+    /// <summary>Starts a GET of <paramref name="url"/> and returns at once.</summary>
+    public static WebRequest Get(string url)
+    {
+        var request = new WebRequest(url);
+        HttpClient http = SharedClient();
+        TimeSpan limit = timeout;
+        // Task.Run so that not even the synchronous start of sending runs on the caller's frame.
+        _ = Task.Run(() => request.RunAsync(http, limit));
+        return request;
+    }
+
+    static HttpClient SharedClient()
+    {
+        lock (ClientGate)
+        {
+            return client ??= handler is { } injected
+                ? new HttpClient(injected, disposeHandler: false) { Timeout = System.Threading.Timeout.InfiniteTimeSpan }
+                : new HttpClient(new SocketsHttpHandler
+                {
+                    AutomaticDecompression = System.Net.DecompressionMethods.All,
+                    PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+                }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        }
+    }
+
+    async Task RunAsync(HttpClient http, TimeSpan limit)
+    {
+        // The limit is ours, not HttpClient.Timeout, so it can change between requests on one shared client.
+        using var cancel = new CancellationTokenSource(limit);
+        try
+        {
+            if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            {
+                FinishNetworkError($"not an http or https address: {url}");
+                return;
+            }
+            using HttpResponseMessage response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            string content = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+            long code = (long)response.StatusCode;
+            bool ok = response.IsSuccessStatusCode;
+            Finish(content, code, networkError: false, httpError: !ok,
+                ok ? null : $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd());
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            FinishNetworkError($"request timed out after {limit.TotalSeconds:0.###} s");
+        }
+        catch (Exception e)
+        {
+            FinishNetworkError(e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message);
+        }
+    }
+
+    void FinishNetworkError(string message) => Finish("", 0, networkError: true, httpError: false, message);
+
+    void Finish(string content, long code, bool networkError, bool httpError, string? message)
+    {
+        body = content;
+        status = code;
+        networkFailed = networkError;
+        httpFailed = httpError;
+        failure = message;
+        done = true;
+    }
+}
