@@ -1,0 +1,30 @@
+using Pathrovo.Desktop.Cli;
+using Pathrovo.Desktop.Host;
+
+namespace Pathrovo.Desktop.Bench;
+
+/// <summary>Opens the real game in a 540x960 window on a level scene, with a throwaway data folder.</summary>
+static class BenchGame
+{
+    public const string Scene = "LP1_level-1";
+
+    public static DesktopHost Open(bool uncapped) => DesktopHost.Open(new DesktopOptions
+    {
+        DataDirectory = Directory.CreateTempSubdirectory("pathrovo-bench-").FullName,
+        Language = "English",
+        Scene = Scene,
+        Uncapped = uncapped,
+    }, new HostSettings { WindowSize = (540, 960) });
+
+    public static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    public static double Percentile(List<double> values, double p)
+    {
+        values.Sort();
+        return values[Math.Min(values.Count - 1, (int)(values.Count * p))];
+    }
+}

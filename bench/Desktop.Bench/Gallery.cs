@@ -1,0 +1,32 @@
+using Pathrovo.Desktop.Art;
+using Pathrovo.Desktop.Host;
+using Pathrovo.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Pathrovo.Desktop.Bench;
+
+/// <summary>Renders the art sheets through the real renderer and saves them as PNGs.</summary>
+static class Gallery
+{
+    public static int Run(string[] args)
+    {
+        var prefix = args.FirstOrDefault() ?? "/tmp/gallery";
+        var painting = ArtPainting.StartAll();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "Pathrovo gallery");
+        using (var art = new ArtLibrary(painting.Result))
+        using (var text = new TextDrawer(BakedFont.Bake(FontFiles.Regular, 96), BakedFont.Bake(FontFiles.Bold, 96)))
+        using (var renderer = new DrawListRenderer(art, text, 2))
+        for (var page = 0; page < 4; page++)
+        {
+            var list = ArtSheet.Build(page);
+            renderer.Render(list);
+            Raylib.BeginDrawing();
+            renderer.Present(Letterbox.Fit(540, 960, 540, 960));
+            Screenshot.Save($"{prefix}-{page}.png");
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,17 @@
+using Pathrovo.Desktop.Bench;
+
+return args.FirstOrDefault() switch
+{
+    "gallery" => Gallery.Run(args.Skip(1).ToArray()),
+    "frame-cost" => FrameCost.Run(),
+    "pacing" => Pacing.Run(),
+    "cold-start" => ColdStart.Run(),
+    "empty-window" => EmptyWindow.Run(),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | pacing | cold-start | gallery [OUT_PREFIX] | empty-window");
+    return 2;
+}

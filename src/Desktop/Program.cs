@@ -1,0 +1,21 @@
+using Pathrovo.Desktop.Cli;
+using Pathrovo.Desktop.Host;
+
+var parsed = OptionParser.Parse(args, Environment.GetEnvironmentVariable);
+if (parsed.HelpRequested)
+{
+    Console.WriteLine(OptionParser.Usage);
+    return 0;
+}
+if (parsed.Options is not { } options)
+{
+    Console.Error.WriteLine($"Pathrovo: {parsed.Error}");
+    Console.Error.WriteLine(OptionParser.Usage);
+    return 2;
+}
+if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+{
+    Console.Error.WriteLine($"Pathrovo: {problem}");
+    return 1;
+}
+return DesktopHost.Run(options);

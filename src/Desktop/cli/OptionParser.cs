@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Pathrovo.Desktop.Cli;
+
+public static class OptionParser
+{
+    public const string Usage = """
+        Usage: Pathrovo [options]
+          --data-dir DIR      where settings and the log live (default: $XDG_DATA_HOME/Pathrovo)
+          --scene NAME        go to that scene after the first one
+          --frames N          quit after N frames
+          --screenshot FILE   write the last frame as PNG to FILE before quitting
+          --lang CODE         game language: es, en, ca, eu (default: from $LC_ALL / $LANG)
+          --uncapped          ignore the game's frame-rate cap (benchmarks)
+          --help              show this text
+        """;
+
+    /// <param name="environment">Looks up an environment variable; tests pass a table.</param>
+    public static OptionParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        string? dataDir = null, scene = null, screenshot = null, lang = null;
+        int? frames = null;
+        var uncapped = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "--help" or "-h")
+                return OptionParseResult.Help();
+            if (arg == "--uncapped")
+            {
+                uncapped = true;
+                continue;
+            }
+            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--lang"))
+                return OptionParseResult.Fail($"unknown option '{arg}'");
+            if (i + 1 >= args.Count || args[i + 1].Length == 0)
+                return OptionParseResult.Fail($"{arg} needs a value");
+            var value = args[++i];
+            switch (arg)
+            {
+                case "--data-dir": dataDir = value; break;
+                case "--scene": scene = value; break;
+                case "--screenshot": screenshot = Path.GetFullPath(value); break;
+                case "--lang":
+                    if (LanguageCodes.ToEngineName(value) is null)
+                        return OptionParseResult.Fail($"unknown language '{value}' (use es, en, ca or eu)");
+                    lang = value;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        return OptionParseResult.Fail($"--frames needs a positive whole number, not '{value}'");
+                    frames = n;
+                    break;
+            }
+        }
+        if (screenshot is not null && frames is null)
+            return OptionParseResult.Fail("--screenshot needs --frames");
+        return OptionParseResult.Run(new DesktopOptions
+        {
+            DataDirectory = dataDir ?? DefaultDataDirectory(environment),
+            Language = lang is null ? LanguageCodes.FromEnvironment(environment) : LanguageCodes.ToEngineName(lang)!,
+            Scene = scene,
+            Frames = frames,
+            ScreenshotPath = screenshot,
+            Uncapped = uncapped,
+        });
+    }
+
+    static string DefaultDataDirectory(Func<string, string?> environment)
+    {
+        var dataHome = environment("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
+            dataHome = Path.Combine(environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(dataHome, "Pathrovo");
+    }
+}

@@ -1,0 +1,119 @@
+using Pathrovo.Desktop.Art;
+using Pathrovo.Desktop.Audio;
+using Pathrovo.Desktop.Cli;
+using Pathrovo.Desktop.Rendering;
+using Pathrovo.Engine;
+using Pathrovo.Game;
+using Raylib_cs;
+
+namespace Pathrovo.Desktop.Host;
+
+/// <summary>The window and its loop: input in, one engine frame, draw list out to the screen.</summary>
+public sealed class DesktopHost : IDisposable
+{
+    const int VirtualWidth = 540, VirtualHeight = 960, FontPixels = 96;
+    const float LongestFrame = 0.1f;
+    readonly DesktopOptions options;
+    int appliedFrameRate = int.MinValue;
+    bool disposed;
+
+    DesktopHost(DesktopOptions options, HostSettings settings)
+    {
+        this.options = options;
+        // Painting, glyph baking and sound synthesis need no window: start them first so they overlap opening it.
+        var painting = ArtPainting.StartAll();
+        var regularFont = Task.Run(() => BakedFont.Bake(FontFiles.Regular, FontPixels));
+        var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
+        var clips = ClipSynthesis.StartAll();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(VirtualWidth, VirtualHeight, "Pathrovo");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(VirtualWidth / 4, VirtualHeight / 4);
+        var monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = settings.WindowSize ?? WindowSizing.Initial(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), VirtualWidth, VirtualHeight);
+        if ((w, h) != (VirtualWidth, VirtualHeight))
+        {
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - w) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
+        }
+
+        Audio = new RaylibAudioBackend(clips.Result);
+        Art = new ArtLibrary(painting.Result);
+        Text = new TextDrawer(regularFont.Result, boldFont.Result);
+        Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
+        Runtime = PathrovoGame.Start(new RuntimeOptions
+        {
+            DataDirectory = options.DataDirectory,
+            SystemLanguage = options.Language,
+            Audio = Audio,
+        }, options.Scene);
+    }
+
+    public static DesktopHost Open(DesktopOptions options, HostSettings? settings = null) => new(options, settings ?? new HostSettings());
+
+    public Runtime Runtime { get; }
+    public ArtLibrary Art { get; }
+    public TextDrawer Text { get; }
+    public DrawListRenderer Renderer { get; }
+    public RaylibAudioBackend Audio { get; }
+    public int FrameCount { get; private set; }
+
+    public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.DrawList.Width, Runtime.DrawList.Height);
+
+    /// <summary>Runs one frame; false once the player closed the window, the game quit, or --frames ran out.</summary>
+    public bool Step()
+    {
+        if (Raylib.WindowShouldClose() || Runtime.QuitRequested)
+            return false;
+        ApplyFrameRate();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        var box = CurrentLetterbox;
+        var input = InputReader.Read(box);
+        Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
+        Audio.Update();
+        Renderer.Render(Runtime.DrawList);
+        Raylib.BeginDrawing();
+        Renderer.Present(CurrentLetterbox);
+        FrameCount++;
+        var last = FrameCount == options.Frames;
+        if (last && options.ScreenshotPath is { } path)
+            Screenshot.Save(path);
+        Raylib.EndDrawing();
+        return !last;
+    }
+
+    void ApplyFrameRate()
+    {
+        var fps = options.Uncapped ? 0 : Math.Max(0, Runtime.TargetFrameRate);
+        if (fps == appliedFrameRate)
+            return;
+        Raylib.SetTargetFPS(fps);
+        appliedFrameRate = fps;
+    }
+
+    public static int Run(DesktopOptions options)
+    {
+        using var host = Open(options);
+        while (host.Step())
+        {
+        }
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        // The runtime first: its quit hooks may still play or stop sounds, and it saves the settings store.
+        Runtime.Dispose();
+        Renderer.Dispose();
+        Text.Dispose();
+        Art.Dispose();
+        Audio.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,70 @@
+using Pathrovo.Desktop.Art;
+using Pathrovo.Engine;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+
+namespace Pathrovo.Desktop.Rendering;
+
+/// <summary>The painted art on the GPU by key; an unknown key gets a magenta placeholder and one log line.</summary>
+public sealed class ArtLibrary : IDisposable
+{
+    readonly Dictionary<string, ArtTexture> textures = new(StringComparer.Ordinal);
+    readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    readonly ArtTexture placeholder;
+
+    public ArtLibrary(IEnumerable<PaintedArt> painted)
+    {
+        foreach (var art in painted)
+            textures[art.Piece.Key] = new ArtTexture(Upload(art.Rgba, art.Width, art.Height), (int)(art.Piece.NineSlice * art.Scale));
+        placeholder = new ArtTexture(Upload(Checker(), 16, 16), 0);
+        Raylib.SetTextureFilter(placeholder.Texture, TextureFilter.Point);
+    }
+
+    public int Count => textures.Count;
+
+    public ArtTexture Get(string key)
+    {
+        if (textures.TryGetValue(key, out var texture))
+            return texture;
+        if (reported.Add(key))
+            Log.Warning($"No art for sprite key '{key}': drawing a placeholder");
+        return placeholder;
+    }
+
+    static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        // Art is painted at about the size it is drawn in the 2x frame, so bilinear suffices; mipmaps cost
+        // a third of start-up under a software GL.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    static byte[] Checker()
+    {
+        var rgba = new byte[16 * 16 * 4];
+        for (var i = 0; i < 256; i++)
+        {
+            var on = ((i % 16) / 4 + (i / 16) / 4) % 2 == 0;
+            rgba[i * 4] = 255;
+            rgba[i * 4 + 1] = on ? (byte)0 : (byte)255;
+            rgba[i * 4 + 2] = 255;
+            rgba[i * 4 + 3] = 255;
+        }
+        return rgba;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values)
+            Raylib.UnloadTexture(t.Texture);
+        Raylib.UnloadTexture(placeholder.Texture);
+        textures.Clear();
+    }
+}

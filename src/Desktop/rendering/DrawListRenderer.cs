@@ -1,0 +1,121 @@
+using System.Numerics;
+using Pathrovo.Desktop.Host;
+using Pathrovo.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Pathrovo.Desktop.Rendering;
+
+/// <summary>
+/// Replays a draw list into an offscreen frame at Supersample times the virtual size, then blits it
+/// letterboxed with bilinear filtering: render textures get no MSAA, so this is how edges come out smooth.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    static readonly RColor Bars = new(10, 10, 14, 255);
+    readonly ArtLibrary art;
+    readonly TextDrawer text;
+    RenderTexture2D target;
+    int width, height;
+
+    public DrawListRenderer(ArtLibrary art, TextDrawer text, int supersample)
+    {
+        this.art = art;
+        this.text = text;
+        Supersample = supersample;
+    }
+
+    public int Supersample { get; }
+
+    public void Render(DrawList list)
+    {
+        EnsureTarget(list.Width, list.Height);
+        float s = Supersample;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Straight(list.ClearColor with { a = 1 }));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (ref readonly var c in list.Items)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawArt(art.Get(c.Key ?? ""), c.Center * s, c.Size * s, c.Rotation, c.Color);
+                    break;
+                case DrawKind.Image when c.Key is null:
+                    Raylib.DrawRectanglePro(new Rectangle(c.Center * s, c.Size * s), c.Size * s / 2, 0, Premultiplied(c.Color));
+                    break;
+                case DrawKind.Image:
+                    DrawArt(art.Get(c.Key), c.Center * s, c.Size * s, 0, c.Color);
+                    break;
+                case DrawKind.Particle:
+                    DrawArt(art.Get("particle"), c.Center * s, new Vector2(c.Size.X * s), 0, c.Color);
+                    break;
+                case DrawKind.Text:
+                    DrawText(c, s);
+                    break;
+            }
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the last rendered frame into the window inside <paramref name="box"/>; call between BeginDrawing and EndDrawing.</summary>
+    public void Present(in Letterbox box)
+    {
+        Raylib.ClearBackground(Bars);
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, RColor.White);
+    }
+
+    void DrawArt(in ArtTexture t, Vector2 center, Vector2 size, float rotation, Engine.Color tint)
+    {
+        var tex = t.Texture;
+        var dest = new Rectangle(center.X, center.Y, size.X, size.Y);
+        // Engine rotation is counter-clockwise on screen; raylib's is clockwise.
+        if (t.NineSlice > 0 && rotation == 0)
+        {
+            NineSlice.Draw(tex, t.NineSlice, new Rectangle(center - size / 2, size), Premultiplied(tint));
+            return;
+        }
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, size / 2, -rotation, Premultiplied(tint));
+    }
+
+    void DrawText(in DrawCommand c, float s)
+    {
+        if (text.Premultiplied)
+        {
+            text.Draw(c, s, Premultiplied(c.Color));
+            return;
+        }
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        text.Draw(c, s, Straight(c.Color));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    void EnsureTarget(int w, int h)
+    {
+        if (w == width && h == height)
+            return;
+        if (width > 0)
+            Raylib.UnloadRenderTexture(target);
+        (width, height) = (w, h);
+        target = Raylib.LoadRenderTexture(w * Supersample, h * Supersample);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    static byte Byte(float v) => (byte)(Math.Clamp(v, 0, 1) * 255 + 0.5f);
+
+    static RColor Straight(Engine.Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+
+    static RColor Premultiplied(Engine.Color c)
+    {
+        var a = Math.Clamp(c.a, 0, 1);
+        return new(Byte(c.r * a), Byte(c.g * a), Byte(c.b * a), Byte(a));
+    }
+
+    public void Dispose()
+    {
+        if (width > 0)
+            Raylib.UnloadRenderTexture(target);
+    }
+}

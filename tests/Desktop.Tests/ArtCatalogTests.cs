@@ -1,0 +1,71 @@
+using Pathrovo.Desktop.Art;
+
+namespace Pathrovo.Desktop.Tests;
+
+public class ArtCatalogTests
+{
+    static readonly string[] GameKeys =
+    [
+        .. new[] { "RL", "UD", "RU", "UL", "LD", "RD" }.SelectMany(e => new[] { $"tile-track-{e}", $"tile-track-{e}-fixed" }),
+        .. "RULD".SelectMany(d => new[] { $"tile-start-{d}", $"tile-goal-{d}" }),
+        "tile-solid", "tile-solid-fixed", "ball", "star", "board", "hint-seg-h", "hint-seg-v", "hint-node", "particle",
+        "ui-panel", "ui-button", "ui-star", "ui-star-empty", "ui-lock", "ui-check", "ui-level-locked", "ui-level-unlocked", "ui-pack",
+        "ui-hint", "ui-restart", "ui-next", "ui-home", "ui-levels", "ui-settings", "ui-share", "ui-rate", "ui-moreapps", "ui-policy",
+        "ui-adsettings", "ui-back", "ui-close", "ui-sound-on", "ui-sound-off", "ui-sound-on-es", "ui-sound-off-es",
+        "ui-play-en", "ui-play-es", "ui-logo",
+    ];
+
+    static readonly Lazy<Dictionary<string, PaintedArt>> Painted = new(() =>
+        ArtCatalog.All.AsParallel().Select(p => ArtPainting.Paint(p, 1)).ToDictionary(a => a.Piece.Key));
+
+    [Fact]
+    public void Every_key_the_game_draws_is_painted_once()
+    {
+        var keys = ArtCatalog.All.Select(p => p.Key).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.Empty(GameKeys.Except(keys));
+    }
+
+    [Fact]
+    public void Every_piece_has_visible_pixels_and_is_not_one_flat_colour()
+    {
+        foreach (var (key, art) in Painted.Value)
+        {
+            var opaque = Enumerable.Range(0, art.Width * art.Height).Count(i => art.Rgba[i * 4 + 3] > 128);
+            Assert.True(opaque > art.Width * art.Height / 20, $"{key} is almost empty");
+            if (key is not ("hint-seg-h" or "hint-seg-v" or "hint-node" or "particle"))
+                Assert.True(DistinctColours(art) > 20, $"{key} is a flat colour");
+        }
+    }
+
+    [Theory]
+    [InlineData("ui-sound-on", "ui-sound-on-es")]
+    [InlineData("ui-sound-off", "ui-sound-off-es")]
+    [InlineData("ui-play-en", "ui-play-es")]
+    [InlineData("tile-track-RL", "tile-track-RL-fixed")]
+    [InlineData("tile-solid", "tile-solid-fixed")]
+    [InlineData("tile-start-R", "tile-goal-R")]
+    [InlineData("tile-track-RU", "tile-track-UL")]
+    public void Variants_look_clearly_different(string a, string b)
+    {
+        var x = Painted.Value[a].Rgba;
+        var y = Painted.Value[b].Rgba;
+        var differing = Enumerable.Range(0, x.Length / 4).Count(i => Math.Abs(x[i * 4] - y[i * 4]) + Math.Abs(x[i * 4 + 1] - y[i * 4 + 1]) + Math.Abs(x[i * 4 + 2] - y[i * 4 + 2]) > 60);
+        Assert.True(differing > x.Length / 4 / 50, $"{a} and {b} differ in only {differing} pixels");
+    }
+
+    [Fact]
+    public void A_curve_groove_meets_both_of_its_edges_and_no_other()
+    {
+        // Groove pixels are dark wood; sample just inside each edge midpoint of tile-track-RU.
+        var art = Painted.Value["tile-track-RU"];
+        bool Dark(int x, int y) => art.Rgba[(y * art.Width + x) * 4] < 140;
+        Assert.True(Dark(186, 100), "right edge");
+        Assert.True(Dark(100, 14), "top edge");
+        Assert.False(Dark(14, 100), "left edge");
+        Assert.False(Dark(100, 186), "bottom edge");
+    }
+
+    static int DistinctColours(PaintedArt art) =>
+        Enumerable.Range(0, art.Width * art.Height).Select(i => BitConverter.ToInt32(art.Rgba, i * 4)).Distinct().Count();
+}

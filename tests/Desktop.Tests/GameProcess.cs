@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Pathrovo.Desktop.Tests;
+
+/// <summary>Runs the built game executable as a player would start it, and collects what it printed.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output);
+
+    public static string Dll
+    {
+        get
+        {
+            // The test build copies the referenced executable beside the test assembly.
+            var path = Path.Combine(AppContext.BaseDirectory, "Pathrovo.dll");
+            Assert.True(File.Exists(path), $"built game not found at {path}");
+            return path;
+        }
+    }
+
+    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Dll);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        foreach (var (k, v) in environment)
+        {
+            if (v is null)
+                start.Environment.Remove(k);
+            else
+                start.Environment[k] = v;
+        }
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit within 60 s");
+        }
+        return new Result(p.ExitCode, stdout.Result + stderr.Result);
+    }
+}

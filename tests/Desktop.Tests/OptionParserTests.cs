@@ -1,0 +1,56 @@
+using Pathrovo.Desktop.Cli;
+
+namespace Pathrovo.Desktop.Tests;
+
+public class OptionParserTests
+{
+    static readonly Dictionary<string, string> Env = new() { ["HOME"] = "/home/ana", ["LANG"] = "es_ES.UTF-8" };
+
+    static OptionParseResult Parse(string line, Dictionary<string, string>? env = null) =>
+        OptionParser.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), k => (env ?? Env).GetValueOrDefault(k));
+
+    [Fact]
+    public void Defaults_come_from_the_environment()
+    {
+        var o = Parse("").Options!;
+        Assert.Equal("/home/ana/.local/share/Pathrovo", o.DataDirectory);
+        Assert.Equal("Spanish", o.Language);
+        Assert.Null(o.Frames);
+        Assert.False(o.Uncapped);
+
+        var xdg = Parse("", new() { ["HOME"] = "/home/ana", ["XDG_DATA_HOME"] = "/data", ["LC_ALL"] = "ca_ES", ["LANG"] = "en_US" }).Options!;
+        Assert.Equal("/data/Pathrovo", xdg.DataDirectory);
+        Assert.Equal("Catalan", xdg.Language);
+        Assert.Equal("English", Parse("", new() { ["HOME"] = "/h", ["LANG"] = "C.UTF-8" }).Options!.Language);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = Parse("--data-dir /tmp/d --scene LP2_level-3 --frames 30 --screenshot /tmp/s.png --lang eu --uncapped").Options!;
+        Assert.Equal(new DesktopOptions
+        {
+            DataDirectory = "/tmp/d", Scene = "LP2_level-3", Frames = 30, ScreenshotPath = "/tmp/s.png", Language = "Basque", Uncapped = true,
+        }, o);
+        Assert.Equal("English", Parse("--lang en").Options!.Language);
+        Assert.True(Parse("--frames 5 --help").HelpRequested);
+    }
+
+    [Theory]
+    [InlineData("--frames", "needs a value")]
+    [InlineData("--frames 0", "positive")]
+    [InlineData("--frames -3", "positive")]
+    [InlineData("--frames ten", "positive")]
+    [InlineData("--lang xx", "unknown language")]
+    [InlineData("--fullscreen", "unknown option")]
+    [InlineData("level1", "unknown option")]
+    [InlineData("--screenshot /tmp/a.png", "needs --frames")]
+    [InlineData("--data-dir", "needs a value")]
+    public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
+    {
+        var r = Parse(line);
+        Assert.Null(r.Options);
+        Assert.False(r.HelpRequested);
+        Assert.Contains(reason, r.Error);
+    }
+}
