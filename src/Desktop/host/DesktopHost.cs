@@ -81,6 +81,8 @@ public sealed class DesktopHost : IDisposable
         var last = FrameCount == options.Frames;
         if (last && options.ScreenshotPath is { } path)
             Screenshot.Save(path);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            Screenshot.Save(Screenshot.NextPlayerShot(options.DataDirectory));
         Raylib.EndDrawing();
         return !last;
     }
