@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pathrovo.Engine;
+using Pathrovo.Game.Platform;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Levels;
@@ -12,6 +13,8 @@ public sealed class TestGame : IDisposable
     public HeadlessGame Loop { get; }
     public SettingsStore Store { get; }
     public List<string> Errors { get; } = [];
+    public MemoryClipboard Clipboard { get; } = new();
+    public RecordingOutside Outside { get; } = new();
     readonly Action<LogLevel, string> onLog;
 
     public TestGame(string? scene = null, SettingsStore? store = null, string language = "English", LevelLibrary? levels = null)
@@ -19,6 +22,7 @@ public sealed class TestGame : IDisposable
         Store = store ?? SettingsStore.InMemory();
         onLog = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
         Log.Written += onLog;
+        PlatformServices.Install(Clipboard, Outside, Outside);
         Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels), Store, language);
         // The first scene, then the one asked for, then its first frame.
         Loop.StepUntil(() => SceneManager.GetActiveScene().name == (scene ?? PathrovoGame.FirstScene), 5);

@@ -25,11 +25,37 @@ public static class HomeSceneBuilder
         var localized = play.gameObject.AddComponent<Localized>();
         localized.spriteEn = Art.Ui("ui-play-en", 220);
         localized.spriteEs = Art.Ui("ui-play-es", 220);
-        Ui.IconButton("SettingsButton", canvas, new Vector2(0.5f, 1), new Vector2(0, -120), "ui-settings", () => GameManager.instance?.OpenCloseSettingsPanel());
+        var menu = BuildMenu(canvas, panelSettings);
+        Ui.IconButton("SettingsButton", canvas, new Vector2(1, 0), new Vector2(-60, 60), "ui-settings", menu.OpenCloseSettingsPanel, 80);
         panelSettings.transform.SetAsLastSibling();
 
         var dialog = GameTemplates.BuildGenericDialog();
         dialog.transform.SetParent(canvas, worldPositionStays: false);
+    }
+
+    /// <summary>The menu row along the bottom and the toast under the logo, behind the home screen's splashScript.</summary>
+    static splashScript BuildMenu(Transform canvas, GameObject panelSettings)
+    {
+        var toastText = Ui.Label("ToastText", canvas, new Vector2(0.5f, 0), new Vector2(0, 350), new Vector2(480, 50), "", 30, Color.white);
+        toastText.enabled = false;
+        var toast = toastText.gameObject.AddComponent<toastMessage>();
+        toast.txt = toastText;
+
+        var menu = new GameObject("SplashScript").AddComponent<splashScript>();
+        menu.sharedCopied = toast;
+        menu.panelSettings = panelSettings;
+
+        (string name, string icon, Action action)[] row =
+        [
+            ("ShareButton", "ui-share", menu.shareApp),
+            ("RateButton", "ui-rate", menu.rateus),
+            ("MoreAppsButton", "ui-moreapps", menu.moreapps),
+            ("PolicyButton", "ui-policy", menu.policy),
+            ("AdSettingsButton", "ui-adsettings", menu.adsettings),
+        ];
+        for (var i = 0; i < row.Length; i++)
+            Ui.IconButton(row[i].name, canvas, new Vector2(0.5f, 1), new Vector2((i - 2) * 98, -100), row[i].icon, row[i].action, 84);
+        return menu;
     }
 
     static GameObject BuildSettingsPanel(Transform canvas)

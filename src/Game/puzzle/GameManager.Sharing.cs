@@ -1,0 +1,14 @@
+using Pathrovo.Game.Platform;
+
+namespace Pathrovo.Game.Puzzle;
+
+// Rating and sharing for buttons outside the home screen; they point at packageName, not the home screen's id.
+public sealed partial class GameManager
+{
+    public void RateUs() => PlatformServices.UrlOpener.Open(StoreAddresses.StoreApp(packageName));
+
+    public void ShareIt() => instance?.ShareLink();
+
+    void ShareLink()
+        => PlatformServices.Share.Share("New Android Game", "I play this new cool puzzle game - " + PlatformServices.Addresses.WebPage(packageName));
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Pathrovo.Engine;
+using Pathrovo.Game.Puzzle;
+using Pathrovo.Game.Screens;
+
+namespace Pathrovo.Game.Scenes;
+
+/// <summary>The level screen of the current pack: five columns of level buttons, back to the pack screen.</summary>
+public static class SelectLevelSceneBuilder
+{
+    public const string Name = "SelectLevel";
+
+    public static void Build()
+    {
+        SelectionScreen.Build("Level Pack " + GameManager.currentPack, () => GameManager.instance?.LoadSelectPackScene(), "Buttons-Panel",
+            SelectionTemplates.LevelSize, new Vector2(12, 12), 5, 640);
+        new GameObject("SelectLevel").AddComponent<SelectLevel>().buttonPrefab = SelectionTemplates.LevelButton;
+    }
+}

@@ -1,0 +1,58 @@
+using Pathrovo.Engine;
+using Pathrovo.Game.Puzzle;
+
+namespace Pathrovo.Game.Screens;
+
+/// <summary>The level screen of the current pack: one button per level, unlocked ones starting that level.</summary>
+public sealed class SelectLevel : Component
+{
+    public Template? buttonPrefab;
+
+    protected override void Start() => FillGrid();
+
+    void FillGrid()
+    {
+        var p = GameManager.currentPack;
+        var panel = GameObject.Find("Buttons-Panel")!;
+        for (var i = 0; i < GameManager.maxLevels; i++)
+        {
+            var t = i + 1;
+            var button = Instantiate(buttonPrefab!, panel.transform);
+            var script = button.GetComponent<LevelButtonScript>()!;
+            var unlockedMark = SelectLevelPack.Child(button, "LevelUnlocked");
+            var lockImage = SelectLevelPack.Child(button, "LockImage");
+            unlockedMark.SetActive(false);
+
+            var key = "LP" + p + "_level-" + t;
+            int unlocked, stars = 0;
+            if (Settings.HasKey(key))
+            {
+                unlocked = Settings.GetInt(key);
+                if (unlocked == 1) stars = Settings.GetInt(key + "stars");
+            }
+            else
+            {
+                unlocked = i == 0 ? 1 : 0;
+                Settings.SetInt(key, unlocked);
+                Settings.SetInt(key + "stars", 0);
+            }
+
+            button.GetComponentInChildren<Text>()!.text = t.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (unlocked != 1) continue;
+
+            lockImage.SetActive(false);
+            button.GetComponent<Image>()!.sprite = script.levelUnlocked;
+            unlockedMark.SetActive(true);
+            script.SetStars(stars);
+            var control = button.GetComponent<Button>()!;
+            control.interactable = true;
+            control.onClick.AddListener(() => LoadLevel(t));
+        }
+    }
+
+    void LoadLevel(int level)
+    {
+        GameManager.currentLevel = level;
+        SceneManager.LoadScene("LP" + GameManager.currentPack + "_level-" + level);
+    }
+}

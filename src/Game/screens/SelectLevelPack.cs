@@ -1,0 +1,77 @@
+using Pathrovo.Engine;
+using Pathrovo.Game.Puzzle;
+
+namespace Pathrovo.Game.Screens;
+
+/// <summary>The pack screen: one button per pack, unlocked ones leading to that pack's level screen.</summary>
+public sealed class SelectLevelPack : Component
+{
+    public Template? buttonPrefab;
+
+    protected override void Start() => FillGrid();
+
+    void FillGrid()
+    {
+        var panel = GameObject.Find("ButtonsPanel")!;
+        for (var i = 0; i < GameManager.maxPacks; i++)
+        {
+            var t = i + 1;
+            var button = Instantiate(buttonPrefab!, panel.transform);
+            var unlockedMark = Child(button, "Unlocked");
+            var lockedMark = Child(button, "Locked");
+            var completedMark = Child(button, "PackCompleted");
+            unlockedMark.SetActive(false);
+            lockedMark.SetActive(true);
+
+            var key = "level_pack_" + t;
+            int unlocked, completed, stars;
+            if (Settings.HasKey(key))
+            {
+                unlocked = Settings.GetInt(key);
+                completed = Settings.GetInt(key + "completed");
+                stars = Settings.GetInt(key + "stars");
+            }
+            else
+            {
+                unlocked = i == 0 ? 1 : 0;
+                Settings.SetInt(key, unlocked);
+                Settings.SetInt(key + "completed", 0);
+                Settings.SetInt(key + "stars", 0);
+                completed = stars = 0;
+            }
+
+            if (unlocked == 1)
+            {
+                unlockedMark.SetActive(true);
+                Child(unlockedMark, "StarsCollectedText").GetComponent<Text>()!.text = stars + "/90";
+                lockedMark.SetActive(false);
+            }
+            else if (unlocked == 0)
+            {
+                unlockedMark.SetActive(false);
+                lockedMark.SetActive(true);
+            }
+
+            if (completed == 0) completedMark.SetActive(false);
+            else if (completed == 1) completedMark.SetActive(true);
+
+            Child(button, "PackName").GetComponent<Text>()!.text = "Level Pack " + t;
+
+            if (unlocked == 1)
+            {
+                var control = button.GetComponent<Button>()!;
+                control.interactable = true;
+                control.onClick.AddListener(() => LoadLevel(t));
+            }
+        }
+    }
+
+    // Despite its name it picks a pack: the level screen lists the levels of currentPack.
+    void LoadLevel(int level)
+    {
+        GameManager.currentPack = level;
+        SceneManager.LoadScene("SelectLevel");
+    }
+
+    internal static GameObject Child(GameObject parent, string name) => parent.transform.Find(name)!.gameObject;
+}
