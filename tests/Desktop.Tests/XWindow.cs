@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Pathrovo.Desktop.Tests;
+
+/// <summary>Drives a window of the game through xdotool, as a person with a mouse and keyboard would.</summary>
+public sealed class XWindow(string display, string id)
+{
+    public static XWindow Find(string display, string title)
+    {
+        var id = Run(display, "search", "--sync", "--onlyvisible", "--name", title).Trim().Split('\n')[0];
+        return new XWindow(display, id);
+    }
+
+    public (int Width, int Height) Size
+    {
+        get
+        {
+            var shape = Run(display, "getwindowgeometry", "--shell", id).Split('\n');
+            int Value(string key) => int.Parse(shape.First(l => l.StartsWith(key + "=")).Split('=')[1]);
+            return (Value("WIDTH"), Value("HEIGHT"));
+        }
+    }
+
+    /// <summary>Window pixels of a point of the game's 540x960 virtual screen, letterboxed as the host draws it.</summary>
+    public Vector2 FromVirtual(Vector2 p)
+    {
+        var (w, h) = Size;
+        var scale = MathF.Min(w / 540f, h / 960f);
+        return new Vector2((w - 540 * scale) / 2 + p.X * scale, (h - 960 * scale) / 2 + p.Y * scale);
+    }
+
+    public void Click(Vector2 virtualPoint)
+    {
+        MoveTo(virtualPoint);
+        Run(display, "mousedown", "1");
+        Thread.Sleep(60);
+        Run(display, "mouseup", "1");
+        Thread.Sleep(60);
+    }
+
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        MoveTo(from);
+        Run(display, "mousedown", "1");
+        Thread.Sleep(50);
+        for (var i = 1; i <= 6; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / 6f));
+            Thread.Sleep(30);
+        }
+        Thread.Sleep(80);
+        Run(display, "mouseup", "1");
+    }
+
+    public void Key(string key)
+    {
+        Run(display, "windowfocus", "--sync", id);
+        // Held across a frame: a press and release inside one frame is not seen.
+        Run(display, "keydown", key);
+        Thread.Sleep(60);
+        Run(display, "keyup", key);
+    }
+
+    void MoveTo(Vector2 virtualPoint)
+    {
+        var p = FromVirtual(virtualPoint);
+        Run(display, "mousemove", "--window", id, ((int)p.X).ToString(), ((int)p.Y).ToString());
+    }
+
+    static string Run(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = display;
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20)) || p.ExitCode != 0)
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return output;
+    }
+}
