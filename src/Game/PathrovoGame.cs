@@ -32,6 +32,8 @@ public static class PathrovoGame
             GameManager.currentPack = pack;
             GameManager.currentLevel = level;
         }
+        // The level screen lists currentPack; started by name it shows the first pack.
+        else if (scene == SelectLevelSceneBuilder.Name && GameManager.currentPack == 0) GameManager.currentPack = 1;
         runtime.Scenes.Load(scene);
     }
 
