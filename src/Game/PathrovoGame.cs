@@ -27,13 +27,16 @@ public static class PathrovoGame
 
     static void GoTo(Runtime runtime, string scene)
     {
+        // As a player would arrive there: through the pack (and level) buttons.
         if (TryParseLevel(scene, out var pack, out var level))
         {
             GameManager.currentPack = pack;
             GameManager.currentLevel = level;
         }
-        // The level screen lists currentPack; started by name it shows the first pack.
-        else if (scene == SelectLevelSceneBuilder.Name && GameManager.currentPack == 0) GameManager.currentPack = 1;
+        else if (GameManager.currentPack == 0)
+        {
+            GameManager.currentPack = 1;
+        }
         runtime.Scenes.Load(scene);
     }
 

@@ -1,9 +1,11 @@
 using Pathrovo.Desktop.Art;
 using Pathrovo.Desktop.Audio;
 using Pathrovo.Desktop.Cli;
+using Pathrovo.Desktop.Platform;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
 using Pathrovo.Game;
+using Pathrovo.Game.Platform;
 using Raylib_cs;
 
 namespace Pathrovo.Desktop.Host;
@@ -43,12 +45,25 @@ public sealed class DesktopHost : IDisposable
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
         Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
+        InstallPlatform();
         Runtime = PathrovoGame.Start(new RuntimeOptions
         {
             DataDirectory = options.DataDirectory,
             SystemLanguage = options.Language,
             Audio = Audio,
         }, options.Scene);
+    }
+
+    // The clipboard needs the window, so this comes after it opens.
+    static void InstallPlatform()
+    {
+        var shipped = StoreAddresses.Shipped;
+        var addresses = new StoreAddresses(
+            Environment.GetEnvironmentVariable("PATHROVO_STORE_WEB") ?? shipped.StoreWeb,
+            Environment.GetEnvironmentVariable("PATHROVO_PRIVACY_POLICY") ?? shipped.PrivacyPolicy);
+        var clipboard = new RaylibClipboard();
+        var opener = new DesktopUrlOpener(addresses);
+        PlatformServices.Install(clipboard, opener, new DesktopShare(clipboard, opener), addresses);
     }
 
     public static DesktopHost Open(DesktopOptions options, HostSettings? settings = null) => new(options, settings ?? new HostSettings());
@@ -81,6 +96,8 @@ public sealed class DesktopHost : IDisposable
         var last = FrameCount == options.Frames;
         if (last && options.ScreenshotPath is { } path)
             Screenshot.Save(path);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            Screenshot.Save(Screenshot.NextPlayerShot(options.DataDirectory));
         Raylib.EndDrawing();
         return !last;
     }

@@ -6,6 +6,18 @@ namespace Pathrovo.Desktop.Host;
 /// <summary>Writes what the window shows as PNG to a full path (raylib's TakeScreenshot drops the directory).</summary>
 public static class Screenshot
 {
+    /// <summary>Where F12 puts a player's screenshot: numbered files in the data folder's screenshots folder.</summary>
+    public static string NextPlayerShot(string dataDirectory)
+    {
+        var dir = Path.Combine(dataDirectory, "screenshots");
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (var n = 1; ; n++)
+        {
+            var path = Path.Combine(dir, $"pathrovo-{stamp}-{n}.png");
+            if (!File.Exists(path)) return path;
+        }
+    }
+
     public static void Save(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -14,7 +26,9 @@ public static class Screenshot
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, path))
+            if (Raylib.ExportImage(image, path))
+                Log.Debug($"Screenshot saved: {path}");
+            else
                 Log.Error($"Could not write the screenshot to {path}");
         }
         finally

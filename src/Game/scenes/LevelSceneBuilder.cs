@@ -124,7 +124,7 @@ public static class LevelSceneBuilder
         go.transform.position = at with { Z = -0.2f };
         var r = go.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
-        r.sortingOrder = 6;
+        r.sortingOrder = 4;
     }
 
     static void BuildCanvas()
