@@ -190,4 +190,13 @@ public class SelectionScreenTests
         game.WaitFor(to);
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void The_level_screen_started_by_name_lists_the_first_pack()
+    {
+        using var game = new TestGame("SelectLevel");
+        Assert.Equal("Level Pack 1", GameObject.Find("Caption")!.TextOf());
+        Assert.Equal(1, game.Store.GetInt("LP1_level-1"));
+        Assert.False(game.Store.HasKey("LP0_level-1"));
+    }
 }

@@ -20,8 +20,8 @@ public static class SelectionTemplates
         var left = new Vector2(0.5f, 0);
         Ui.Label("PackName", root.transform, left, new Vector2(-50, 44), new Vector2(300, 48), "", 34);
         var unlocked = Ui.Placed("Unlocked", root.transform, left, new Vector2(-50, 96), new Vector2(300, 40));
-        Ui.Placed("Star", unlocked.transform, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(36, 36)).AddImage(Art.Ui("ui-star", 36), raycast: false);
-        Ui.Label("StarsCollectedText", unlocked.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(180, 40), "", 28);
+        Ui.Placed("Star", unlocked.transform, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(36, 36)).AddImage(Art.Ui("ui-star", 36), raycast: false);
+        Ui.Placed("StarsCollectedText", unlocked.transform, new Vector2(0, 0.5f), new Vector2(168, 0), new Vector2(200, 40)).AddText("", 28, align: TextAlign.MiddleLeft);
         Ui.Placed("Locked", root.transform, new Vector2(1, 0.5f), new Vector2(-78, 8), new Vector2(64, 64)).AddImage(Art.Ui("ui-lock", 64), raycast: false);
         Ui.Placed("PackCompleted", root.transform, new Vector2(1, 0), new Vector2(-34, 32), new Vector2(48, 48)).AddImage(Art.Ui("ui-check", 48), raycast: false);
         return root;
