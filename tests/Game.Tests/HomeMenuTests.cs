@@ -81,11 +81,12 @@ public class HomeMenuTests
     }
 
     [Fact]
-    public void The_controllers_rating_and_sharing_point_at_its_own_package()
+    public void The_pack_screens_rating_and_sharing_point_at_the_controllers_own_package()
     {
         using var game = new TestGame();
-        TestGame.Gm.RateUs();
-        TestGame.Gm.ShareIt();
+        game.GoTo("SelectPackScene");
+        game.Click("RateButton");
+        game.Click("ShareButton");
         Assert.Equal(["market://details?id=com.trossel.rimbolt"], game.Outside.Opened);
         Assert.Equal([("New Android Game", "I play this new cool puzzle game - https://play.google.com/store/apps/details?id=com.trossel.rimbolt")], game.Outside.Shared);
     }
