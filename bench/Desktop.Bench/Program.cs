@@ -4,6 +4,7 @@ return args.FirstOrDefault() switch
 {
     "gallery" => Gallery.Run(args.Skip(1).ToArray()),
     "frame-cost" => FrameCost.Run(),
+    "play-cost" => PlayCost.Run(),
     "pacing" => Pacing.Run(),
     "cold-start" => ColdStart.Run(),
     "empty-window" => EmptyWindow.Run(),
@@ -12,6 +13,6 @@ return args.FirstOrDefault() switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | pacing | cold-start | gallery [OUT_PREFIX] | empty-window");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | cold-start | gallery [OUT_PREFIX] | empty-window");
     return 2;
 }
