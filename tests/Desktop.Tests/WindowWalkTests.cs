@@ -55,7 +55,7 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
                 window.Drag(spots[$"cell{m.FromCol}{m.FromRow}"], spots[$"cell{m.ToCol}{m.ToRow}"]);
                 Thread.Sleep(400);
             }
-            Thread.Sleep(4500);
+            Thread.Sleep(6000);
             shots.Add(Shot(window));
 
             window.Click(spots["dialogLevels"]);

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace Pathrovo.Desktop.Tests;
+
+/// <summary>A PulseAudio server with a null sink that plays in real time, so a test can record what the game played.</summary>
+public sealed class PulseNullSink : IDisposable
+{
+    readonly Process server;
+
+    public PulseNullSink()
+    {
+        RuntimeDir = Directory.CreateTempSubdirectory("pathrovo-pulse-").FullName;
+        var info = new ProcessStartInfo("pulseaudio", ["-n", "--daemonize=no", "--exit-idle-time=-1", "--load=module-null-sink sink_name=nullsink", "--load=module-native-protocol-unix"])
+        {
+            UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
+            Environment = { ["XDG_RUNTIME_DIR"] = RuntimeDir },
+        };
+        // CI installs PulseAudio; a missing one is a broken setup, not a reason to skip.
+        server = Process.Start(info) ?? throw new InvalidOperationException("could not start pulseaudio");
+        server.ErrorDataReceived += (_, _) => { };
+        server.OutputDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        server.BeginOutputReadLine();
+        var socket = Path.Combine(RuntimeDir, "pulse", "native");
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists(socket) && !server.HasExited && DateTime.UtcNow < deadline)
+            Thread.Sleep(50);
+        if (!File.Exists(socket)) throw new InvalidOperationException("pulseaudio did not come up");
+    }
+
+    public string RuntimeDir { get; }
+
+    /// <summary>Records the sink for a while and returns the loudness (RMS of 16-bit mono samples).</summary>
+    public double RecordLoudness(TimeSpan length)
+    {
+        var info = new ProcessStartInfo("parec", ["-d", "nullsink.monitor", "--format=s16le", "--rate=22050", "--channels=1"])
+        {
+            UseShellExecute = false, RedirectStandardOutput = true, Environment = { ["XDG_RUNTIME_DIR"] = RuntimeDir },
+        };
+        using var rec = Process.Start(info)!;
+        var buffer = new MemoryStream();
+        var copy = rec.StandardOutput.BaseStream.CopyToAsync(buffer);
+        Thread.Sleep(length);
+        rec.Kill();
+        rec.WaitForExit();
+        copy.Wait(TimeSpan.FromSeconds(5));
+        var bytes = buffer.ToArray();
+        double sum = 0;
+        var n = bytes.Length / 2;
+        for (var i = 0; i < n; i++)
+        {
+            double s = BitConverter.ToInt16(bytes, i * 2);
+            sum += s * s;
+        }
+        return n == 0 ? 0 : Math.Sqrt(sum / n);
+    }
+
+    public void Dispose()
+    {
+        if (!server.HasExited) server.Kill();
+        server.Dispose();
+        Directory.Delete(RuntimeDir, recursive: true);
+    }
+}
