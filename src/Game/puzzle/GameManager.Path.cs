@@ -18,14 +18,14 @@ public sealed partial class GameManager
 
     void CheckNextPath(GameObject previous, GameObject current)
     {
-        var b0 = BallComponent;
-        if (b0 is null) return;
+        var ballRun = BallComponent;
+        if (ballRun is null) return;
         while (true)
         {
             var tile = current.GetComponent<Tile>();
             if (tile is null || !tile.IsConnected())
             {
-                b0.ClearWaypoints();
+                ballRun.ClearWaypoints();
                 return;
             }
             var a = EndTarget(current, "connection_point_1");
@@ -33,14 +33,14 @@ public sealed partial class GameManager
             if (current != startTile && current != goalTile) b = EndTarget(current, "connection_point_2");
             var next = a != previous ? a : null;
             if (b != previous && b.Exists()) next = b;
-            b0.AddWaypoint(current.transform);
+            ballRun.AddWaypoint(current.transform);
             if (!next.Exists()) break;
             previous = current;
             current = next;
         }
-        if (!b0.move)
+        if (!ballRun.move)
         {
-            b0.move = true;
+            ballRun.move = true;
             SoundManager.instance?.PlaySound(SoundManager.instance.pathCompletedSound);
         }
     }
