@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Pathrovo.Engine;
 using Pathrovo.Game;
@@ -12,43 +11,30 @@ namespace Pathrovo.Desktop.Tests;
 public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-walk-").FullName;
-    readonly System.Text.StringBuilder output = new();
     string Data => Path.Combine(dir, "data");
-    string LogText => File.Exists(Path.Combine(Data, "pathrovo.log"))
-        ? new StreamReader(new FileStream(Path.Combine(Data, "pathrovo.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite)).ReadToEnd()
-        : "";
 
     [Fact]
     public void Clicking_from_home_to_a_level_and_playing_it_shows_each_screen_and_keeps_the_stars()
     {
         var spots = ControlSpots();
-        using var game = Process.Start(new ProcessStartInfo("dotnet", [GameProcess.Dll, "--data-dir", Data, "--lang", "en"])
+        using (var game = new RunningGame(Data, new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") }, "--lang", "en"))
         {
-            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
-            Environment = { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") },
-        })!;
-        game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            WaitForLog("Scene loaded: HomeScene", 1);
+            game.WaitForLog("Scene loaded: HomeScene");
             var window = XWindow.Find(display.Name, "Pathrovo");
-            var shots = new List<int[]> { Shot(window) };
+            var shots = new List<int[]> { Shot(game, window) };
 
             window.Click(spots["play"]);
-            WaitForLog("Scene loaded: SelectPackScene", 1);
-            shots.Add(Shot(window));
+            game.WaitForLog("Scene loaded: SelectPackScene");
+            shots.Add(Shot(game, window));
 
             window.Click(spots["pack1"]);
-            WaitForLog("Scene loaded: SelectLevel", 1);
-            shots.Add(Shot(window));
+            game.WaitForLog("Scene loaded: SelectLevel");
+            shots.Add(Shot(game, window));
 
             window.Click(spots["level1"]);
-            WaitForLog("Scene loaded: LP1_level-1", 1);
+            game.WaitForLog("Scene loaded: LP1_level-1");
             Thread.Sleep(1200);
-            shots.Add(Shot(window));
+            shots.Add(Shot(game, window));
 
             foreach (var m in Solver.Solve(LevelLibrary.Shipped.Find(1, 1)!)!.Moves)
             {
@@ -56,19 +42,14 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
                 Thread.Sleep(400);
             }
             Thread.Sleep(6000);
-            shots.Add(Shot(window));
+            shots.Add(Shot(game, window));
 
             window.Click(spots["dialogLevels"]);
-            WaitForLog("Scene loaded: SelectLevel", 2);
-            shots.Add(Shot(window));
+            game.WaitForLog("Scene loaded: SelectLevel", 2);
+            shots.Add(Shot(game, window));
 
             for (var i = 1; i < shots.Count; i++)
                 Assert.True(Difference(shots[i - 1], shots[i]) > 0.05, $"screen {i} looks like screen {i - 1}");
-        }
-        finally
-        {
-            game.Kill();
-            game.WaitForExit();
         }
 
         // Every write is committed at once, so even a killed game has kept the run.
@@ -104,35 +85,12 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
         return spots;
     }
 
-    void WaitForLog(string line, int times)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (Count(LogText, line) < times)
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"never logged '{line}' {times} time(s); the game printed:\n{Printed}");
-            Thread.Sleep(50);
-        }
-        Thread.Sleep(300);
-    }
-
-    string Printed
-    {
-        get { lock (output) return output.ToString(); }
-    }
-
-    static int Count(string text, string line)
-    {
-        var n = 0;
-        for (var i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + 1, StringComparison.Ordinal)) n++;
-        return n;
-    }
-
     /// <summary>Presses F12 and reads the saved screenshot back as a coarse grid of colours.</summary>
-    unsafe int[] Shot(XWindow window)
+    unsafe int[] Shot(RunningGame game, XWindow window)
     {
-        var before = Count(LogText, "Screenshot saved: ");
+        var before = game.LogCount("Screenshot saved: ");
         window.Key("F12");
-        WaitForLog("Screenshot saved: ", before + 1);
+        game.WaitForLog("Screenshot saved: ", before + 1);
         var path = Directory.GetFiles(Path.Combine(Data, "screenshots")).OrderBy(File.GetLastWriteTimeUtc).Last();
         var image = Raylib.LoadImage(path);
         try

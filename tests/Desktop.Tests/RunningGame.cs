@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Pathrovo.Desktop.Tests;
+
+/// <summary>The game running as its own process with a data folder; its log tells a test where the player is.</summary>
+public sealed class RunningGame : IDisposable
+{
+    readonly Process process;
+    readonly StringBuilder printed = new();
+
+    public RunningGame(string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        DataDirectory = dataDirectory;
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])[GameProcess.Dll, "--data-dir", dataDirectory, .. args]) info.ArgumentList.Add(a);
+        foreach (var (k, v) in environment) info.Environment[k] = v;
+        process = Process.Start(info)!;
+        process.OutputDataReceived += (_, e) => { lock (printed) printed.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { lock (printed) printed.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public string DataDirectory { get; }
+
+    public string Printed
+    {
+        get { lock (printed) return printed.ToString(); }
+    }
+
+    public string LogText
+    {
+        get
+        {
+            var path = Path.Combine(DataDirectory, "pathrovo.log");
+            if (!File.Exists(path)) return "";
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            return reader.ReadToEnd();
+        }
+    }
+
+    public int LogCount(string line)
+    {
+        var text = LogText;
+        var n = 0;
+        for (var i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>Waits until the log holds the line that many times, then lets the frame settle.</summary>
+    public void WaitForLog(string line, int times = 1)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (LogCount(line) < times)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"never logged '{line}' {times} time(s); the game printed:\n{Printed}");
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(300);
+    }
+
+    public bool WaitForExit(TimeSpan within) => process.WaitForExit(within);
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill();
+        process.WaitForExit();
+        process.Dispose();
+    }
+}
