@@ -22,13 +22,23 @@ public sealed class DesktopHost : IDisposable
     DesktopHost(DesktopOptions options, HostSettings settings)
     {
         this.options = options;
-        // Painting, glyph baking and sound synthesis need no window: start them first so they overlap opening it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Painting, glyph baking, sound and the game's first scene need no window: start them first so they overlap opening it.
         var painting = ArtPainting.StartAll();
         var regularFont = Task.Run(() => BakedFont.Bake(FontFiles.Regular, FontPixels));
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
+        var game = Task.Run(() =>
+        {
+            var audio = new RaylibAudioBackend(clips.Result);
+            return (audio, PathrovoGame.Start(new RuntimeOptions
+            {
+                DataDirectory = options.DataDirectory,
+                SystemLanguage = options.Language,
+                Audio = audio,
+            }, options.Scene));
+        });
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(VirtualWidth, VirtualHeight, "Pathrovo");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -41,17 +51,11 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - w) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
         }
 
-        Audio = new RaylibAudioBackend(clips.Result);
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
         Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
         InstallPlatform();
-        Runtime = PathrovoGame.Start(new RuntimeOptions
-        {
-            DataDirectory = options.DataDirectory,
-            SystemLanguage = options.Language,
-            Audio = Audio,
-        }, options.Scene);
+        (Audio, Runtime) = game.GetAwaiter().GetResult();
     }
 
     // The clipboard needs the window, so this comes after it opens.

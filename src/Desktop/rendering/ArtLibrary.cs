@@ -5,9 +5,14 @@ using Image = Raylib_cs.Image;
 
 namespace Pathrovo.Desktop.Rendering;
 
-/// <summary>The painted art on the GPU by key; an unknown key gets a magenta placeholder and one log line.</summary>
+/// <summary>
+/// The painted art on the GPU by key, each piece uploaded when first drawn: the first frame needs only a few of
+/// them, and uploading all (the board alone is 11 MB) would delay it. An unknown key gets a magenta placeholder and
+/// one log line.
+/// </summary>
 public sealed class ArtLibrary : IDisposable
 {
+    readonly Dictionary<string, PaintedArt> waiting = new(StringComparer.Ordinal);
     readonly Dictionary<string, ArtTexture> textures = new(StringComparer.Ordinal);
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
     readonly ArtTexture placeholder;
@@ -15,17 +20,19 @@ public sealed class ArtLibrary : IDisposable
     public ArtLibrary(IEnumerable<PaintedArt> painted)
     {
         foreach (var art in painted)
-            textures[art.Piece.Key] = new ArtTexture(Upload(art.Rgba, art.Width, art.Height), (int)(art.Piece.NineSlice * art.Scale));
+            waiting[art.Piece.Key] = art;
         placeholder = new ArtTexture(Upload(Checker(), 16, 16), 0);
         Raylib.SetTextureFilter(placeholder.Texture, TextureFilter.Point);
     }
 
-    public int Count => textures.Count;
+    public int Count => textures.Count + waiting.Count;
 
     public ArtTexture Get(string key)
     {
         if (textures.TryGetValue(key, out var texture))
             return texture;
+        if (waiting.Remove(key, out var art))
+            return textures[key] = new ArtTexture(Upload(art.Rgba, art.Width, art.Height), (int)(art.Piece.NineSlice * art.Scale));
         if (reported.Add(key))
             Log.Warning($"No art for sprite key '{key}': drawing a placeholder");
         return placeholder;
@@ -66,5 +73,6 @@ public sealed class ArtLibrary : IDisposable
             Raylib.UnloadTexture(t.Texture);
         Raylib.UnloadTexture(placeholder.Texture);
         textures.Clear();
+        waiting.Clear();
     }
 }

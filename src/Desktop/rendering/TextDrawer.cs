@@ -4,23 +4,27 @@ using Raylib_cs;
 
 namespace Pathrovo.Desktop.Rendering;
 
-/// <summary>Draws text commands aligned inside their rect, in the TTF fonts or, without them, raylib's pixel font.</summary>
+/// <summary>
+/// Draws text commands aligned inside their rect, in the TTF fonts or, without them, raylib's pixel font.
+/// Each TTF atlas goes to the GPU when first drawn, so frames before any text (the first one) do not wait for it.
+/// </summary>
 public sealed class TextDrawer : IDisposable
 {
-    readonly Font regular, bold;
-    readonly bool owned;
+    readonly Lazy<Font> regular, bold;
+    readonly BakedFont? regularSource, boldSource;
 
     public TextDrawer(BakedFont? regularFont, BakedFont? boldFont)
     {
         if (regularFont is null && boldFont is null)
         {
             Log.Warning("No TTF font found (set PATHROVO_FONT to a .ttf file): text uses raylib's built-in pixel font");
-            regular = bold = Raylib.GetFontDefault();
+            regular = bold = new Lazy<Font>(Raylib.GetFontDefault());
             return;
         }
-        owned = true;
-        regular = (regularFont ?? boldFont)!.Upload();
-        bold = boldFont is null || ReferenceEquals(boldFont, regularFont) ? regular : boldFont.Upload();
+        regularSource = regularFont ?? boldFont!;
+        boldSource = boldFont is null || ReferenceEquals(boldFont, regularSource) ? null : boldFont;
+        regular = new Lazy<Font>(regularSource.Upload, LazyThreadSafetyMode.None);
+        bold = boldSource is null ? regular : new Lazy<Font>(boldSource.Upload, LazyThreadSafetyMode.None);
         Premultiplied = true;
     }
 
@@ -31,7 +35,7 @@ public sealed class TextDrawer : IDisposable
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
             return;
-        var font = command.Bold ? bold : regular;
+        var font = (command.Bold ? bold : regular).Value;
         var size = command.FontSize * scale;
         var spacing = Premultiplied ? 0 : size / 10;
         var measured = Raylib.MeasureTextEx(font, command.Text, size, spacing);
@@ -47,10 +51,17 @@ public sealed class TextDrawer : IDisposable
 
     public void Dispose()
     {
-        if (!owned)
+        Release(regular, regularSource);
+        Release(bold, boldSource);
+    }
+
+    static void Release(Lazy<Font> font, BakedFont? source)
+    {
+        if (source is null)
             return;
-        if (bold.Texture.Id != regular.Texture.Id)
-            Raylib.UnloadFont(bold);
-        Raylib.UnloadFont(regular);
+        if (font.IsValueCreated)
+            Raylib.UnloadFont(font.Value);
+        else
+            source.Free();
     }
 }

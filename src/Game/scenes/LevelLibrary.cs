@@ -3,32 +3,41 @@ using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Scenes;
 
-/// <summary>The shipped level files, read from the game's resources once, with their errors kept per pack.</summary>
+/// <summary>
+/// The shipped level files, each read from the game's resources when one of its levels is first asked for (start-up
+/// needs none), with their errors kept per pack. Safe to share between threads.
+/// </summary>
 public sealed class LevelLibrary
 {
     readonly Dictionary<(int pack, int level), Level> levels = [];
     readonly Dictionary<int, List<string>> problems = [];
+    readonly HashSet<int> unread = [];
+    readonly object gate = new();
 
-    public static LevelLibrary Shipped { get; } = LoadShipped();
+    public static LevelLibrary Shipped { get; } = new([1, 2, 3, 4, 5]);
 
-    static LevelLibrary LoadShipped()
+    public LevelLibrary()
     {
-        var lib = new LevelLibrary();
-        var asm = typeof(LevelLibrary).Assembly;
-        for (var p = 1; p <= 5; p++)
-        {
-            var file = $"pack{p}.txt";
-            using var stream = asm.GetManifestResourceStream("levels/" + file);
-            if (stream is null) lib.Problem(p, $"{file} is missing from the game");
-            else lib.Add(p, LevelFile.Parse(file, new StreamReader(stream).ReadToEnd()));
-        }
-        return lib;
+    }
+
+    LevelLibrary(int[] shippedPacks) => unread = [.. shippedPacks];
+
+    void Read(int pack)
+    {
+        if (!unread.Remove(pack)) return;
+        var file = $"pack{pack}.txt";
+        using var stream = typeof(LevelLibrary).Assembly.GetManifestResourceStream("levels/" + file);
+        if (stream is null) Problem(pack, $"{file} is missing from the game");
+        else Add(pack, LevelFile.Parse(file, new StreamReader(stream).ReadToEnd()));
     }
 
     public void Add(int pack, LevelFileResult parsed)
     {
-        foreach (var level in parsed.Levels) levels[(pack, level.Number)] = level;
-        foreach (var e in parsed.Errors) Problem(pack, e.ToString());
+        lock (gate)
+        {
+            foreach (var level in parsed.Levels) levels[(pack, level.Number)] = level;
+            foreach (var e in parsed.Errors) Problem(pack, e.ToString());
+        }
     }
 
     void Problem(int pack, string message)
@@ -38,13 +47,24 @@ public sealed class LevelLibrary
         list.Add(message);
     }
 
-    public Level? Find(int pack, int level) => levels.GetValueOrDefault((pack, level));
+    public Level? Find(int pack, int level)
+    {
+        lock (gate)
+        {
+            Read(pack);
+            return levels.GetValueOrDefault((pack, level));
+        }
+    }
 
     /// <summary>Why a level is not there, in words a player can pass on.</summary>
     public string Explain(int pack, int level)
     {
-        var lines = problems.GetValueOrDefault(pack) ?? [];
-        var detail = lines.Count == 0 ? $"pack{pack}.txt has no level {level}." : string.Join("\n", lines.Take(3));
-        return detail;
+        lock (gate)
+        {
+            Read(pack);
+            var lines = problems.GetValueOrDefault(pack) ?? [];
+            var detail = lines.Count == 0 ? $"pack{pack}.txt has no level {level}." : string.Join("\n", lines.Take(3));
+            return detail;
+        }
     }
 }
