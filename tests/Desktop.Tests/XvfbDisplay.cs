@@ -6,6 +6,8 @@ namespace Pathrovo.Desktop.Tests;
 public sealed class XvfbDisplay : IDisposable
 {
     readonly Process? xvfb;
+    // Test classes start their displays in parallel: each takes its own number.
+    static int nextDisplay = 90 + Environment.ProcessId % 400;
 
     public XvfbDisplay()
     {
@@ -16,9 +18,10 @@ public sealed class XvfbDisplay : IDisposable
             return;
         }
         // CI installs Xvfb; a missing one is a broken setup, not a reason to skip.
-        for (var n = 90 + Environment.ProcessId % 50; ; n++)
+        while (true)
         {
-            if (File.Exists($"/tmp/.X{n}-lock"))
+            var n = Interlocked.Increment(ref nextDisplay);
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
                 continue;
             xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1280x2000x24", "-nolisten", "tcp"])
             {
@@ -30,6 +33,8 @@ public sealed class XvfbDisplay : IDisposable
             var deadline = DateTime.UtcNow.AddSeconds(10);
             while (!File.Exists($"/tmp/.X11-unix/X{n}") && !xvfb.HasExited && DateTime.UtcNow < deadline)
                 Thread.Sleep(50);
+            // Another server that took the number first makes this one exit.
+            Thread.Sleep(100);
             if (xvfb.HasExited)
                 continue;
             Name = $":{n}";
