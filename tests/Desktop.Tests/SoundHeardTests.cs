@@ -23,7 +23,7 @@ public class SoundHeardTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
         {
             ["DISPLAY"] = display.Name, ["XDG_RUNTIME_DIR"] = pulse.RuntimeDir, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache"),
         }, "--frames", "360");
-        game.WaitForLog("rewardsCount");
+        game.WaitForLog("Window ready");
         var loudness = pulse.RecordLoudness(TimeSpan.FromSeconds(1.5));
         if (heard) Assert.True(loudness > 100, $"the music was not heard (RMS {loudness:F0})");
         else Assert.True(loudness < 5, $"sound is off but the device played (RMS {loudness:F0})");

@@ -19,7 +19,7 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
         var spots = ControlSpots();
         using (var game = new RunningGame(Data, new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") }, "--lang", "en"))
         {
-            game.WaitForLog("Scene loaded: HomeScene");
+            game.WaitForLog("Window ready");
             var window = XWindow.Find(display.Name, "Pathrovo");
             var shots = new List<int[]> { Shot(game, window) };
 

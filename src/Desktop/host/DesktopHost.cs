@@ -97,6 +97,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Renderer.Present(CurrentLetterbox);
         FrameCount++;
+        if (FrameCount == 1)
+            Log.Debug($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
         var last = FrameCount == options.Frames;
         if (last && options.ScreenshotPath is { } path)
             Screenshot.Save(path);
