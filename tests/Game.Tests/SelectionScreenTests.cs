@@ -151,6 +151,7 @@ public class SelectionScreenTests
     [InlineData(1, 0, "---")]
     [InlineData(0, 3, "---")]
     [InlineData(2, 3, "---")]
+    [InlineData(1, 7, "***")]   // a damaged count shows full stars instead of breaking the screen
     public void Stars_show_only_on_unlocked_levels_and_odd_values_look_locked(int unlocked, int stars, string shown)
     {
         var store = SettingsStore.InMemory();
@@ -161,6 +162,8 @@ public class SelectionScreenTests
         Assert.Equal(shown, EarnedStars(level));
         Assert.Equal(unlocked == 1, LooksUnlocked(level));
         Assert.Equal(unlocked != 1, LooksLocked(level));
+        Assert.Equal(30, Levels.Length);
+        Assert.Empty(game.Errors);
     }
 
     [Theory]

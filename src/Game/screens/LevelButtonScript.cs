@@ -12,6 +12,7 @@ public sealed class LevelButtonScript : Component
     /// <summary>The first s star images show an earned star; the rest keep the template's sprite.</summary>
     public void SetStars(int s)
     {
-        for (var i = 0; i < s; i++) stars[i].GetComponent<Image>()!.sprite = star;
+        // The count comes from the store: one larger than the images fills them rather than failing.
+        for (var i = 0; i < Math.Min(s, stars.Length); i++) stars[i].GetComponent<Image>()!.sprite = star;
     }
 }
