@@ -29,7 +29,10 @@ static class PlayCost
             host.Renderer.Present(host.CurrentLetterbox);
             Raylib.EndDrawing();
         }
-        for (var i = 0; i < 120; i++) Frame(pointer);
+        for (var i = 0; i < 600; i++) Frame(pointer);
+        var restBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) Frame(pointer);
+        Console.WriteLine($"at rest: 300 frames, {(GC.GetAllocatedBytesForCurrentThread() - restBefore) / 300.0:F1} bytes/frame");
 
         var solution = Solver.Solve(LevelLibrary.Shipped.Find(1, 1)!)!;
         var camera = Camera.main!;
