@@ -65,23 +65,14 @@ public readonly struct BoardState : IEquatable<BoardState>
 
     public IEnumerable<Move> LegalMoves()
     {
-        var moves = new List<Move>();
-        for (int to = 0; to < Cell.Count; to++)
+        Span<(byte From, byte To)> slides = stackalloc (byte, byte)[Grid.MaxSlides];
+        int n = Grid.Slides(Packed, Palette.Movable, slides);
+        var moves = new List<Move>(n);
+        foreach (var (from, to) in slides[..n])
         {
-            if (Grid.Get(Packed, to) != 0)
-                continue;
-            for (int side = 0; side < 4; side++)
-            {
-                int from = Grid.Neighbour(to, side);
-                if (from < 0)
-                    continue;
-                int tile = Grid.Get(Packed, from);
-                if (tile == 0 || !Palette.Movable[tile])
-                    continue;
-                var (fc, fr) = Grid.Coords(from);
-                var (tc, tr) = Grid.Coords(to);
-                moves.Add(new Move(fc, fr, tc, tr));
-            }
+            var (fc, fr) = Grid.Coords(from);
+            var (tc, tr) = Grid.Coords(to);
+            moves.Add(new Move(fc, fr, tc, tr));
         }
         return moves;
     }

@@ -23,6 +23,32 @@ internal static class Grid
     public static ulong Set(ulong cells, int index, int value) =>
         (cells & ~(0xFUL << (index * 4))) | ((ulong)value << (index * 4));
 
+    /// <summary>Room for every slide of one board: each cell could be empty with four neighbours.</summary>
+    public const int MaxSlides = Cell.Count * 4;
+
+    /// <summary>Writes each legal slide (a movable tile beside an empty cell) as from/to cell indexes; returns how many.</summary>
+    public static int Slides(ulong cells, bool[] movable, Span<(byte From, byte To)> into)
+    {
+        int n = 0;
+        for (int to = 0; to < Cell.Count; to++)
+        {
+            if (Get(cells, to) != 0)
+                continue;
+            for (int side = 0; side < 4; side++)
+            {
+                int from = Neighbour(to, side);
+                if (from < 0)
+                    continue;
+                int tile = Get(cells, from);
+                if (tile != 0 && movable[tile])
+                    into[n++] = ((byte)from, (byte)to);
+            }
+        }
+        return n;
+    }
+
+    public static ulong Slide(ulong cells, int from, int to) => Set(Set(cells, from, 0), to, Get(cells, from));
+
     private static sbyte[] BuildNeighbours()
     {
         var table = new sbyte[Cell.Count * 4];

@@ -13,29 +13,20 @@ internal static class Scrambler
         var seen = new HashSet<ulong> { state };
         var fresh = new List<ulong>(8);
         var any = new List<ulong>(8);
+        Span<(byte From, byte To)> moves = stackalloc (byte, byte)[Grid.MaxSlides];
         for (int step = 0; step < slides; step++)
         {
             fresh.Clear();
             any.Clear();
-            for (int to = 0; to < Cell.Count; to++)
+            int n = Grid.Slides(state, palette.Movable, moves);
+            for (int i = 0; i < n; i++)
             {
-                if (Grid.Get(state, to) != 0)
+                ulong next = Grid.Slide(state, moves[i].From, moves[i].To);
+                if (PathWalk.IsComplete(next, palette))
                     continue;
-                for (int side = 0; side < 4; side++)
-                {
-                    int from = Grid.Neighbour(to, side);
-                    if (from < 0)
-                        continue;
-                    int tile = Grid.Get(state, from);
-                    if (tile == 0 || !palette.Movable[tile])
-                        continue;
-                    ulong next = Grid.Set(Grid.Set(state, from, 0), to, tile);
-                    if (PathWalk.IsComplete(next, palette))
-                        continue;
-                    any.Add(next);
-                    if (!seen.Contains(next))
-                        fresh.Add(next);
-                }
+                any.Add(next);
+                if (!seen.Contains(next))
+                    fresh.Add(next);
             }
             // Prefer boards not yet visited so the walk wanders off instead of pacing back and forth.
             var pool = fresh.Count > 0 ? fresh : any;

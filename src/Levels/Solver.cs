@@ -10,6 +10,7 @@ public static class Solver
     {
         var palette = initial.Palette;
         Span<byte> path = stackalloc byte[Cell.Count];
+        Span<(byte From, byte To)> slides = stackalloc (byte, byte)[Grid.MaxSlides];
         ulong root = initial.Packed;
         if (PathWalk.Walk(root, palette, path, out int rootStars) > 0)
             return new Solution(0, rootStars, [], initial.FindPath().Cells, 1);
@@ -26,35 +27,25 @@ public static class Solver
             nextLayer.Clear();
             foreach (ulong state in layer)
             {
-                for (int to = 0; to < Cell.Count; to++)
+                int n = Grid.Slides(state, movable, slides);
+                for (int i = 0; i < n; i++)
                 {
-                    if (Grid.Get(state, to) != 0)
+                    ulong next = Grid.Slide(state, slides[i].From, slides[i].To);
+                    if (!parents.TryAdd(next, state))
                         continue;
-                    for (int side = 0; side < 4; side++)
+                    if (PathWalk.Walk(next, palette, path, out int stars) < 0)
                     {
-                        int from = Grid.Neighbour(to, side);
-                        if (from < 0)
-                            continue;
-                        int tile = Grid.Get(state, from);
-                        if (tile == 0 || !movable[tile])
-                            continue;
-                        ulong next = Grid.Set(Grid.Set(state, from, 0), to, tile);
-                        if (!parents.TryAdd(next, state))
-                            continue;
-                        if (PathWalk.Walk(next, palette, path, out int stars) < 0)
-                        {
-                            nextLayer.Add(next);
-                            continue;
-                        }
-                        if (fewest < 0)
-                            fewest = depth;
-                        if (stars > bestStars)
-                        {
-                            bestStars = stars;
-                            best = next;
-                            if (stars >= allStars)
-                                return Build(palette, parents, root, best, fewest, bestStars);
-                        }
+                        nextLayer.Add(next);
+                        continue;
+                    }
+                    if (fewest < 0)
+                        fewest = depth;
+                    if (stars > bestStars)
+                    {
+                        bestStars = stars;
+                        best = next;
+                        if (stars >= allStars)
+                            return Build(palette, parents, root, best, fewest, bestStars);
                     }
                 }
             }
