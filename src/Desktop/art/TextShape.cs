@@ -11,16 +11,9 @@ public static class TextShape
     /// <summary>The text in the bold font, cap height about <paramref name="size"/> units, centred on <paramref name="center"/>; null without a font.</summary>
     public static unsafe Shape? Create(string text, Vector2 center, float size, float scale, float spacing = 0)
     {
-        var path = FontFiles.Bold;
-        if (path is null)
-            return null;
-        var data = File.ReadAllBytes(path);
         var codepoints = text.EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
         var px = (int)MathF.Round(size * 1.4f * scale);
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(d, data.Length, px, cps, codepoints.Length, FontType.Default);
+        var glyphs = GlyphData.Load(FontFiles.Bold, px, codepoints);
         if (glyphs == null)
             return null;
         try

@@ -33,13 +33,7 @@ public sealed unsafe class BakedFont
 
     public static BakedFont? Bake(string? path, int size)
     {
-        if (path is null)
-            return null;
-        var data = File.ReadAllBytes(path);
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cps = Codepoints)
-            glyphs = Raylib.LoadFontData(d, data.Length, size, cps, Codepoints.Length, FontType.Default);
+        var glyphs = GlyphData.Load(path, size, Codepoints);
         if (glyphs == null)
             return null;
         Rectangle* recs;
