@@ -1,0 +1,23 @@
+using Pathrovo.Engine;
+
+namespace Pathrovo.Game.Ads.Mediation;
+
+/// <summary>An adapter on its own scene object; the concrete adapter sets its key, public name and policy page when created.</summary>
+public abstract class ZaControladorRedParent : Component, ZaControladorRed
+{
+    public string red = "unknown";
+    public string nombrePublico = "unknown";
+    public string linkPoliticas = "unknown";
+
+    protected ZaControladorRedParent() { }
+
+    public abstract void inicializar(PubliController iac);
+    public abstract bool isIncentivadoListo(int indice);
+    public abstract void mostrarBanner(int indice);
+    public abstract void mostrarIncentivado(int indice);
+    public abstract void mostrarInterstitial(int indice);
+    public abstract void ocultarBanner();
+    public abstract void cargarIncentivado();
+
+    public string getRed() => red;
+}
