@@ -1,4 +1,5 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Game.Screens;
@@ -17,6 +18,7 @@ public static class PathrovoGame
         GameManager.ResetStatics();
         SoundManager.instance = null;
         Hint.instance = null;
+        ZaNuestraController.ResetStatics();
         var runtime = new Runtime(options);
         SceneCatalog.RegisterAll(runtime.Scenes, levels ?? LevelLibrary.Shipped);
         runtime.Scenes.Load(FirstScene);
