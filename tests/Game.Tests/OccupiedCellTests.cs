@@ -31,7 +31,6 @@ public class OccupiedCellTests
             board.AssertSound($"{wait} frames into the pop-in, aiming {aim}");
             Assert.Equal(LevelSceneBuilder.CellCentre(col, row), TestGame.TileAt(col, row).transform.position);
         }
-        game.WaitForPopIn();
         Assert.Empty(game.Errors);
     }
 
