@@ -17,7 +17,7 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
     public void Clicking_from_home_to_a_level_and_playing_it_shows_each_screen_and_keeps_the_stars()
     {
         var spots = ControlSpots();
-        using (var game = new RunningGame(Data, new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") }, "--lang", "en"))
+        using (var game = new RunningGame(Data, new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") }, "--lang", "en_US"))
         {
             game.WaitForLog("Window ready");
             var window = XWindow.Find(display.Name, "Pathrovo");
