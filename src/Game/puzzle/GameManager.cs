@@ -78,6 +78,14 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
+        Settings.Batch(LoadCounters);
+        Log.Debug("rewardsCount = " + rewardsCount);
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound(SoundManager.instance.music);
+    }
+
+    // A first start writes three defaults: one commit.
+    static void LoadCounters()
+    {
         if (Settings.HasKey("Hints")) hintCount = Settings.GetInt("Hints");
         else
         {
@@ -103,9 +111,6 @@ public sealed partial class GameManager : Component
             Settings.SetInt("Rewards", 0);
             rewardsCount = 0;
         }
-
-        Log.Debug("rewardsCount = " + rewardsCount);
-        if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound(SoundManager.instance.music);
     }
 
     protected override void Update()
