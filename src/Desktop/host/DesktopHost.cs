@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
         var regularFont = Task.Run(() => BakedFont.Bake(FontFiles.Regular, FontPixels));
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
+        PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
         var game = Task.Run(() =>
         {
             var audio = new RaylibAudioBackend(clips.Result);

@@ -10,6 +10,7 @@ public static class PlatformServices
     public static IUrlOpener UrlOpener { get; private set; } = new LoggedOutside();
     public static IShareService Share { get; private set; } = new LoggedOutside();
     public static StoreAddresses Addresses { get; private set; } = StoreAddresses.Shipped;
+    public static DeviceInfo Device { get; private set; } = DeviceInfo.Unknown;
 
     public static void Install(IClipboard clipboard, IUrlOpener urlOpener, IShareService share, StoreAddresses? addresses = null)
     {
@@ -18,4 +19,7 @@ public static class PlatformServices
         Share = share;
         Addresses = addresses ?? StoreAddresses.Shipped;
     }
+
+    /// <summary>The device id and locale; a host sets them before the first scene gathers device data.</summary>
+    public static void InstallDevice(DeviceInfo device) => Device = device;
 }

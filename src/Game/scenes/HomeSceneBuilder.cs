@@ -8,7 +8,6 @@ namespace Pathrovo.Game.Scenes;
 /// <summary>The first scene: it carries the process-wide controller and sound manager, and the home menu.</summary>
 public static class HomeSceneBuilder
 {
-    public const string Name = "HomeScene";
     public static readonly Color Background = Color.FromBytes(0, 105, 92);
 
     public static void Build()

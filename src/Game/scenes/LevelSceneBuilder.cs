@@ -18,8 +18,6 @@ public static class LevelSceneBuilder
     const float Cell = 2;
     const float EndSize = 0.3f;
 
-    public static string SceneName(int pack, int level) => "LP" + pack + "_level-" + level;
-
     public static void Build(int pack, int number, LevelLibrary library)
     {
         var level = library.Find(pack, number);

@@ -8,8 +8,6 @@ namespace Pathrovo.Game.Scenes;
 /// <summary>The pack screen: one card per pack in a column, back to the home screen.</summary>
 public static class SelectPackSceneBuilder
 {
-    public const string Name = "SelectPackScene";
-
     public static void Build()
     {
         var panel = SelectionScreen.Build("Choose a pack", () => GameManager.instance?.LoadHomeScene(), "ButtonsPanel",
