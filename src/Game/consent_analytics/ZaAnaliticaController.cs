@@ -11,8 +11,6 @@ namespace Pathrovo.Game.ConsentAnalytics;
 /// </summary>
 public sealed partial class ZaAnaliticaController : Component
 {
-    const string Registered = "registrada";
-
     public int AppID;
     public string VersionCode = "1";
 
@@ -60,7 +58,7 @@ public sealed partial class ZaAnaliticaController : Component
     protected override void Start()
     {
         if (!inicializada) inicializarDatos();
-        if (!Settings.HasKey(Registered) || Settings.GetInt(Registered) <= 0) StartCoroutine(nuevaInstalacion());
+        if (!Settings.HasKey(ProgressKeys.Registered) || Settings.GetInt(ProgressKeys.Registered) <= 0) StartCoroutine(nuevaInstalacion());
     }
 
     public void inicializarDatos()
@@ -95,7 +93,7 @@ public sealed partial class ZaAnaliticaController : Component
         }
         else if (www.text == "recibido")
         {
-            Settings.SetInt(Registered, 1);
+            Settings.SetInt(ProgressKeys.Registered, 1);
             Settings.Save();
             Log.Debug("aaa  ZaAnalyticaController-114: instalación registrada");
         }
