@@ -1,4 +1,5 @@
 using Pathrovo.Engine;
+using Pathrovo.Game;
 
 namespace Pathrovo.Desktop.Tests;
 
@@ -17,7 +18,7 @@ public class SoundHeardTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
         if (stored is { } v)
         {
             using var store = SettingsStore.Open(Path.Combine(data, "settings.db"));
-            store.SetInt("SoundSettings", v);
+            store.SetInt(ProgressKeys.SoundSettings, v);
         }
         using var game = new RunningGame(data, new Dictionary<string, string>
         {

@@ -12,7 +12,7 @@ public class WindowSmokeTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>,
         var png = Path.Combine(dir, "shots", "home.png");
         var data = Path.Combine(dir, "data");
         var result = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") },
-            "--frames", "30", "--screenshot", png, "--data-dir", data, "--lang", "en");
+            "--frames", "30", "--screenshot", png, "--data-dir", data, "--lang", "en_US");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}");
         Assert.True(File.Exists(png), "no screenshot written");

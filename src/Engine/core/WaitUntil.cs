@@ -1,6 +1,6 @@
 namespace Pathrovo.Engine;
 
-/// <summary>Waits until the condition holds; it is asked once a frame on the main thread.</summary>
+/// <summary>Waits, a frame at a time, until the condition holds (for example a background task has completed).</summary>
 public sealed class WaitUntil(Func<bool> condition) : IYieldInstruction
 {
     public bool KeepWaiting => !condition();

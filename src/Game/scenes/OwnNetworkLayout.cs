@@ -51,7 +51,7 @@ public static class OwnNetworkLayout
     {
         var button = Ui.Placed(name, parent, Vector2.Zero, new Vector2(30, 30), new Vector2(60, 60));
         button.AddImage(null, Shade);
-        Ui.Stretched("Cross", button.transform).AddImage(Art.Ui("ui-close", 60), raycast: false);
+        Ui.Stretched("Cross", button.transform).AddImage(Art.Ui(ArtKeys.Close, 60), raycast: false);
         button.AddComponent<Button>().onClick.AddListener(onClick);
         return button;
     }
