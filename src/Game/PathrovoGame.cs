@@ -1,4 +1,6 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.ConsentAnalytics;
+using Pathrovo.Game.Platform;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Game.Screens;
@@ -18,6 +20,8 @@ public static class PathrovoGame
     public static Runtime Start(RuntimeOptions options, string? startScene = null, LevelLibrary? levels = null)
     {
         GameManager.ResetStatics();
+        ZaAnaliticaController.ResetStatics();
+        FacebookSdk.Reset();
         SoundManager.instance = null;
         Hint.instance = null;
         var runtime = new Runtime(options, Files);

@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     const float LongestFrame = 0.1f;
     readonly DesktopOptions options;
     int appliedFrameRate = int.MinValue;
+    bool minimised;
     bool disposed;
 
     DesktopHost(DesktopOptions options, HostSettings settings)
@@ -88,6 +89,7 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose() || Runtime.QuitRequested)
             return false;
         ApplyFrameRate();
+        ReportMinimised();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         var box = CurrentLetterbox;
@@ -107,6 +109,17 @@ public sealed class DesktopHost : IDisposable
             Screenshot.Save(Screenshot.NextPlayerShot(options.DataDirectory));
         Raylib.EndDrawing();
         return !last;
+    }
+
+    // A minimised window hides the game, as the SDK's own screens do on a phone.
+    void ReportMinimised()
+    {
+        var now = Raylib.IsWindowMinimized();
+        if (now == minimised)
+            return;
+        minimised = now;
+        Log.Debug(now ? "Window minimised" : "Window restored");
+        FacebookSdk.WindowVisibilityChanged(!now);
     }
 
     void ApplyFrameRate()

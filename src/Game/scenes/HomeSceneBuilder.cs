@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pathrovo.Engine;
+using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Screens;
 
@@ -18,6 +19,7 @@ public static class HomeSceneBuilder
         var panelSettings = BuildSettingsPanel(canvas);
         BuildController(panelSettings);
         BuildSoundManager();
+        BuildAnalytics();
 
         Ui.Placed("Logo", canvas, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(480, 160)).AddImage(Art.Get(ArtKeys.Logo, 480, 160), raycast: false);
         var play = Ui.IconButton("PlayButton", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 40), ArtKeys.PlayEn, () => GameManager.instance?.LoadSelectPackScene(), 220);
@@ -82,6 +84,17 @@ public static class HomeSceneBuilder
         gm.levelCompletedDialog_prefab = GameTemplates.LevelCompletedDialog;
         gm.genericDialogprefab = GameTemplates.GenericDialog;
         gm.panelSettings = panelSettings;
+    }
+
+    /// <summary>The app's id at the maker's servers and the version it reports.</summary>
+    public const int AppId = 1;
+    public const string AppVersion = "1";
+
+    static void BuildAnalytics()
+    {
+        var analytics = new GameObject("ZaAnaliticaController").AddComponent<ZaAnaliticaController>();
+        analytics.AppID = AppId;
+        analytics.VersionCode = AppVersion;
     }
 
     static void BuildSoundManager()
