@@ -39,7 +39,7 @@ public sealed class OwnNetworkRig : IDisposable
         ZaAnaliticaController.id_telefono = "dev9";
         Loop = new HeadlessGame(options =>
         {
-            var runtime = new Runtime(options);
+            var runtime = new Runtime(options, PathrovoGame.Files);
             runtime.Scenes.Register("AdTest", () => OwnNetworkLayout.Build());
             runtime.Scenes.Load("AdTest");
             runtime.Frame(0, default);
