@@ -3,6 +3,7 @@ using Pathrovo.Desktop.Audio;
 using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Platform;
 using Pathrovo.Desktop.Rendering;
+using Pathrovo.Desktop.WebViews;
 using Pathrovo.Engine;
 using Pathrovo.Game;
 using Pathrovo.Game.Platform;
@@ -57,6 +58,8 @@ public sealed class DesktopHost : IDisposable
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
         Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
         InstallPlatform();
+        WebViews = WebViewSupport.Choose(Environment.GetEnvironmentVariable, AppContext.BaseDirectory, options.DataDirectory, []);
+        PlatformServices.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
     }
 
@@ -79,6 +82,7 @@ public sealed class DesktopHost : IDisposable
     public TextDrawer Text { get; }
     public DrawListRenderer Renderer { get; }
     public RaylibAudioBackend Audio { get; }
+    public IWebViews WebViews { get; }
     public int FrameCount { get; private set; }
 
     public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.DrawList.Width, Runtime.DrawList.Height);
@@ -94,6 +98,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         var box = CurrentLetterbox;
         var input = InputReader.Read(box);
+        (WebViews as DesktopWebViews)?.Pump(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
         Audio.Update();
         Renderer.Render(Runtime.DrawList);
@@ -147,6 +152,7 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         // The runtime first: its quit hooks may still play or stop sounds, and it saves the settings store.
         Runtime.Dispose();
+        (WebViews as IDisposable)?.Dispose();
         Renderer.Dispose();
         Text.Dispose();
         Art.Dispose();
