@@ -16,6 +16,7 @@ public sealed class DesktopHost : IDisposable
     const int VirtualWidth = 540, VirtualHeight = 960, FontPixels = 96;
     const float LongestFrame = 0.1f;
     readonly DesktopOptions options;
+    EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
     bool disposed;
 
@@ -55,6 +56,8 @@ public sealed class DesktopHost : IDisposable
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
         Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
         InstallPlatform();
+        if (options.ServerHost is { } host)
+            MakerServers.Set(host, host, "https://" + host);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
     }
 
@@ -98,7 +101,12 @@ public sealed class DesktopHost : IDisposable
         Renderer.Present(CurrentLetterbox);
         FrameCount++;
         if (FrameCount == 1)
+        {
             Log.Debug($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
+            // After the first frame, so that the server's start never delays the window.
+            if (options.ServerHost is null)
+                server = EmbeddedServer.Start(options.DataDirectory);
+        }
         var last = FrameCount == options.Frames;
         if (last && options.ScreenshotPath is { } path)
             Screenshot.Save(path);
@@ -133,6 +141,7 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         // The runtime first: its quit hooks may still play or stop sounds, and it saves the settings store.
         Runtime.Dispose();
+        server?.Stop();
         Renderer.Dispose();
         Text.Dispose();
         Art.Dispose();

@@ -18,4 +18,7 @@ public static class PlatformServices
         Share = share;
         Addresses = addresses ?? StoreAddresses.Shipped;
     }
+
+    /// <summary>Points the game at other store and privacy-policy addresses, as when the host's own server starts.</summary>
+    public static void UseAddresses(StoreAddresses addresses) => Addresses = addresses;
 }
