@@ -1,6 +1,7 @@
 using Pathrovo.Desktop.Art;
 using Pathrovo.Desktop.Audio;
 using Pathrovo.Desktop.Cli;
+using Pathrovo.Desktop.Fonts;
 using Pathrovo.Desktop.Platform;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
@@ -18,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopOptions options;
     EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
+    bool minimised;
     bool disposed;
 
     DesktopHost(DesktopOptions options, HostSettings settings)
@@ -29,6 +31,13 @@ public sealed class DesktopHost : IDisposable
         var regularFont = Task.Run(() => BakedFont.Bake(FontFiles.Regular, FontPixels));
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
+        PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
+        InstallPlatform();
+        if (options.ServerHost is { } host)
+            MakerServers.Set(host, host, "https://" + host);
+        // The game (runtime, settings store, first frame) is built on a worker while the window opens. The worker
+        // alone touches it until the hand-over below: nothing the game reads is changed meanwhile, and awaiting the
+        // task orders all its writes before the main thread, from then on the only one, runs the loop.
         var game = Task.Run(() =>
         {
             var audio = new RaylibAudioBackend(clips.Result);
@@ -41,7 +50,7 @@ public sealed class DesktopHost : IDisposable
         });
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(VirtualWidth, VirtualHeight, "Pathrovo");
+        Raylib.InitWindow(VirtualWidth, VirtualHeight, PathrovoGame.Files.ProductName);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(VirtualWidth / 4, VirtualHeight / 4);
         var monitor = Raylib.GetCurrentMonitor();
@@ -55,13 +64,10 @@ public sealed class DesktopHost : IDisposable
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
         Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
-        InstallPlatform();
-        if (options.ServerHost is { } host)
-            MakerServers.Set(host, host, "https://" + host);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
     }
 
-    // The clipboard needs the window, so this comes after it opens.
+    // The clipboard works once the window is open; only the loop uses it, and the loop starts after that.
     static void InstallPlatform()
     {
         var shipped = StoreAddresses.Shipped;
@@ -90,12 +96,12 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose() || Runtime.QuitRequested)
             return false;
         ApplyFrameRate();
+        ReportMinimised();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         var box = CurrentLetterbox;
         var input = InputReader.Read(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
-        Audio.Update();
         Renderer.Render(Runtime.DrawList);
         Raylib.BeginDrawing();
         Renderer.Present(CurrentLetterbox);
@@ -114,6 +120,17 @@ public sealed class DesktopHost : IDisposable
             Screenshot.Save(Screenshot.NextPlayerShot(options.DataDirectory));
         Raylib.EndDrawing();
         return !last;
+    }
+
+    // A minimised window hides the game, as the SDK's own screens do on a phone.
+    void ReportMinimised()
+    {
+        var now = Raylib.IsWindowMinimized();
+        if (now == minimised)
+            return;
+        minimised = now;
+        Log.Debug(now ? "Window minimised" : "Window restored");
+        FacebookSdk.WindowVisibilityChanged(!now);
     }
 
     void ApplyFrameRate()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pathrovo.Desktop.Host;
 using Pathrovo.Engine;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -48,7 +47,7 @@ public sealed class DrawListRenderer : IDisposable
                     DrawArt(art.Get(c.Key), c.Center * s, c.Size * s, 0, c.Color);
                     break;
                 case DrawKind.Particle:
-                    DrawArt(art.Get("particle"), c.Center * s, new Vector2(c.Size.X * s), 0, c.Color);
+                    DrawArt(art.Get(ParticleSystem.ArtKey), c.Center * s, new Vector2(c.Size.X * s), 0, c.Color);
                     break;
                 case DrawKind.Text:
                     DrawText(c, s);

@@ -3,6 +3,8 @@ namespace Pathrovo.Engine;
 /// <summary>
 /// One running engine: scenes, physics, UI input, routines, audio and the settings store, advanced one frame at a time.
 /// There is one at a time per process; the static facades (Time, Input, SceneManager, ...) reach it.
+/// One thread at a time drives it: it may be built (and its first frame run) on a worker and handed to the loop's
+/// thread once that worker is finished and awaited, as the desktop host does.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -14,6 +16,7 @@ public sealed class Runtime : IDisposable
     public static bool IsRunning => current is not null;
 
     public RuntimeOptions Options { get; }
+    public AppFiles Files { get; }
     public SceneGraph Scenes { get; }
     public Physics2DWorld Physics { get; }
     public CoroutineScheduler Coroutines { get; }
@@ -22,17 +25,19 @@ public sealed class Runtime : IDisposable
     public SettingsStore Store { get; }
     public DrawList DrawList { get; } = new();
 
-    public Runtime(RuntimeOptions options)
+    /// <param name="files">The game's name and the names of its files in the data folder.</param>
+    public Runtime(RuntimeOptions options, AppFiles files)
     {
         current?.Dispose();
         current = this;
         Options = options;
+        Files = files;
         Time.Reset();
         Application.Reset();
         Random.Seed(options.RandomSeed);
         Directory.CreateDirectory(options.DataDirectory);
-        if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataDirectory, "pathrovo.log"));
-        Store = options.Store ?? SettingsStore.Open(Path.Combine(options.DataDirectory, "settings.db"));
+        if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataDirectory, files.LogFile));
+        Store = options.Store ?? SettingsStore.Open(Path.Combine(options.DataDirectory, files.SettingsFile));
         Scenes = new SceneGraph(this);
         Physics = new Physics2DWorld();
         Coroutines = new CoroutineScheduler();
