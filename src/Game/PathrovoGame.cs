@@ -1,4 +1,5 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
 using Pathrovo.Game.Puzzle;
@@ -13,6 +14,9 @@ public static class PathrovoGame
 {
     public const string FirstScene = SceneNames.Home;
 
+    /// <summary>The game's name (also of its data and cache folders) and its files in the data folder.</summary>
+    public static readonly AppFiles Files = new("Pathrovo", "settings.db", "pathrovo.log");
+
     /// <param name="startScene">A scene to go on to after the first one, as a player would.</param>
     public static Runtime Start(RuntimeOptions options, string? startScene = null, LevelLibrary? levels = null)
     {
@@ -22,7 +26,8 @@ public static class PathrovoGame
         FacebookSdk.Reset();
         SoundManager.instance = null;
         Hint.instance = null;
-        var runtime = new Runtime(options);
+        ZaNuestraController.ResetStatics();
+        var runtime = new Runtime(options, Files);
         SceneCatalog.RegisterAll(runtime.Scenes, levels ?? LevelLibrary.Shipped);
         runtime.Scenes.Load(FirstScene);
         runtime.Frame(0, default);

@@ -53,7 +53,7 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
         }
 
         // Every write is committed at once, so even a killed game has kept the run.
-        using var store = SettingsStore.Open(Path.Combine(Data, "settings.db"));
+        using var store = SettingsStore.Open(Path.Combine(Data, PathrovoGame.Files.SettingsFile));
         Assert.Equal(3, store.GetInt(ProgressKeys.LevelStars(1, 1)));
         Assert.Equal(1, store.GetInt(ProgressKeys.Level(1, 2)));
     }

@@ -42,7 +42,7 @@ public sealed class DesktopHost : IDisposable
         });
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(VirtualWidth, VirtualHeight, "Pathrovo");
+        Raylib.InitWindow(VirtualWidth, VirtualHeight, PathrovoGame.Files.ProductName);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(VirtualWidth / 4, VirtualHeight / 4);
         var monitor = Raylib.GetCurrentMonitor();
