@@ -22,6 +22,7 @@ public static class PathrovoGame
     {
         GameManager.ResetStatics();
         ZaAnaliticaController.ResetStatics();
+        ZaGDPRPopup.esta = null;
         FacebookSdk.Reset();
         SoundManager.instance = null;
         Hint.instance = null;

@@ -1,6 +1,7 @@
 using Pathrovo.Desktop.Art;
 using Pathrovo.Desktop.Audio;
 using Pathrovo.Desktop.Cli;
+using Pathrovo.Desktop.Fonts;
 using Pathrovo.Desktop.Platform;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Desktop.WebViews;
@@ -17,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     const int VirtualWidth = 540, VirtualHeight = 960, FontPixels = 96;
     const float LongestFrame = 0.1f;
     readonly DesktopOptions options;
+    EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
     bool minimised;
     bool disposed;
@@ -31,6 +33,12 @@ public sealed class DesktopHost : IDisposable
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
         PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
+        InstallPlatform();
+        if (options.ServerHost is { } host)
+            MakerServers.Set(host, host, "https://" + host);
+        // The game (runtime, settings store, first frame) is built on a worker while the window opens. The worker
+        // alone touches it until the hand-over below: nothing the game reads is changed meanwhile, and awaiting the
+        // task orders all its writes before the main thread, from then on the only one, runs the loop.
         var game = Task.Run(() =>
         {
             var audio = new RaylibAudioBackend(clips.Result);
@@ -57,13 +65,14 @@ public sealed class DesktopHost : IDisposable
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
         Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
-        InstallPlatform();
-        WebViews = WebViewSupport.Choose(Environment.GetEnvironmentVariable, AppContext.BaseDirectory, options.DataDirectory, []);
+        // Pages from the embedded server are trusted by its own certificate, on the loopback address only.
+        WebViews = WebViewSupport.Choose(Environment.GetEnvironmentVariable, AppContext.BaseDirectory, options.DataDirectory,
+            () => server?.Certificate is { } certificate ? [("127.0.0.1", certificate)] : []);
         PlatformServices.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
     }
 
-    // The clipboard needs the window, so this comes after it opens.
+    // The clipboard works once the window is open; only the loop uses it, and the loop starts after that.
     static void InstallPlatform()
     {
         var shipped = StoreAddresses.Shipped;
@@ -100,13 +109,17 @@ public sealed class DesktopHost : IDisposable
         var input = InputReader.Read(box);
         (WebViews as DesktopWebViews)?.Pump(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
-        Audio.Update();
         Renderer.Render(Runtime.DrawList);
         Raylib.BeginDrawing();
         Renderer.Present(CurrentLetterbox);
         FrameCount++;
         if (FrameCount == 1)
+        {
             Log.Debug($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
+            // After the first frame, so that the server's start never delays the window.
+            if (options.ServerHost is null)
+                server = EmbeddedServer.Start(options.DataDirectory);
+        }
         var last = FrameCount == options.Frames;
         if (last && options.ScreenshotPath is { } path)
             Screenshot.Save(path);
@@ -153,6 +166,7 @@ public sealed class DesktopHost : IDisposable
         // The runtime first: its quit hooks may still play or stop sounds, and it saves the settings store.
         Runtime.Dispose();
         (WebViews as IDisposable)?.Dispose();
+        server?.Stop();
         Renderer.Dispose();
         Text.Dispose();
         Art.Dispose();

@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using System.Security.Cryptography.X509Certificates;
 
 namespace Pathrovo.Desktop.WebViews;
 
 /// <summary>How to start the browser program that ships beside the game, and what it is told.</summary>
-public sealed record BrowserLaunch(string Program, string LocalPages, IReadOnlyList<(string Host, string CertificateFile)> Trusted)
+/// <param name="TrustFolder">Where the trusted certificates are written for the browser to read.</param>
+public sealed record BrowserLaunch(string Program, string LocalPages, string TrustFolder, Func<IReadOnlyList<(string Host, X509Certificate2 Certificate)>> Trusted)
 {
     public const string ProgramName = "Pathrovo.WebView";
 
@@ -25,8 +27,11 @@ public sealed record BrowserLaunch(string Program, string LocalPages, IReadOnlyL
         if (dll) info.ArgumentList.Add(Program);
         foreach (var a in (string[])["--game-pid", gamePid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--local-pages", LocalPages])
             info.ArgumentList.Add(a);
-        foreach (var (host, file) in Trusted)
+        foreach (var (host, certificate) in Trusted())
         {
+            Directory.CreateDirectory(TrustFolder);
+            var file = Path.Combine(TrustFolder, host + ".pem");
+            File.WriteAllText(file, certificate.ExportCertificatePem() + "\n");
             info.ArgumentList.Add("--trust");
             info.ArgumentList.Add(host + "=" + file);
         }

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Pathrovo.Desktop.Host;
+using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
 using Pathrovo.Game.Platform;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Pathrovo.Desktop.Host;
+using Pathrovo.Desktop.Rendering;
 using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Desktop.WebViews;

@@ -1,3 +1,4 @@
+using System.Security.Cryptography.X509Certificates;
 using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Desktop.WebViews;
@@ -23,10 +24,12 @@ public static class WebViewSupport
             : Library + " not found (install Debian's " + DebianPackage + ")";
     }
 
-    public static IWebViews Choose(Func<string, string?> environment, string programFolder, string dataDirectory, IReadOnlyList<(string Host, string CertificateFile)> trusted)
+    /// <param name="trusted">Asked when the browser starts: certificates to accept, each for its one host.</param>
+    public static IWebViews Choose(Func<string, string?> environment, string programFolder, string dataDirectory,
+        Func<IReadOnlyList<(string Host, X509Certificate2 Certificate)>> trusted)
     {
         if (Missing(environment, programFolder) is { } missing) return new PlainWebViews(missing);
-        var launch = new BrowserLaunch(BrowserLaunch.FindProgram(programFolder)!, Path.Combine(dataDirectory, "pages"), trusted);
+        var launch = new BrowserLaunch(BrowserLaunch.FindProgram(programFolder)!, Path.Combine(dataDirectory, "pages"), Path.Combine(dataDirectory, "webview"), trusted);
         return new DesktopWebViews(launch);
     }
 }
