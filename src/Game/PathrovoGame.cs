@@ -1,4 +1,5 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Game.Screens;
@@ -15,6 +16,8 @@ public static class PathrovoGame
     public static Runtime Start(RuntimeOptions options, string? startScene = null, LevelLibrary? levels = null)
     {
         GameManager.ResetStatics();
+        PubliController.ResetStatics();
+        MoreAppsIOSController.ResetStatics();
         SoundManager.instance = null;
         Hint.instance = null;
         var runtime = new Runtime(options);

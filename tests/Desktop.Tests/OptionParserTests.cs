@@ -31,6 +31,7 @@ public class OptionParserTests
         Assert.Equal(new DesktopOptions
         {
             DataDirectory = "/tmp/d", Scene = "LP2_level-3", Frames = 30, ScreenshotPath = "/tmp/s.png", Language = "Basque", Uncapped = true,
+            LocaleLanguage = "eu", LocaleCountry = "ES",
         }, o);
         Assert.Equal("English", Parse("--lang en").Options!.Language);
         Assert.True(Parse("--frames 5 --help").HelpRequested);

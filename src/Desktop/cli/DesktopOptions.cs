@@ -1,3 +1,5 @@
+using Pathrovo.Game.Ads.Mediation;
+
 namespace Pathrovo.Desktop.Cli;
 
 /// <summary>What the command line asked the desktop host to do.</summary>
@@ -10,4 +12,9 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Uncapped { get; init; }
+    /// <summary>The locale's language code ("es", or "" when none is set), which --lang overrides.</summary>
+    public string LocaleLanguage { get; init; } = "";
+    /// <summary>The locale's region code ("ES", or "").</summary>
+    public string LocaleCountry { get; init; } = "";
+    public MediationSettings Mediation { get; init; } = MediationSettings.Shipped;
 }

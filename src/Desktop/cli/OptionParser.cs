@@ -13,7 +13,8 @@ public static class OptionParser
           --lang CODE         game language: es, en, ca, eu (default: from $LC_ALL / $LANG)
           --uncapped          ignore the game's frame-rate cap (benchmarks)
           --help              show this text
-        """;
+        Ads (the command line wins over the environment):
+        """ + "\n" + MediationOptions.Usage;
 
     /// <param name="environment">Looks up an environment variable; tests pass a table.</param>
     public static OptionParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -21,6 +22,7 @@ public static class OptionParser
         string? dataDir = null, scene = null, screenshot = null, lang = null;
         int? frames = null;
         var uncapped = false;
+        var mediation = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -31,11 +33,16 @@ public static class OptionParser
                 uncapped = true;
                 continue;
             }
-            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--lang"))
+            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--lang") && !MediationOptions.IsOption(arg))
                 return OptionParseResult.Fail($"unknown option '{arg}'");
             if (i + 1 >= args.Count || args[i + 1].Length == 0)
                 return OptionParseResult.Fail($"{arg} needs a value");
             var value = args[++i];
+            if (MediationOptions.IsOption(arg))
+            {
+                mediation[arg] = value;
+                continue;
+            }
             switch (arg)
             {
                 case "--data-dir": dataDir = value; break;
@@ -55,6 +62,9 @@ public static class OptionParser
         }
         if (screenshot is not null && frames is null)
             return OptionParseResult.Fail("--screenshot needs --frames");
+        if (MediationOptions.Read(mediation, environment, out var mediationError) is not { } mediationSettings)
+            return OptionParseResult.Fail(mediationError!);
+        var (localeLanguage, localeCountry) = LanguageCodes.LocaleFromEnvironment(environment);
         return OptionParseResult.Run(new DesktopOptions
         {
             DataDirectory = dataDir ?? DefaultDataDirectory(environment),
@@ -63,6 +73,9 @@ public static class OptionParser
             Frames = frames,
             ScreenshotPath = screenshot,
             Uncapped = uncapped,
+            LocaleLanguage = lang ?? localeLanguage,
+            LocaleCountry = localeCountry,
+            Mediation = mediationSettings,
         });
     }
 

@@ -5,6 +5,7 @@ using Pathrovo.Desktop.Platform;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
 using Pathrovo.Game;
+using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
 using Raylib_cs;
 
@@ -28,6 +29,8 @@ public sealed class DesktopHost : IDisposable
         var regularFont = Task.Run(() => BakedFont.Bake(FontFiles.Regular, FontPixels));
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
+        MediationSettings.Install(options.Mediation);
+        PlatformServices.InstallLocale(new DesktopLocale(options.LocaleLanguage, options.LocaleCountry));
         var game = Task.Run(() =>
         {
             var audio = new RaylibAudioBackend(clips.Result);

@@ -10,6 +10,7 @@ public static class PlatformServices
     public static IUrlOpener UrlOpener { get; private set; } = new LoggedOutside();
     public static IShareService Share { get; private set; } = new LoggedOutside();
     public static StoreAddresses Addresses { get; private set; } = StoreAddresses.Shipped;
+    public static IDeviceLocale Locale { get; private set; } = FixedLocale.Unknown;
 
     public static void Install(IClipboard clipboard, IUrlOpener urlOpener, IShareService share, StoreAddresses? addresses = null)
     {
@@ -18,4 +19,6 @@ public static class PlatformServices
         Share = share;
         Addresses = addresses ?? StoreAddresses.Shipped;
     }
+
+    public static void InstallLocale(IDeviceLocale locale) => Locale = locale;
 }
