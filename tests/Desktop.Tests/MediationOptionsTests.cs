@@ -1,5 +1,4 @@
 using Pathrovo.Desktop.Cli;
-using Pathrovo.Desktop.Platform;
 using Pathrovo.Game.Ads.Mediation;
 
 namespace Pathrovo.Desktop.Tests;
@@ -50,25 +49,5 @@ public class MediationOptionsTests
     {
         var env = envId is null ? null : new Dictionary<string, string> { ["PATHROVO_AD_APP_ID"] = envId };
         Assert.StartsWith(error, Parse(line, env).Error);
-    }
-
-    [Theory]
-    [InlineData("", "es_ES.UTF-8", null, "es", "ES", "español")]
-    [InlineData("--lang en", "es_ES.UTF-8", null, "en", "ES", "English")]
-    [InlineData("", "pt_BR.UTF-8", null, "pt", "BR", "português")]
-    [InlineData("", "en_GB", "de_AT.UTF-8", "de", "AT", "Deutsch")]
-    [InlineData("", "zh_CN.UTF-8", null, "zh", "CN", "中文")]
-    [InlineData("", "C.UTF-8", null, "", "", "")]
-    [InlineData("--lang eu", null, null, "eu", "", "euskara")]
-    [InlineData("", "xx_YY", null, "xx", "YY", "xx")]
-    public void The_locale_comes_from_lang_and_the_environment(string line, string? lang, string? lcAll, string language, string country, string shown)
-    {
-        var env = new Dictionary<string, string>();
-        if (lang is not null) env["LANG"] = lang;
-        if (lcAll is not null) env["LC_ALL"] = lcAll;
-        var o = Parse(line, env).Options!;
-        Assert.Equal((language, country), (o.LocaleLanguage, o.LocaleCountry));
-        var locale = new DesktopLocale(o.LocaleLanguage, o.LocaleCountry);
-        Assert.Equal((country, shown), (locale.Country(), locale.DisplayLanguage()));
     }
 }

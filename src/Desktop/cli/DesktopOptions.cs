@@ -1,4 +1,5 @@
 using Pathrovo.Game.Ads.Mediation;
+using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Desktop.Cli;
 
@@ -6,15 +7,14 @@ namespace Pathrovo.Desktop.Cli;
 public sealed record DesktopOptions
 {
     public required string DataDirectory { get; init; }
+    /// <summary>The engine's system-language name of <see cref="Locale"/>.</summary>
     public required string Language { get; init; }
+    /// <summary>The locale the game takes its country and language codes from.</summary>
+    public DeviceLocale Locale { get; init; } = DeviceLocale.Plain;
     public string? Scene { get; init; }
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Uncapped { get; init; }
-    /// <summary>The locale's language code ("es", or "" when none is set), which --lang overrides.</summary>
-    public string LocaleLanguage { get; init; } = "";
-    /// <summary>The locale's region code ("ES", or "").</summary>
-    public string LocaleCountry { get; init; } = "";
     public MediationSettings Mediation { get; init; } = MediationSettings.Shipped;
 }

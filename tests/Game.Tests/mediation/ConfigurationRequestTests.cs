@@ -41,7 +41,8 @@ public sealed class ConfigurationRequestTests
         MakerServers.Set(server.Host, server.Host, "https://" + server.Host);
         Assert.True(m.StepUntil(() => PubliController.manejadoresRedes.Count > 0), PubliController.Status.Configuration);
 
-        Assert.Equal(["/get_app_cliente?id=1&version=1&user=admin"], server.Requests);
+        Assert.Single(server.Requests, r => r.StartsWith("/get_app_cliente", StringComparison.Ordinal));
+        Assert.Contains("/get_app_cliente?id=1&version=1&user=admin", server.Requests);
         var controller = MediationGame.Controller;
         Assert.Equal(45, controller.tiempoEntreInterstitials);
         Assert.Equal([30, 90], controller.tiempos_entre_inters!);

@@ -15,15 +15,14 @@ public sealed class MediationGame : IDisposable
     public List<string> Lines { get; } = [];
     internal VirtualClock Clock { get; } = new(1_800_000_000);
 
-    public MediationGame(MediationSettings? settings = null, IDeviceLocale? locale = null)
+    public MediationGame(MediationSettings? settings = null, DeviceLocale? locale = null)
     {
         MakerServers.Reset();
         WebRequest.Handler = null;
         WebRequest.Timeout = TimeSpan.FromSeconds(15);
-        PlatformServices.InstallLocale(locale ?? new FixedLocale("ES", "español"));
         record = (_, message) => { lock (Lines) Lines.Add(message); };
         Log.Written += record;
-        Game = new TestGame(mediation: settings ?? MediationSettings.Shipped);
+        Game = new TestGame(mediation: settings ?? MediationSettings.Shipped, device: new DeviceInfo("", locale ?? new DeviceLocale("es", "ES")));
         PubliController.Clock = Clock;
     }
 
@@ -73,7 +72,7 @@ public sealed class MediationGame : IDisposable
         MakerServers.Reset();
         WebRequest.Handler = null;
         WebRequest.Timeout = TimeSpan.FromSeconds(15);
-        PlatformServices.InstallLocale(FixedLocale.Unknown);
         MediationSettings.Install(MediationSettings.Shipped);
+        PlatformServices.InstallDevice(DeviceInfo.Unknown);
     }
 }

@@ -1,5 +1,4 @@
 using Pathrovo.Game.Puzzle;
-using Pathrovo.Game.Scenes;
 
 namespace Pathrovo.Game.Ads.Mediation;
 
@@ -37,7 +36,7 @@ public sealed record MediationSettings
         OrdenPorDefectoInters = ["Admob-Facebook-Unity-Nuestra", "Nuestra-Admob"],
         OrdenPorDefectoIncentivados = ["Admob-Unity-Facebook-Nuestra"],
         OrdenPorDefectoNativos = ["Admob-Nuestra"],
-        EscenasConBanners = HomeSceneBuilder.Name,
+        EscenasConBanners = SceneNames.Home,
         EscenasSinInters = string.Join(",", EveryScene()),
     };
 
@@ -48,11 +47,11 @@ public sealed record MediationSettings
 
     static IEnumerable<string> EveryScene()
     {
-        yield return HomeSceneBuilder.Name;
-        yield return SelectPackSceneBuilder.Name;
-        yield return SelectLevelSceneBuilder.Name;
+        yield return SceneNames.Home;
+        yield return SceneNames.SelectPack;
+        yield return SceneNames.SelectLevel;
         for (var pack = 1; pack <= GameManager.maxPacks; pack++)
             for (var level = 1; level <= GameManager.maxLevels; level++)
-                yield return LevelSceneBuilder.SceneName(pack, level);
+                yield return SceneNames.Level(pack, level);
     }
 }

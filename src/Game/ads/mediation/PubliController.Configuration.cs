@@ -45,10 +45,10 @@ public sealed partial class PubliController
     /// <summary>Splits a '-'-joined network order; empty pieces stay.</summary>
     public static List<string> dividirRedes(string redesRaw) => [.. (redesRaw ?? "").Split('-')];
 
-    public string getPaisAndroid() => Code(() => PlatformServices.Locale.Country(), "aaa: 1654781").ToUpperInvariant();
+    public string getPaisAndroid() => Code(() => PlatformServices.Device.Locale.Country, "aaa: 1654781").ToUpperInvariant();
 
     /// <summary>The first two letters of the language's own name, not an ISO code: "português" gives "po".</summary>
-    public string getIdiomaAndroid() => Code(() => PlatformServices.Locale.DisplayLanguage(), "aaa: 1654782").ToLowerInvariant();
+    public string getIdiomaAndroid() => Code(() => PlatformServices.Device.Locale.DisplayLanguage, "aaa: 1654782").ToLowerInvariant();
 
     static string Code(Func<string> read, string failureLog)
     {
