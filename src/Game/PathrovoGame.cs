@@ -25,6 +25,7 @@ public static class PathrovoGame
         PubliController.ResetStatics();
         MoreAppsIOSController.ResetStatics();
         ZaAnaliticaController.ResetStatics();
+        ZaGDPRPopup.esta = null;
         FacebookSdk.Reset();
         SoundManager.instance = null;
         Hint.instance = null;

@@ -56,4 +56,15 @@ public sealed class ConfigurationRequestTests
         Assert.Equal([admob, null, null, null], PubliController.manejadoresRedes);
         Assert.StartsWith("read", PubliController.Status.Configuration);
     }
+
+    [Fact]
+    public void More_apps_asks_for_interstitial_placement_1_which_the_shipped_defaults_have()
+    {
+        // Outside the Union, so no consent popup covers the menu.
+        using var m = new MediationGame(locale: new DeviceLocale("en", "US"));
+        m.Register(("Admob", "Admob", 1), ("Facebook", "Facebook", 1), ("Unity", "Unity", 1), ("Nuestra", "Nuestra", 0));
+        var lines = m.During(() => m.Game.Click("MoreAppsButton"));
+        Assert.Equal(["aaa11: Cargando Inter 1", "aaa11: Lanzando Inter Nuestra", "fake Nuestra mostrarInterstitial 1"], lines.Where(l => !l.Contains("inicializar")));
+        Assert.Equal(SceneNames.Home, SceneManager.GetActiveScene().name);
+    }
 }
