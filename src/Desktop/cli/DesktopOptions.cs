@@ -17,4 +17,6 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public bool Uncapped { get; init; }
     public MediationSettings Mediation { get; init; } = MediationSettings.Shipped;
+    /// <summary>host[:port] of the maker's servers; null starts them inside the game.</summary>
+    public string? ServerHost { get; init; }
 }
