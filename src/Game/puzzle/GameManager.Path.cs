@@ -51,7 +51,10 @@ public sealed partial class GameManager
         return target.Exists() ? target : null;
     }
 
-    public void FinishLevel()
+    // One finish writes up to three keys; they commit together, so a kill never leaves a level half-saved.
+    public void FinishLevel() => Settings.Batch(StoreResult);
+
+    void StoreResult()
     {
         var p = currentPack;
         var l = currentLevel;

@@ -79,6 +79,14 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
+        Settings.Batch(LoadCounters);
+        Log.Debug("rewardsCount = " + rewardsCount);
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound(SoundManager.instance.music);
+    }
+
+    // A first start writes three defaults: one commit.
+    static void LoadCounters()
+    {
         if (Settings.HasKey(ProgressKeys.Hints)) hintCount = Settings.GetInt(ProgressKeys.Hints);
         else
         {
@@ -104,9 +112,6 @@ public sealed partial class GameManager : Component
             Settings.SetInt(ProgressKeys.Rewards, 0);
             rewardsCount = 0;
         }
-
-        Log.Debug("rewardsCount = " + rewardsCount);
-        if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound(SoundManager.instance.music);
     }
 
     protected override void Update()

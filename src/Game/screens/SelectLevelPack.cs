@@ -9,7 +9,8 @@ public sealed class SelectLevelPack : Component
 {
     public Template? buttonPrefab;
 
-    protected override void Start() => FillGrid();
+    // A first visit writes the defaults of every button: one commit, not one per key.
+    protected override void Start() => Settings.Batch(FillGrid);
 
     void FillGrid()
     {
