@@ -34,26 +34,30 @@ public sealed class XWindow(string display, string id)
         return new Vector2((w - 540 * scale) / 2 + p.X * scale, (h - 960 * scale) / 2 + p.Y * scale);
     }
 
+    // raylib reads the button's state once a frame: a press and its release inside one frame are never seen.
+    // Each phase is held for several frames even on a busy machine, where a frame can take far longer than 16 ms.
+    const int HoldMs = 200;
+
     public void Click(Vector2 virtualPoint)
     {
         MoveTo(virtualPoint);
         Run(display, "mousedown", "1");
-        Thread.Sleep(60);
+        Thread.Sleep(HoldMs);
         Run(display, "mouseup", "1");
-        Thread.Sleep(60);
+        Thread.Sleep(HoldMs);
     }
 
     public void Drag(Vector2 from, Vector2 to)
     {
         MoveTo(from);
         Run(display, "mousedown", "1");
-        Thread.Sleep(50);
+        Thread.Sleep(HoldMs);
         for (var i = 1; i <= 6; i++)
         {
             MoveTo(Vector2.Lerp(from, to, i / 6f));
-            Thread.Sleep(30);
+            Thread.Sleep(40);
         }
-        Thread.Sleep(80);
+        Thread.Sleep(HoldMs);
         Run(display, "mouseup", "1");
     }
 
@@ -62,7 +66,7 @@ public sealed class XWindow(string display, string id)
         Run(display, "windowfocus", "--sync", id);
         // Held across a frame: a press and release inside one frame is not seen.
         Run(display, "keydown", key);
-        Thread.Sleep(60);
+        Thread.Sleep(HoldMs);
         Run(display, "keyup", key);
     }
 
