@@ -15,4 +15,6 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Uncapped { get; init; }
+    /// <summary>host[:port] of the maker's servers; null starts them inside the game.</summary>
+    public string? ServerHost { get; init; }
 }

@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     const float LongestFrame = 0.1f;
     static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;
+    EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
     bool minimised;
     bool disposed;
@@ -33,6 +34,8 @@ public sealed class DesktopHost : IDisposable
         var clips = ClipSynthesis.StartAll();
         PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
         InstallPlatform();
+        if (options.ServerHost is { } host)
+            MakerServers.Set(host, host, "https://" + host);
         // The game (runtime, settings store, first frame) is built on a worker while the window opens. The worker
         // alone touches it until the hand-over below: nothing the game reads is changed meanwhile, and awaiting the
         // task orders all its writes before the main thread, from then on the only one, runs the loop.
@@ -107,7 +110,12 @@ public sealed class DesktopHost : IDisposable
         Renderer.Present(CurrentLetterbox);
         FrameCount++;
         if (FrameCount == 1)
+        {
             Log.Debug($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
+            // After the first frame, so that the server's start never delays the window.
+            if (options.ServerHost is null)
+                server = EmbeddedServer.Start(options.DataDirectory);
+        }
         var last = FrameCount == options.Frames;
         if (last && options.ScreenshotPath is { } path)
             Screenshot.Save(path);
@@ -163,6 +171,7 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         // The runtime first: its quit hooks may still play or stop sounds, and it saves the settings store.
         Runtime.Dispose();
+        server?.Stop();
         Renderer.Dispose();
         Text.Dispose();
         Art.Dispose();

@@ -96,6 +96,7 @@ public sealed class WebRequest : IYieldInstruction
                 {
                     AutomaticDecompression = System.Net.DecompressionMethods.All,
                     PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+                    SslOptions = { RemoteCertificateValidationCallback = CertificatePins.Validate },
                 }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         }
     }
