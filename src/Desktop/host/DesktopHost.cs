@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
 {
     const int VirtualWidth = 540, VirtualHeight = 960, FontPixels = 96;
     const float LongestFrame = 0.1f;
+    static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;
     EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
@@ -26,7 +27,7 @@ public sealed class DesktopHost : IDisposable
     DesktopHost(DesktopOptions options, HostSettings settings)
     {
         this.options = options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         // Painting, glyph baking, sound and the game's first scene need no window: start them first so they overlap opening it.
         var painting = ArtPainting.StartAll();
         var regularFont = Task.Run(() => BakedFont.Bake(FontFiles.Regular, FontPixels));
@@ -54,7 +55,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(VirtualWidth, VirtualHeight, PathrovoGame.Files.ProductName);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(VirtualWidth / 4, VirtualHeight / 4);
+        Raylib.SetWindowMinSize(MinimumSize.Width, MinimumSize.Height);
         var monitor = Raylib.GetCurrentMonitor();
         var (w, h) = settings.WindowSize ?? WindowSizing.Initial(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), VirtualWidth, VirtualHeight);
         if ((w, h) != (VirtualWidth, VirtualHeight))
@@ -101,6 +102,8 @@ public sealed class DesktopHost : IDisposable
         ReportMinimised();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
+        KeepMinimumSize();
+        var f12 = ScreenshotKey.Pressed();
         var box = CurrentLetterbox;
         var input = InputReader.Read(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
@@ -118,10 +121,20 @@ public sealed class DesktopHost : IDisposable
         var last = FrameCount == options.Frames;
         if (last && options.ScreenshotPath is { } path)
             Screenshot.Save(path);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (f12)
             Screenshot.Save(Screenshot.NextPlayerShot(options.DataDirectory));
+        ScreenshotKey.HideFromLibrary();
         Raylib.EndDrawing();
         return !last;
+    }
+
+    // The size hint is only a request: without a window manager, or with one that ignores it, a resize can still go below it.
+    static void KeepMinimumSize()
+    {
+        if (!Raylib.IsWindowResized())
+            return;
+        if (WindowSizing.Enlarged(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), MinimumSize) is { } size)
+            Raylib.SetWindowSize(size.Width, size.Height);
     }
 
     // A minimised window hides the game, as the SDK's own screens do on a phone.
