@@ -9,7 +9,9 @@ public static class TilePainter
     static readonly string[] Curves = ["RL", "UD", "RU", "UL", "LD", "RD"];
     static readonly char[] Directions = ['R', 'U', 'L', 'D'];
 
-    public static IEnumerable<ArtPiece> Pieces()
+    public static IEnumerable<ArtPiece> Pieces() => TilePieces().Select(p => p with { InWorld = true });
+
+    static IEnumerable<ArtPiece> TilePieces()
     {
         foreach (var ends in Curves)
         {
