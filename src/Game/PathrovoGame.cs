@@ -1,4 +1,7 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Networks.OwnNetwork;
+using Pathrovo.Game.ConsentAnalytics;
+using Pathrovo.Game.Platform;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Game.Screens;
@@ -9,15 +12,21 @@ namespace Pathrovo.Game;
 /// <summary>Starts the game on an engine runtime: registers the scenes and loads the first one.</summary>
 public static class PathrovoGame
 {
-    public const string FirstScene = HomeSceneBuilder.Name;
+    public const string FirstScene = SceneNames.Home;
+
+    /// <summary>The game's name (also of its data and cache folders) and its files in the data folder.</summary>
+    public static readonly AppFiles Files = new("Pathrovo", "settings.db", "pathrovo.log");
 
     /// <param name="startScene">A scene to go on to after the first one, as a player would.</param>
     public static Runtime Start(RuntimeOptions options, string? startScene = null, LevelLibrary? levels = null)
     {
         GameManager.ResetStatics();
+        ZaAnaliticaController.ResetStatics();
+        FacebookSdk.Reset();
         SoundManager.instance = null;
         Hint.instance = null;
-        var runtime = new Runtime(options);
+        ZaNuestraController.ResetStatics();
+        var runtime = new Runtime(options, Files);
         SceneCatalog.RegisterAll(runtime.Scenes, levels ?? LevelLibrary.Shipped);
         runtime.Scenes.Load(FirstScene);
         runtime.Frame(0, default);
@@ -28,7 +37,7 @@ public static class PathrovoGame
     static void GoTo(Runtime runtime, string scene)
     {
         // As a player would arrive there: through the pack (and level) buttons.
-        if (TryParseLevel(scene, out var pack, out var level))
+        if (SceneNames.TryParseLevel(scene, out var pack, out var level))
         {
             GameManager.currentPack = pack;
             GameManager.currentLevel = level;
@@ -38,14 +47,5 @@ public static class PathrovoGame
             GameManager.currentPack = 1;
         }
         runtime.Scenes.Load(scene);
-    }
-
-    /// <summary>Reads "LP" + pack + "_level-" + level.</summary>
-    public static bool TryParseLevel(string scene, out int pack, out int level)
-    {
-        pack = level = 0;
-        if (!scene.StartsWith("LP", StringComparison.Ordinal)) return false;
-        var cut = scene.IndexOf("_level-", StringComparison.Ordinal);
-        return cut > 2 && int.TryParse(scene.AsSpan(2, cut - 2), out pack) && int.TryParse(scene.AsSpan(cut + 7), out level);
     }
 }
