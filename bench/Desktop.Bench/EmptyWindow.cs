@@ -12,13 +12,18 @@ static class EmptyWindow
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, "Pathrovo baseline");
         Raylib.SetTargetFPS(60);
+        var frames = 0;
+        var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         do
         {
+            frames++;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.DarkGreen);
             Raylib.EndDrawing();
         }
         while (Raylib.GetTime() < hold && !Raylib.WindowShouldClose());
+        if (hold > 0)
+            Console.WriteLine($"cpu per frame {(System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames:F2} ms");
         Raylib.CloseWindow();
         return 0;
     }

@@ -15,4 +15,6 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Uncapped { get; init; }
+    /// <summary>Null keeps the player's saved setting.</summary>
+    public Rendering.RenderQuality? Quality { get; init; }
 }

@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     const float LongestFrame = 0.1f;
     readonly DesktopOptions options;
     int appliedFrameRate = int.MinValue;
+    readonly QualityGovernor governor;
     bool minimised;
     bool disposed;
 
@@ -55,9 +56,12 @@ public sealed class DesktopHost : IDisposable
 
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
-        Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
+        Renderer = new DrawListRenderer(Art, Text, QualityGovernor.High);
         InstallPlatform();
         (Audio, Runtime) = game.GetAwaiter().GetResult();
+        Quality = options.Quality ?? RenderQualities.Parse(Runtime.Store.GetString(RenderQualities.StoreKey)) ?? RenderQuality.Auto;
+        governor = new QualityGovernor(Quality);
+        Renderer.Supersample = governor.Supersample;
     }
 
     // The clipboard needs the window, so this comes after it opens.
@@ -80,6 +84,7 @@ public sealed class DesktopHost : IDisposable
     public DrawListRenderer Renderer { get; }
     public RaylibAudioBackend Audio { get; }
     public int FrameCount { get; private set; }
+    public RenderQuality Quality { get; }
 
     public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.DrawList.Width, Runtime.DrawList.Height);
 
@@ -96,6 +101,7 @@ public sealed class DesktopHost : IDisposable
         var input = InputReader.Read(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
         Audio.Update();
+        GovernQuality();
         Renderer.Render(Runtime.DrawList);
         Raylib.BeginDrawing();
         Renderer.Present(CurrentLetterbox);
@@ -120,6 +126,18 @@ public sealed class DesktopHost : IDisposable
         minimised = now;
         Log.Debug(now ? "Window minimised" : "Window restored");
         FacebookSdk.WindowVisibilityChanged(!now);
+    }
+
+    void GovernQuality()
+    {
+        if (Quality != RenderQuality.Auto || appliedFrameRate <= 0)
+            return;
+        if (!governor.Observe(Raylib.GetFrameTime(), 1.0 / appliedFrameRate, Raylib.GetTime()))
+            return;
+        Renderer.Supersample = governor.Supersample;
+        Log.Debug(governor.Supersample == QualityGovernor.Low
+            ? "Frames keep missing their budget: drawing without supersampling"
+            : "Trying 2x supersampling again");
     }
 
     void ApplyFrameRate()
