@@ -1,4 +1,4 @@
-using Pathrovo.Desktop.Host;
+using Pathrovo.Desktop.Cache;
 using Pathrovo.Game.Scenes;
 
 namespace Pathrovo.Desktop.Art;
