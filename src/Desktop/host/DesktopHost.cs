@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
         PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
+        PlatformServices.InstallNetwork(new DesktopNetworkStatus());
         InstallPlatform();
         // The game (runtime, settings store, first frame) is built on a worker while the window opens. The worker
         // alone touches it until the hand-over below: nothing the game reads is changed meanwhile, and awaiting the

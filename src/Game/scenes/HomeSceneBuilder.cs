@@ -27,6 +27,7 @@ public static class HomeSceneBuilder
         var localized = play.gameObject.AddComponent<Localized>();
         localized.spriteEn = Art.Ui(ArtKeys.PlayEn, 220);
         localized.spriteEs = Art.Ui(ArtKeys.PlayEs, 220);
+        CoinsPanelBuilder.Build(canvas);
         var menu = BuildMenu(canvas, panelSettings);
         Ui.IconButton("SettingsButton", canvas, new Vector2(1, 0), new Vector2(-60, 60), ArtKeys.Settings, menu.OpenCloseSettingsPanel, 80);
         panelSettings.transform.SetAsLastSibling();

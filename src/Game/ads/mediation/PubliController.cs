@@ -33,6 +33,8 @@ public sealed partial class PubliController : Component
     public void cargarSiguienteBanner(int indice_banner) { }
     public static void cargarSiguienteInter(int indice_inter) { }
     public static void cargarSiguienteIncentivado(int indice_incentivado) { }
+    public void cargarIncentivado() { }
+    public void mostrarIncentivado(int i) { }
 
     public void InterstitialOpened(string red) => OnInterstitialOpened?.Invoke(this, Interstitial(red));
     public void InterstitialCerrado(string red) => OnInterstitialClosed?.Invoke(this, Interstitial(red));
