@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Screens;
@@ -19,6 +20,7 @@ public static class HomeSceneBuilder
         var panelSettings = BuildSettingsPanel(canvas);
         BuildController(panelSettings);
         BuildSoundManager();
+        MediationObjects.Build();
         OwnNetworkLayout.Build();
         BuildAnalytics();
 
@@ -92,15 +94,12 @@ public static class HomeSceneBuilder
         gm.panelSettings = panelSettings;
     }
 
-    /// <summary>The app's id at the maker's servers and the version it reports.</summary>
-    public const int AppId = 1;
-    public const string AppVersion = "1";
-
+    // The same app and version at the analytics server as at the ad server.
     static void BuildAnalytics()
     {
         var analytics = new GameObject("ZaAnaliticaController").AddComponent<ZaAnaliticaController>();
-        analytics.AppID = AppId;
-        analytics.VersionCode = AppVersion;
+        analytics.AppID = MediationSettings.Current.IdApp;
+        analytics.VersionCode = MediationSettings.Current.VersionApp;
     }
 
     static void BuildSoundManager()
