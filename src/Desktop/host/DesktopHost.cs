@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopOptions options;
     EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
+    readonly QualityGovernor governor;
     bool minimised;
     bool disposed;
 
@@ -67,8 +68,11 @@ public sealed class DesktopHost : IDisposable
 
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
-        Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
+        Renderer = new DrawListRenderer(Art, Text, QualityGovernor.High);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
+        Quality = options.Quality ?? RenderQualities.Parse(Runtime.Store.GetString(RenderQualities.StoreKey)) ?? RenderQuality.Auto;
+        governor = new QualityGovernor(Quality);
+        Renderer.Supersample = governor.Supersample;
     }
 
     // The clipboard works once the window is open; only the loop uses it, and the loop starts after that.
@@ -91,6 +95,7 @@ public sealed class DesktopHost : IDisposable
     public DrawListRenderer Renderer { get; }
     public RaylibAudioBackend Audio { get; }
     public int FrameCount { get; private set; }
+    public RenderQuality Quality { get; }
 
     public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.DrawList.Width, Runtime.DrawList.Height);
 
@@ -108,6 +113,7 @@ public sealed class DesktopHost : IDisposable
         var box = CurrentLetterbox;
         var input = InputReader.Read(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
+        GovernQuality();
         Renderer.Render(Runtime.DrawList);
         Raylib.BeginDrawing();
         Renderer.Present(CurrentLetterbox);
@@ -147,6 +153,18 @@ public sealed class DesktopHost : IDisposable
         minimised = now;
         Log.Debug(now ? "Window minimised" : "Window restored");
         FacebookSdk.WindowVisibilityChanged(!now);
+    }
+
+    void GovernQuality()
+    {
+        if (Quality != RenderQuality.Auto || appliedFrameRate <= 0)
+            return;
+        if (!governor.Observe(Raylib.GetFrameTime(), 1.0 / appliedFrameRate, Raylib.GetTime()))
+            return;
+        Renderer.Supersample = governor.Supersample;
+        Log.Debug(governor.Supersample == QualityGovernor.Low
+            ? "Frames keep missing their budget: drawing without supersampling"
+            : "Trying 2x supersampling again");
     }
 
     void ApplyFrameRate()
