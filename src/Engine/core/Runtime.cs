@@ -30,9 +30,7 @@ public sealed class Runtime : IDisposable
         Time.Reset();
         Application.Reset();
         Random.Seed(options.RandomSeed);
-        Directory.CreateDirectory(options.DataDirectory);
-        if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataDirectory, "pathrovo.log"));
-        Store = options.Store ?? SettingsStore.Open(Path.Combine(options.DataDirectory, "settings.db"));
+        Store = RuntimeFiles.Open(options);
         Scenes = new SceneGraph(this);
         Physics = new Physics2DWorld();
         Coroutines = new CoroutineScheduler();
