@@ -16,6 +16,7 @@ public sealed class DesktopHost : IDisposable
     const int VirtualWidth = 540, VirtualHeight = 960, FontPixels = 96;
     const float LongestFrame = 0.1f;
     readonly DesktopOptions options;
+    readonly FinishBurst? finishBurst = FinishBurst.FromEnvironment(Environment.GetEnvironmentVariable);
     int appliedFrameRate = int.MinValue;
     bool disposed;
 
@@ -93,6 +94,7 @@ public sealed class DesktopHost : IDisposable
         var box = CurrentLetterbox;
         var input = InputReader.Read(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
+        finishBurst?.Frame();
         Audio.Update();
         Renderer.Render(Runtime.DrawList);
         Raylib.BeginDrawing();
