@@ -1,4 +1,6 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.ConsentAnalytics;
+using Pathrovo.Game.Platform;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Game.Screens;
@@ -11,13 +13,18 @@ public static class PathrovoGame
 {
     public const string FirstScene = SceneNames.Home;
 
+    /// <summary>The game's name (also of its data and cache folders) and its files in the data folder.</summary>
+    public static readonly AppFiles Files = new("Pathrovo", "settings.db", "pathrovo.log");
+
     /// <param name="startScene">A scene to go on to after the first one, as a player would.</param>
     public static Runtime Start(RuntimeOptions options, string? startScene = null, LevelLibrary? levels = null)
     {
         GameManager.ResetStatics();
+        ZaAnaliticaController.ResetStatics();
+        FacebookSdk.Reset();
         SoundManager.instance = null;
         Hint.instance = null;
-        var runtime = new Runtime(options);
+        var runtime = new Runtime(options, Files);
         SceneCatalog.RegisterAll(runtime.Scenes, levels ?? LevelLibrary.Shipped);
         runtime.Scenes.Load(FirstScene);
         runtime.Frame(0, default);

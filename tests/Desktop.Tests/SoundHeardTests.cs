@@ -17,7 +17,7 @@ public class SoundHeardTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
         var data = Path.Combine(dir, "data" + stored);
         if (stored is { } v)
         {
-            using var store = SettingsStore.Open(Path.Combine(data, "settings.db"));
+            using var store = SettingsStore.Open(Path.Combine(data, PathrovoGame.Files.SettingsFile));
             store.SetInt(ProgressKeys.SoundSettings, v);
         }
         using var game = new RunningGame(data, new Dictionary<string, string>

@@ -1,3 +1,4 @@
+using Pathrovo.Game;
 using Raylib_cs;
 
 namespace Pathrovo.Desktop.Tests;
@@ -16,7 +17,7 @@ public class WindowSmokeTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>,
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}");
         Assert.True(File.Exists(png), "no screenshot written");
-        Assert.True(File.Exists(Path.Combine(data, "pathrovo.log")), "the data folder was not used");
+        Assert.True(File.Exists(Path.Combine(data, PathrovoGame.Files.LogFile)), "the data folder was not used");
         Assert.DoesNotContain("No art for sprite key", result.Output);
         var image = Raylib.LoadImage(png);
         try

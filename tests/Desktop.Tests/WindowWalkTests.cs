@@ -53,7 +53,7 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
         }
 
         // Every write is committed at once, so even a killed game has kept the run.
-        using var store = SettingsStore.Open(Path.Combine(Data, "settings.db"));
+        using var store = SettingsStore.Open(Path.Combine(Data, PathrovoGame.Files.SettingsFile));
         Assert.Equal(3, store.GetInt(ProgressKeys.LevelStars(1, 1)));
         Assert.Equal(1, store.GetInt(ProgressKeys.Level(1, 2)));
     }
@@ -62,26 +62,29 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
     static Dictionary<string, Vector2> ControlSpots()
     {
         var spots = new Dictionary<string, Vector2>();
-        using var headless = new HeadlessGame(o => PathrovoGame.Start(o));
-        headless.Step(2);
-        Vector2 Centre(string name) => ((RectTransform)GameObject.Find(name)!.transform).screenRect.center;
-        Vector2 FirstChild(string name) => ((RectTransform)GameObject.Find(name)!.transform.GetChild(0)).screenRect.center;
-        spots["play"] = Centre("PlayButton");
-        SceneManager.LoadScene(SceneNames.SelectPack);
-        headless.Step(3);
-        spots["pack1"] = FirstChild("ButtonsPanel");
-        SceneManager.LoadScene(SceneNames.SelectLevel);
-        headless.Step(3);
-        spots["level1"] = FirstChild("Buttons-Panel");
-        SceneManager.LoadScene(SceneNames.Level(1, 1));
-        headless.Step(3);
-        for (var c = 0; c < 4; c++)
-            for (var r = 0; r < 4; r++)
-                spots[$"cell{c}{r}"] = headless.ToScreen(LevelSceneBuilder.CellCentre(c, r));
-        var dialog = Game.Puzzle.GameManager.instance!.levelCompletedDialog!;
-        Game.Puzzle.GameManager.instance.ShowLevelCompletedDialog(0);
-        headless.Step();
-        spots["dialogLevels"] = ((RectTransform)dialog.transform.Find("Panel")!.Find("LevelsButton")!).screenRect.center;
+        lock (HeadlessTurn.Gate)
+        {
+            using var headless = new HeadlessGame(o => PathrovoGame.Start(o));
+            headless.Step(2);
+            Vector2 Centre(string name) => ((RectTransform)GameObject.Find(name)!.transform).screenRect.center;
+            Vector2 FirstChild(string name) => ((RectTransform)GameObject.Find(name)!.transform.GetChild(0)).screenRect.center;
+            spots["play"] = Centre("PlayButton");
+            SceneManager.LoadScene(SceneNames.SelectPack);
+            headless.Step(3);
+            spots["pack1"] = FirstChild("ButtonsPanel");
+            SceneManager.LoadScene(SceneNames.SelectLevel);
+            headless.Step(3);
+            spots["level1"] = FirstChild("Buttons-Panel");
+            SceneManager.LoadScene(SceneNames.Level(1, 1));
+            headless.Step(3);
+            for (var c = 0; c < 4; c++)
+                for (var r = 0; r < 4; r++)
+                    spots[$"cell{c}{r}"] = headless.ToScreen(LevelSceneBuilder.CellCentre(c, r));
+            var dialog = Game.Puzzle.GameManager.instance!.levelCompletedDialog!;
+            Game.Puzzle.GameManager.instance.ShowLevelCompletedDialog(0);
+            headless.Step();
+            spots["dialogLevels"] = ((RectTransform)dialog.transform.Find("Panel")!.Find("LevelsButton")!).screenRect.center;
+        }
         return spots;
     }
 

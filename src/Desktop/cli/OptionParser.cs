@@ -1,4 +1,6 @@
 using System.Globalization;
+using Pathrovo.Engine;
+using Pathrovo.Game;
 using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Desktop.Cli;
@@ -60,7 +62,7 @@ public static class OptionParser
         locale ??= DeviceLocale.FromEnvironment(environment);
         return OptionParseResult.Run(new DesktopOptions
         {
-            DataDirectory = dataDir ?? DefaultDataDirectory(environment),
+            DataDirectory = dataDir ?? AppFolders.Data(PathrovoGame.Files.ProductName, environment),
             Language = LanguageCodes.ToEngineName(locale),
             Locale = locale,
             Scene = scene,
@@ -68,13 +70,5 @@ public static class OptionParser
             ScreenshotPath = screenshot,
             Uncapped = uncapped,
         });
-    }
-
-    static string DefaultDataDirectory(Func<string, string?> environment)
-    {
-        var dataHome = environment("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
-            dataHome = Path.Combine(environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(dataHome, "Pathrovo");
     }
 }

@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopOptions options;
     readonly FinishBurst? finishBurst = FinishBurst.FromEnvironment(Environment.GetEnvironmentVariable);
     int appliedFrameRate = int.MinValue;
+    bool minimised;
     bool disposed;
 
     DesktopHost(DesktopOptions options, HostSettings settings)
@@ -42,7 +43,7 @@ public sealed class DesktopHost : IDisposable
         });
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(VirtualWidth, VirtualHeight, "Pathrovo");
+        Raylib.InitWindow(VirtualWidth, VirtualHeight, PathrovoGame.Files.ProductName);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(VirtualWidth / 4, VirtualHeight / 4);
         var monitor = Raylib.GetCurrentMonitor();
@@ -89,6 +90,7 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose() || Runtime.QuitRequested)
             return false;
         ApplyFrameRate();
+        ReportMinimised();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         var box = CurrentLetterbox;
@@ -109,6 +111,17 @@ public sealed class DesktopHost : IDisposable
             Screenshot.Save(Screenshot.NextPlayerShot(options.DataDirectory));
         Raylib.EndDrawing();
         return !last;
+    }
+
+    // A minimised window hides the game, as the SDK's own screens do on a phone.
+    void ReportMinimised()
+    {
+        var now = Raylib.IsWindowMinimized();
+        if (now == minimised)
+            return;
+        minimised = now;
+        Log.Debug(now ? "Window minimised" : "Window restored");
+        FacebookSdk.WindowVisibilityChanged(!now);
     }
 
     void ApplyFrameRate()

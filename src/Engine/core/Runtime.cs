@@ -14,6 +14,7 @@ public sealed class Runtime : IDisposable
     public static bool IsRunning => current is not null;
 
     public RuntimeOptions Options { get; }
+    public AppFiles Files { get; }
     public SceneGraph Scenes { get; }
     public Physics2DWorld Physics { get; }
     public CoroutineScheduler Coroutines { get; }
@@ -22,15 +23,17 @@ public sealed class Runtime : IDisposable
     public SettingsStore Store { get; }
     public DrawList DrawList { get; } = new();
 
-    public Runtime(RuntimeOptions options)
+    /// <param name="files">The game's name and the names of its files in the data folder.</param>
+    public Runtime(RuntimeOptions options, AppFiles files)
     {
         current?.Dispose();
         current = this;
         Options = options;
+        Files = files;
         Time.Reset();
         Application.Reset();
         Random.Seed(options.RandomSeed);
-        Store = RuntimeFiles.Open(options);
+        Store = RuntimeFiles.Open(options, files);
         Scenes = new SceneGraph(this);
         Physics = new Physics2DWorld();
         Coroutines = new CoroutineScheduler();

@@ -7,34 +7,32 @@ namespace Pathrovo.Engine;
 /// </summary>
 internal static class RuntimeFiles
 {
-    const string LogName = "pathrovo.log";
-    const string StoreName = "settings.db";
-    const string WriteCheckName = ".pathrovo-write-check";
+    const string WriteCheckName = ".write-check";
 
-    public static SettingsStore Open(RuntimeOptions options)
+    public static SettingsStore Open(RuntimeOptions options, AppFiles files)
     {
         string folder = options.DataDirectory;
         string? unwritable = Unwritable(folder);
         if (options.Store is { } given && !options.LogToFile)
             return given;
         if (unwritable != null)
-            return InMemory(folder, unwritable, options.Store);
+            return InMemory(Path.Combine(folder, files.SettingsFile), unwritable, options.Store);
 
-        string log = Path.Combine(folder, LogName);
+        string log = Path.Combine(folder, files.LogFile);
         if (options.LogToFile && Log.OpenFile(log) is { } reason)
             Log.Error($"Log file {log} cannot be opened ({reason}): the log goes to the console only.");
-        return options.Store ?? SettingsStore.Open(Path.Combine(folder, StoreName));
+        return options.Store ?? SettingsStore.Open(Path.Combine(folder, files.SettingsFile));
     }
 
-    static SettingsStore InMemory(string folder, string unwritable, SettingsStore? given)
+    static SettingsStore InMemory(string storePath, string unwritable, SettingsStore? given)
     {
-        string line = $"Data folder {folder} cannot be written ({unwritable}): the log goes to the console only";
+        string line = $"Data folder {Path.GetDirectoryName(storePath)} cannot be written ({unwritable}): the log goes to the console only";
         if (given != null)
         {
             Log.Error(line + ".");
             return given;
         }
-        var store = SettingsStore.ReadCopy(Path.Combine(folder, StoreName), out string? unreadable);
+        var store = SettingsStore.ReadCopy(storePath, out string? unreadable);
         string progress = unreadable != null
             ? $"its settings store cannot be read either ({unreadable}), so play starts from defaults"
             : store.HasAnyValue

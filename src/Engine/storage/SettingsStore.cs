@@ -170,27 +170,6 @@ public sealed class SettingsStore : IDisposable
         return new SettingsStore(values, null, null);
     }
 
-    /// <summary>
-    /// The per-user data folder for <paramref name="appName"/>: on Linux and other Unix systems the XDG data home
-    /// ($XDG_DATA_HOME when it is an absolute path, else ~/.local/share); %LOCALAPPDATA% on Windows;
-    /// ~/Library/Application Support on macOS. The folder is not created here.
-    /// </summary>
-    public static string DefaultDataDirectory(string appName) =>
-        DefaultDataDirectory(appName, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
-
-    internal static string DefaultDataDirectory(string appName, Func<string, string?> environment, bool windows, bool macOS)
-    {
-        if (windows)
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appName);
-        string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (macOS)
-            return Path.Combine(home, "Library", "Application Support", appName);
-        // The XDG rules say a relative value is invalid and must be ignored.
-        string? xdg = environment("XDG_DATA_HOME");
-        string dataHome = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(dataHome, appName);
-    }
-
     /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or a text.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out StoredValue value) && !value.IsText ? value.Int : defaultValue;

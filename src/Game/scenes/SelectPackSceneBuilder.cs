@@ -14,8 +14,8 @@ public static class SelectPackSceneBuilder
             SelectionTemplates.PackSize, new Vector2(0, 14), 1, 700);
         var canvas = panel.transform.parent!;
         var bottom = new Vector2(0.5f, 1);
-        Ui.IconButton("ShareButton", canvas, bottom, new Vector2(-60, -70), "ui-share", () => GameManager.instance?.ShareIt(), 80);
-        Ui.IconButton("RateButton", canvas, bottom, new Vector2(60, -70), "ui-rate", () => GameManager.instance?.RateUs(), 80);
+        Ui.IconButton("ShareButton", canvas, bottom, new Vector2(-60, -70), ArtKeys.Share, () => GameManager.instance?.ShareIt(), 80);
+        Ui.IconButton("RateButton", canvas, bottom, new Vector2(60, -70), ArtKeys.Rate, () => GameManager.instance?.RateUs(), 80);
         new GameObject("SelectLevelPack").AddComponent<SelectLevelPack>().buttonPrefab = SelectionTemplates.PackButton;
     }
 }

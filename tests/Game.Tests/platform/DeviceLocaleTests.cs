@@ -35,4 +35,13 @@ public class DeviceLocaleTests
         Assert.Equal(DeviceLocale.Plain, From());
         Assert.Equal(DeviceLocale.Plain, From(("LANG", "garbage!")));
     }
+
+    [Theory]
+    [InlineData("es", "español")]
+    [InlineData("pt", "português")]
+    [InlineData("de", "Deutsch")]
+    [InlineData("en", "English")]
+    [InlineData("xq", "xq")]
+    public void The_language_is_shown_by_its_own_name(string code, string name)
+        => Assert.Equal(name, new DeviceLocale(code, "").DisplayLanguage);
 }
