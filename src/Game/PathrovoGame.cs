@@ -1,4 +1,5 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
 using Pathrovo.Game.Puzzle;
@@ -21,9 +22,11 @@ public static class PathrovoGame
     {
         GameManager.ResetStatics();
         ZaAnaliticaController.ResetStatics();
+        ZaGDPRPopup.esta = null;
         FacebookSdk.Reset();
         SoundManager.instance = null;
         Hint.instance = null;
+        ZaNuestraController.ResetStatics();
         var runtime = new Runtime(options, Files);
         SceneCatalog.RegisterAll(runtime.Scenes, levels ?? LevelLibrary.Shipped);
         runtime.Scenes.Load(FirstScene);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pathrovo.Desktop.Host;
+using Pathrovo.Desktop.Rendering;
 
 namespace Pathrovo.Desktop.Tests;
 

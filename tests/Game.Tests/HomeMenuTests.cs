@@ -104,7 +104,6 @@ public class HomeMenuTests
 
     [Theory]
     [InlineData("MoreAppsButton", "aaa splashScript-moreapps: PubliController not available yet")]
-    [InlineData("AdSettingsButton", "aaa splashScript-adsettings: ZaGDPRPopup not available yet")]
     public void More_apps_and_ad_settings_only_log_until_the_ad_layer_exists(string control, string line)
     {
         using var game = new TestGame();

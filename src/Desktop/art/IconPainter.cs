@@ -21,6 +21,7 @@ public static class IconPainter
         yield return Icon(ArtKeys.Policy, Paint.Rgb(100, 116, 140), _ => Document());
         yield return Icon(ArtKeys.AdSettings, Paint.Rgb(30, 170, 130), _ => ShieldGlyph());
         yield return Icon(ArtKeys.Back, Paint.Rgb(70, 150, 240), _ => Back());
+        yield return Icon(ArtKeys.Close, Paint.Rgb(235, 70, 70), _ => Close());
         yield return Icon(ArtKeys.SoundOn, Paint.Rgb(40, 180, 190), _ => Speaker(on: true));
         yield return Icon(ArtKeys.SoundOff, Paint.Rgb(130, 140, 155), _ => Speaker(on: false));
         yield return Icon(ArtKeys.SoundOnEs, Paint.Rgb(40, 180, 190), _ => Speaker(on: true), "ES");
@@ -131,6 +132,9 @@ public static class IconPainter
         Shape.Segment(new(32, 46), new(64, 46), 4.5f)
             .Union(Shape.Segment(new(32, 46), new(46, 32), 4.5f))
             .Union(Shape.Segment(new(32, 46), new(46, 60), 4.5f));
+
+    static Shape Close() =>
+        Shape.Segment(new(34, 32), new(62, 60), 5).Union(Shape.Segment(new(62, 32), new(34, 60), 5));
 
     static Shape Speaker(bool on)
     {

@@ -1,6 +1,7 @@
 using Pathrovo.Desktop.Art;
 using Pathrovo.Desktop.Audio;
 using Pathrovo.Desktop.Cli;
+using Pathrovo.Desktop.Fonts;
 using Pathrovo.Desktop.Platform;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
@@ -31,6 +32,10 @@ public sealed class DesktopHost : IDisposable
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
         PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
+        InstallPlatform();
+        // The game (runtime, settings store, first frame) is built on a worker while the window opens. The worker
+        // alone touches it until the hand-over below: nothing the game reads is changed meanwhile, and awaiting the
+        // task orders all its writes before the main thread, from then on the only one, runs the loop.
         var game = Task.Run(() =>
         {
             var audio = new RaylibAudioBackend(clips.Result);
@@ -57,11 +62,10 @@ public sealed class DesktopHost : IDisposable
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
         Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
-        InstallPlatform();
         (Audio, Runtime) = game.GetAwaiter().GetResult();
     }
 
-    // The clipboard needs the window, so this comes after it opens.
+    // The clipboard works once the window is open; only the loop uses it, and the loop starts after that.
     static void InstallPlatform()
     {
         var shipped = StoreAddresses.Shipped;
@@ -97,7 +101,6 @@ public sealed class DesktopHost : IDisposable
         var input = InputReader.Read(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
         finishBurst?.Frame();
-        Audio.Update();
         Renderer.Render(Runtime.DrawList);
         Raylib.BeginDrawing();
         Renderer.Present(CurrentLetterbox);

@@ -1,3 +1,4 @@
+using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
 using Raylib_cs;
 

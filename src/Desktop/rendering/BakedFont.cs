@@ -1,3 +1,4 @@
+using Pathrovo.Desktop.Fonts;
 using Raylib_cs;
 
 namespace Pathrovo.Desktop.Rendering;

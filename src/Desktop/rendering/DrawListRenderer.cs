@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pathrovo.Desktop.Host;
 using Pathrovo.Engine;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;

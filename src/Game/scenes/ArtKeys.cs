@@ -37,6 +37,7 @@ public static class ArtKeys
     public const string Policy = "ui-policy";
     public const string AdSettings = "ui-adsettings";
     public const string Back = "ui-back";
+    public const string Close = "ui-close";
     public const string SoundOn = "ui-sound-on";
     public const string SoundOff = "ui-sound-off";
     public const string SoundOnEs = "ui-sound-on-es";

@@ -1,4 +1,5 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Game.Screens;
@@ -24,8 +25,7 @@ public sealed class splashScript : Component
 
     public void policy() => PlatformServices.UrlOpener.Open(PlatformServices.Addresses.PrivacyPolicy);
 
-    // The consent popup (ZaGDPRPopup.esta.mostrarPopupGDPR()) is not part of the game yet.
-    public void adsettings() => Log.Debug("aaa splashScript-adsettings: ZaGDPRPopup not available yet");
+    public void adsettings() => ZaGDPRPopup.esta?.mostrarPopupGDPR();
 
     public void OpenCloseSettingsPanel()
     {

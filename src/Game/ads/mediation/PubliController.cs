@@ -19,6 +19,7 @@ public sealed partial class PubliController : Component
     public static List<ZaUbicacion?> ubicacionesNativos = [];
 
     public List<string>? categories;
+    public List<GameObject> controladoresRedes = [];
 
     public event EventHandler<IncentivadoEventArgs>? OnIncentivadoCargado;
     public event EventHandler<IncentivadoEventArgs>? DarRecompensaIncentivado;

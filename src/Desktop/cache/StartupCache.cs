@@ -1,7 +1,7 @@
 using Pathrovo.Engine;
 using Pathrovo.Game;
 
-namespace Pathrovo.Desktop.Host;
+namespace Pathrovo.Desktop.Cache;
 
 /// <summary>
 /// Keeps what start-up computes (painted art, synthesized clips) in the app's cache folder, keyed by this build,
