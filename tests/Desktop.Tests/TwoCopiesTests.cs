@@ -4,6 +4,7 @@ using Pathrovo.Game;
 namespace Pathrovo.Desktop.Tests;
 
 /// <summary>Two copies of the game started together on one data folder share its log.</summary>
+[Collection(StoreProcesses.Name)]
 public partial class TwoCopiesTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     const string Warning = "Another Pathrovo is running";
