@@ -71,7 +71,7 @@ public class BadDataFolderTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") };
         using var game = new RunningGame(data, environment, "--lang", "en");
         game.WaitForLog("Window ready");
-        var window = XWindow.Find(display.Name, "Pathrovo");
+        var window = game.Window(display.Name);
 
         PressF12Until(game, window, 1);
         // Still playing: the next press is read and answered the same way.
