@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     const float LongestFrame = 0.1f;
     static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;
+    readonly FinishBurst? finishBurst = FinishBurst.FromEnvironment(Environment.GetEnvironmentVariable);
     EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
     readonly QualityGovernor governor;
@@ -113,6 +114,7 @@ public sealed class DesktopHost : IDisposable
         var box = CurrentLetterbox;
         var input = InputReader.Read(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
+        finishBurst?.Frame();
         GovernQuality();
         Renderer.Render(Runtime.DrawList);
         Raylib.BeginDrawing();
