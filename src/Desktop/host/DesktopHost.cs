@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     const float LongestFrame = 0.1f;
     static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;
+    readonly FinishBurst? finishBurst = FinishBurst.FromEnvironment(Environment.GetEnvironmentVariable);
     EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
     readonly QualityGovernor governor;
@@ -36,6 +37,7 @@ public sealed class DesktopHost : IDisposable
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
         PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
+        PlatformServices.InstallNetwork(new DesktopNetworkStatus());
         MediationSettings.Install(options.Mediation);
         InstallPlatform();
         if (options.ServerHost is { } host)
@@ -119,6 +121,7 @@ public sealed class DesktopHost : IDisposable
         var input = InputReader.Read(box);
         (WebViews as DesktopWebViews)?.Pump(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
+        finishBurst?.Frame();
         GovernQuality();
         Renderer.Render(Runtime.DrawList);
         Raylib.BeginDrawing();
