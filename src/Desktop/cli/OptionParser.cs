@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
 using Pathrovo.Game;
 using Pathrovo.Game.Platform;
@@ -14,6 +15,8 @@ public static class OptionParser
           --frames N          quit after N frames
           --screenshot FILE   write the last frame as PNG to FILE before quitting
           --lang LOCALE       language, or language_COUNTRY: es, en, es_ES, en_GB (default: from $LC_ALL / $LANG)
+          --quality Q         drawing quality: auto, high (2x supersampled) or low (default: the saved
+                              setting, else auto: high, lowered while frames miss 60 fps)
           --uncapped          ignore the game's frame-rate cap (benchmarks)
           --server HOST[:PORT]  the maker's ad, analytics and pages server (default: $PATHROVO_SERVER,
                               else one started inside the game on the loopback)
@@ -26,6 +29,7 @@ public static class OptionParser
     {
         string? dataDir = null, scene = null, screenshot = null, server = environment("PATHROVO_SERVER");
         DeviceLocale? locale = null;
+        RenderQuality? quality = null;
         int? frames = null;
         var uncapped = false;
         var mediation = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -39,7 +43,7 @@ public static class OptionParser
                 uncapped = true;
                 continue;
             }
-            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--lang" or "--server") && !MediationOptions.IsOption(arg))
+            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--lang" or "--server" or "--quality") && !MediationOptions.IsOption(arg))
                 return OptionParseResult.Fail($"unknown option '{arg}'");
             if (i + 1 >= args.Count || args[i + 1].Length == 0)
                 return OptionParseResult.Fail($"{arg} needs a value");
@@ -64,6 +68,11 @@ public static class OptionParser
                     if (locale is null || !LanguageCodes.IsKnown(locale.Language))
                         return OptionParseResult.Fail($"unknown language '{value}' (use a code such as es or en, or es_ES)");
                     break;
+                case "--quality":
+                    quality = RenderQualities.Parse(value);
+                    if (quality is null)
+                        return OptionParseResult.Fail($"unknown quality '{value}' (use auto, high or low)");
+                    break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                         return OptionParseResult.Fail($"--frames needs a positive whole number, not '{value}'");
@@ -85,6 +94,7 @@ public static class OptionParser
             Frames = frames,
             ScreenshotPath = screenshot,
             Uncapped = uncapped,
+            Quality = quality,
             Mediation = mediationSettings,
             ServerHost = string.IsNullOrWhiteSpace(server) ? null : server,
         });

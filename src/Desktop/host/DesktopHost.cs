@@ -4,6 +4,7 @@ using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Fonts;
 using Pathrovo.Desktop.Platform;
 using Pathrovo.Desktop.Rendering;
+using Pathrovo.Desktop.WebViews;
 using Pathrovo.Engine;
 using Pathrovo.Game;
 using Pathrovo.Game.Ads.Mediation;
@@ -19,8 +20,10 @@ public sealed class DesktopHost : IDisposable
     const float LongestFrame = 0.1f;
     static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;
+    readonly FinishBurst? finishBurst = FinishBurst.FromEnvironment(Environment.GetEnvironmentVariable);
     EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
+    readonly QualityGovernor governor;
     bool minimised;
     bool disposed;
 
@@ -34,6 +37,7 @@ public sealed class DesktopHost : IDisposable
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
         PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
+        PlatformServices.InstallNetwork(new DesktopNetworkStatus());
         MediationSettings.Install(options.Mediation);
         InstallPlatform();
         if (options.ServerHost is { } host)
@@ -66,8 +70,15 @@ public sealed class DesktopHost : IDisposable
 
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
-        Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
+        Renderer = new DrawListRenderer(Art, Text, QualityGovernor.High);
+        // Pages from the embedded server are trusted by its own certificate, on the loopback address only.
+        WebViews = WebViewSupport.Choose(Environment.GetEnvironmentVariable, AppContext.BaseDirectory, options.DataDirectory,
+            () => server?.Certificate is { } certificate ? [("127.0.0.1", certificate)] : []);
+        PlatformServices.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
+        Quality = options.Quality ?? RenderQualities.Parse(Runtime.Store.GetString(RenderQualities.StoreKey)) ?? RenderQuality.Auto;
+        governor = new QualityGovernor(Quality);
+        Renderer.Supersample = governor.Supersample;
     }
 
     // The clipboard works once the window is open; only the loop uses it, and the loop starts after that.
@@ -89,7 +100,9 @@ public sealed class DesktopHost : IDisposable
     public TextDrawer Text { get; }
     public DrawListRenderer Renderer { get; }
     public RaylibAudioBackend Audio { get; }
+    public IWebViews WebViews { get; }
     public int FrameCount { get; private set; }
+    public RenderQuality Quality { get; }
 
     public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.DrawList.Width, Runtime.DrawList.Height);
 
@@ -106,7 +119,10 @@ public sealed class DesktopHost : IDisposable
         var f12 = ScreenshotKey.Pressed();
         var box = CurrentLetterbox;
         var input = InputReader.Read(box);
+        (WebViews as DesktopWebViews)?.Pump(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
+        finishBurst?.Frame();
+        GovernQuality();
         Renderer.Render(Runtime.DrawList);
         Raylib.BeginDrawing();
         Renderer.Present(CurrentLetterbox);
@@ -148,6 +164,18 @@ public sealed class DesktopHost : IDisposable
         FacebookSdk.WindowVisibilityChanged(!now);
     }
 
+    void GovernQuality()
+    {
+        if (Quality != RenderQuality.Auto || appliedFrameRate <= 0)
+            return;
+        if (!governor.Observe(Raylib.GetFrameTime(), 1.0 / appliedFrameRate, Raylib.GetTime()))
+            return;
+        Renderer.Supersample = governor.Supersample;
+        Log.Debug(governor.Supersample == QualityGovernor.Low
+            ? "Frames keep missing their budget: drawing without supersampling"
+            : "Trying 2x supersampling again");
+    }
+
     void ApplyFrameRate()
     {
         var fps = options.Uncapped ? 0 : Math.Max(0, Runtime.TargetFrameRate);
@@ -173,6 +201,7 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         // The runtime first: its quit hooks may still play or stop sounds, and it saves the settings store.
         Runtime.Dispose();
+        (WebViews as IDisposable)?.Dispose();
         server?.Stop();
         Renderer.Dispose();
         Text.Dispose();
