@@ -27,6 +27,9 @@ public sealed class EventTests
         }
     }
 
+    // The coins component listens too; only the mediation's own lines count here.
+    static List<string> Own(List<string> lines) => lines.Where(l => l.StartsWith("aaa PubliController", StringComparison.Ordinal)).ToList();
+
     static string Red(EventArgs e) => e switch
     {
         InterstitialEventArgs i => i.getRed(),
@@ -46,7 +49,7 @@ public sealed class EventTests
         var seen = new List<string>();
         Subscribe(c, report, (s, e) => seen.Add("first " + Red(e) + (ReferenceEquals(s, c) ? " from the controller" : "")));
         Subscribe(c, report, (_, e) => seen.Add("second " + Red(e)));
-        var lines = m.During(() => Report(c, report, "Nuestra"));
+        var lines = Own(m.During(() => Report(c, report, "Nuestra")));
         Assert.Equal(["first Nuestra from the controller", "second Nuestra"], seen);
         Assert.Equal(line is null ? [] : [line], lines);
     }
@@ -59,7 +62,7 @@ public sealed class EventTests
     public void A_report_without_subscribers_still_logs(string report)
     {
         using var m = new MediationGame();
-        var lines = m.During(() => Report(MediationGame.Controller, report, "Admob"));
+        var lines = Own(m.During(() => Report(MediationGame.Controller, report, "Admob")));
         Assert.Equal(report == "InterstitialCerrado" ? 0 : 1, lines.Count(l => l.EndsWith(": Admob", StringComparison.Ordinal)));
     }
 
@@ -76,11 +79,11 @@ public sealed class EventTests
         Subscribe(c, report, (_, _) => throw new InvalidOperationException("coins store is gone"));
         Subscribe(c, report, (_, _) => later++);
         Exception? atAdapter = null;
-        var lines = m.During(() =>
+        var lines = Own(m.During(() =>
         {
             try { Report(c, report, "Unity"); }
             catch (InvalidOperationException e) { atAdapter = e; }
-        });
+        }));
         Assert.Equal(reachesAdapter, atAdapter is not null);
         // The ignored failure does not keep the event from the handlers after it.
         Assert.Equal(reachesAdapter ? 0 : 1, later);
@@ -122,6 +125,8 @@ public sealed class EventTests
 
         FakeAdapter.On(MediationGame.AdapterObject("Admob"), "Admob");
         FakeAdapter.On(MediationGame.AdapterObject("Unity"), "Unity");
+        MediationGame.Bare("Facebook");
+        MediationGame.Bare("Nuestra");
         MediationGame.Controller.inicializarControladoresRedes();
         var after = m.During(MediationGame.Controller.cargarIncentivado);
         Assert.Equal(["aaa PubliController-82: cargarIncentivado() ", "fake Admob cargarIncentivado", Failed + "registry slot 1 has no adapter",
@@ -135,6 +140,7 @@ public sealed class EventTests
         var admob = FakeAdapter.On(MediationGame.AdapterObject("Admob"), "Admob");
         admob.FailInit = true;
         var facebook = FakeAdapter.On(MediationGame.AdapterObject("Facebook"), "Facebook");
+        MediationGame.Bare("Unity");
         MediationGame.Controller.inicializarControladoresRedes();
         Assert.Contains("aaa PubliController-110: Error en Controladores Redes, no se puede cargar el ZaControladorRed. SDK refused to start", m.Errors);
         Assert.Contains("aaa PubliController-110: Error en Controladores Redes, no se puede cargar el ZaControladorRed. 'Unity' carries no ZaControladorRedParent", m.Errors);

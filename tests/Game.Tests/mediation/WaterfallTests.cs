@@ -17,7 +17,9 @@ public sealed class WaterfallTests
         };
         var m = new MediationGame(settings);
         var counts = passOn.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split(':')).ToDictionary(p => p[0], p => int.Parse(p[1]));
-        var networks = allFour ? ["Admob", "Facebook", "Unity", "Nuestra"] : counts.Keys.ToArray();
+        string[] all = ["Admob", "Facebook", "Unity", "Nuestra"];
+        var networks = allFour ? all : counts.Keys.ToArray();
+        foreach (var other in all.Except(networks)) MediationGame.Bare(other);
         m.Register([.. networks.Select(n => (n, n, counts.GetValueOrDefault(n)))]);
         return m;
     }
@@ -107,6 +109,7 @@ public sealed class WaterfallTests
     public void An_adapter_whose_creation_step_set_no_key_matches_no_entry()
     {
         using var m = new MediationGame(MediationSettings.Shipped with { OrdenPorDefectoInters = ["Admob"] });
+        MediationGame.Bare("Admob");
         MediationGame.AdapterObject("Admob").AddComponent<FakeAdapter>();
         MediationGame.Controller.controladoresRedes.RemoveRange(1, 3);
         MediationGame.Controller.inicializarControladoresRedes();
