@@ -1,4 +1,10 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Mediation;
+using Pathrovo.Game.Ads.Networks.AdMob;
+using Pathrovo.Game.Ads.Networks.AudienceNetwork;
+using Pathrovo.Game.Ads.Networks.UnityAds;
+using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Game.Screens;
@@ -12,17 +18,31 @@ public static class PathrovoGame
     public const string FirstScene = HomeSceneBuilder.Name;
 
     /// <param name="startScene">A scene to go on to after the first one, as a player would.</param>
-    public static Runtime Start(RuntimeOptions options, string? startScene = null, LevelLibrary? levels = null)
+    /// <param name="adSimulator">How the ad stand-ins behave; by default the data folder's file or the shipped settings.</param>
+    /// <param name="clock">The wall clock of the ad layer; by default the system's.</param>
+    public static Runtime Start(RuntimeOptions options, string? startScene = null, LevelLibrary? levels = null,
+        AdSimulatorConfig? adSimulator = null, TimeProvider? clock = null)
     {
         GameManager.ResetStatics();
         SoundManager.instance = null;
         Hint.instance = null;
+        ResetAdStatics();
         var runtime = new Runtime(options);
+        GameClock.Provider = clock ?? TimeProvider.System;
+        AdSdks.InstallTestAds(adSimulator ?? AdSimulatorConfig.Load(options.DataDirectory), GameClock.Provider);
         SceneCatalog.RegisterAll(runtime.Scenes, levels ?? LevelLibrary.Shipped);
         runtime.Scenes.Load(FirstScene);
         runtime.Frame(0, default);
         if (startScene is not null && startScene != FirstScene) GoTo(runtime, startScene);
         return runtime;
+    }
+
+    static void ResetAdStatics()
+    {
+        AdsController.instance = null;
+        ZaAdmobController.ResetStatics();
+        ZaFacebookController.ResetStatics();
+        ZaUnityAdsController.ResetStatics();
     }
 
     static void GoTo(Runtime runtime, string scene)

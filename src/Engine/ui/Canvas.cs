@@ -7,4 +7,6 @@ public sealed class Canvas : Component
 {
     public Vector2 referenceResolution { get; set; } = new(540, 960);
     public int sortingOrder { get; set; }
+    /// <summary>While drawn, only this canvas's controls take the pointer, and the scene gets no pointer or keys.</summary>
+    public bool modal { get; set; }
 }

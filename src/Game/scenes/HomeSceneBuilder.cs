@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pathrovo.Engine;
+using Pathrovo.Game.Platform;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Screens;
 
@@ -19,6 +20,8 @@ public static class HomeSceneBuilder
         var panelSettings = BuildSettingsPanel(canvas);
         BuildController(panelSettings);
         BuildSoundManager();
+        AdNetworkObjects.BuildAdapters(AdSdks.Ids);
+        AdNetworkObjects.BuildAdsController(AdSdks.Ids);
 
         Ui.Placed("Logo", canvas, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(480, 160)).AddImage(Art.Get("ui-logo", 480, 160), raycast: false);
         var play = Ui.IconButton("PlayButton", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 40), "ui-play-en", () => GameManager.instance?.LoadSelectPackScene(), 220);
