@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pathrovo.Engine;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Levels;
@@ -17,13 +18,14 @@ public sealed class TestGame : IDisposable
     public RecordingOutside Outside { get; } = new();
     readonly Action<LogLevel, string> onLog;
 
-    public TestGame(string? scene = null, SettingsStore? store = null, string language = "English", LevelLibrary? levels = null)
+    public TestGame(string? scene = null, SettingsStore? store = null, string language = "English", LevelLibrary? levels = null,
+        AdSimulatorConfig? ads = null, TimeProvider? clock = null)
     {
         Store = store ?? SettingsStore.InMemory();
         onLog = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
         Log.Written += onLog;
         PlatformServices.Install(Clipboard, Outside, Outside);
-        Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels), Store, language);
+        Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels, ads, clock), Store, language);
         // The first scene, then the one asked for, then its first frame.
         Loop.StepUntil(() => SceneManager.GetActiveScene().name == (scene ?? PathrovoGame.FirstScene), 5);
         Loop.Step();

@@ -81,6 +81,15 @@ public sealed class TestAdScreen : Component
         return new TestBanner(go);
     }
 
+    /// <summary>How many banners of that network are on screen ("AdMob", "Audience Network", "Unity Ads").</summary>
+    public int BannersShown(string networkName)
+    {
+        var n = 0;
+        foreach (var child in transform.Children)
+            if (child.gameObject.IsAlive && child.gameObject.activeSelf && child.gameObject.name == networkName + "Banner") n++;
+        return n;
+    }
+
     /// <summary>Shows it now, or after the one on screen closes.</summary>
     public void ShowFullScreen(FullScreenAd ad)
     {
