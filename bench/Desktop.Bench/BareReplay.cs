@@ -20,7 +20,7 @@ sealed class BareReplay : IDisposable
         scale = supersample;
         font = Raylib.LoadFontEx(FontFiles.Bold ?? "", 96, BakedFont.Codepoints, BakedFont.Codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        items = commands.Select(c => (c, c.Kind == DrawKind.Text || c.Key is null && c.Kind == DrawKind.Image ? default : art.Get(c.Kind == DrawKind.Particle ? "particle" : c.Key!).Texture, Tint(c.Color))).ToArray();
+        items = commands.Select(c => (c, c.Kind == DrawKind.Text || c.Key is null && c.Kind == DrawKind.Image ? default : art.Get(c.Kind == DrawKind.Particle ? ParticleSystem.ArtKey : c.Key!).Texture, Tint(c.Color))).ToArray();
         clear = Tint(clearColor);
         target = Raylib.LoadRenderTexture(540 * scale, 960 * scale);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);

@@ -6,7 +6,7 @@ namespace Pathrovo.Desktop.Bench;
 /// <summary>Opens the real game in a 540x960 window on a level scene, with a throwaway data folder.</summary>
 static class BenchGame
 {
-    public const string Scene = "LP1_level-1";
+    public static readonly string Scene = Pathrovo.Game.SceneNames.Level(1, 1);
 
     public static DesktopHost Open(bool uncapped) => DesktopHost.Open(new DesktopOptions
     {

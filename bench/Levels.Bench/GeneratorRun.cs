@@ -8,7 +8,7 @@ internal static class GeneratorRun
 {
     public static void Run(TextWriter output)
     {
-        for (int pack = 1; pack <= Generator.Packs; pack++)
+        for (int pack = 1; pack <= LevelSet.Packs; pack++)
         {
             var clock = Stopwatch.StartNew();
             var levels = Generator.GeneratePack(seed: 1, pack);

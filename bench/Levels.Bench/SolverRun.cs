@@ -8,8 +8,8 @@ internal static class SolverRun
 {
     public static void Run(string dir, TextWriter output)
     {
-        var levels = Enumerable.Range(1, Generator.Packs)
-            .SelectMany(p => LevelFile.Parse($"pack{p}.txt", File.ReadAllText(Path.Combine(dir, $"pack{p}.txt"))).Levels)
+        var levels = Enumerable.Range(1, LevelSet.Packs)
+            .SelectMany(p => LevelFile.Parse(LevelSet.FileName(p), File.ReadAllText(Path.Combine(dir, LevelSet.FileName(p)))).Levels)
             .ToList();
         foreach (var level in levels.Take(10))
             Solver.Solve(level); // warm-up

@@ -7,7 +7,7 @@ using Pathrovo.Levels;
 
 // Headless frame cost and bytes allocated per frame of a level scene: at rest, while a tile
 // slides and while the ball rolls. Run with -c Release.
-const string Scene = "LP1_level-1";
+var Scene = SceneNames.Level(1, 1);
 using var game = new HeadlessGame(o => PathrovoGame.Start(o, Scene));
 game.StepUntil(() => SceneManager.GetActiveScene().name == Scene, 5);
 game.Step(900); // pop-in and JIT warm-up

@@ -2,7 +2,9 @@ using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.AdMob;
 using Pathrovo.Game.Ads.Networks.AudienceNetwork;
+using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.Ads.Networks.UnityAds;
+using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
 using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Puzzle;
@@ -15,7 +17,10 @@ namespace Pathrovo.Game;
 /// <summary>Starts the game on an engine runtime: registers the scenes and loads the first one.</summary>
 public static class PathrovoGame
 {
-    public const string FirstScene = HomeSceneBuilder.Name;
+    public const string FirstScene = SceneNames.Home;
+
+    /// <summary>The game's name (also of its data and cache folders) and its files in the data folder.</summary>
+    public static readonly AppFiles Files = new("Pathrovo", "settings.db", "pathrovo.log");
 
     /// <param name="startScene">A scene to go on to after the first one, as a player would.</param>
     /// <param name="adSimulator">How the ad stand-ins behave; by default the data folder's file or the shipped settings.</param>
@@ -24,10 +29,13 @@ public static class PathrovoGame
         AdSimulatorConfig? adSimulator = null, TimeProvider? clock = null)
     {
         GameManager.ResetStatics();
+        ZaAnaliticaController.ResetStatics();
+        FacebookSdk.Reset();
         SoundManager.instance = null;
         Hint.instance = null;
+        ZaNuestraController.ResetStatics();
         ResetAdStatics();
-        var runtime = new Runtime(options);
+        var runtime = new Runtime(options, Files);
         GameClock.Provider = clock ?? TimeProvider.System;
         AdSdks.InstallTestAds(adSimulator ?? AdSimulatorConfig.Load(options.DataDirectory), GameClock.Provider);
         SceneCatalog.RegisterAll(runtime.Scenes, levels ?? LevelLibrary.Shipped);
@@ -48,7 +56,7 @@ public static class PathrovoGame
     static void GoTo(Runtime runtime, string scene)
     {
         // As a player would arrive there: through the pack (and level) buttons.
-        if (TryParseLevel(scene, out var pack, out var level))
+        if (SceneNames.TryParseLevel(scene, out var pack, out var level))
         {
             GameManager.currentPack = pack;
             GameManager.currentLevel = level;
@@ -58,14 +66,5 @@ public static class PathrovoGame
             GameManager.currentPack = 1;
         }
         runtime.Scenes.Load(scene);
-    }
-
-    /// <summary>Reads "LP" + pack + "_level-" + level.</summary>
-    public static bool TryParseLevel(string scene, out int pack, out int level)
-    {
-        pack = level = 0;
-        if (!scene.StartsWith("LP", StringComparison.Ordinal)) return false;
-        var cut = scene.IndexOf("_level-", StringComparison.Ordinal);
-        return cut > 2 && int.TryParse(scene.AsSpan(2, cut - 2), out pack) && int.TryParse(scene.AsSpan(cut + 7), out level);
     }
 }

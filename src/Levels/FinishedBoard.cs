@@ -24,7 +24,7 @@ internal static class FinishedBoard
         cells[path[^1]] = TileSpec.Goal(Toward(path[^1], path[^2]));
 
         var interior = path.Skip(1).Take(path.Count - 2).ToList();
-        foreach (int star in Pick(rng, interior, 3))
+        foreach (int star in Pick(rng, interior, LevelSet.StarsPerLevel))
             cells[star] = cells[star]!.Value with { Star = true };
 
         var rest = Enumerable.Range(0, Cell.Count).Where(i => !path.Contains(i)).ToList();

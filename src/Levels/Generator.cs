@@ -6,8 +6,6 @@ namespace Pathrovo.Levels;
 /// </summary>
 public static class Generator
 {
-    public const int Packs = 5;
-    public const int LevelsPerPack = 30;
     public const int FirstTarget = 3;
     public const int LastTarget = 20;
 
@@ -17,7 +15,7 @@ public static class Generator
     /// <summary>Fewest slides wanted for a level: a straight climb over the whole sequence.</summary>
     public static int TargetSlides(int pack, int number)
     {
-        int index = (pack - 1) * LevelsPerPack + number - 1;
+        int index = (pack - 1) * LevelSet.LevelsPerPack + number - 1;
         return FirstTarget + (int)Math.Round(Progress(index) * (LastTarget - FirstTarget));
     }
 
@@ -30,25 +28,25 @@ public static class Generator
     /// <summary>How many more slides the three-star finish may take than the quickest one.</summary>
     public static int MaxExtraSlides(int pack) => pack switch { 1 => 1, 2 => 3, _ => 10 };
 
-    public static IReadOnlyList<Level> GenerateAll(int seed, int packs = Packs)
+    public static IReadOnlyList<Level> GenerateAll(int seed, int packs = LevelSet.Packs)
     {
         var places = new List<(int Pack, int Number)>();
         for (int p = 1; p <= packs; p++)
         {
-            for (int n = 1; n <= LevelsPerPack; n++)
+            for (int n = 1; n <= LevelSet.LevelsPerPack; n++)
                 places.Add((p, n));
         }
         return Generate(seed, places);
     }
 
     public static IReadOnlyList<Level> GeneratePack(int seed, int pack) =>
-        Generate(seed, Enumerable.Range(1, LevelsPerPack).Select(n => (pack, n)).ToList());
+        Generate(seed, Enumerable.Range(1, LevelSet.LevelsPerPack).Select(n => (pack, n)).ToList());
 
     /// <summary>One level; salt picks another level for the same place (used to avoid repeats).</summary>
     public static Level GenerateLevel(int seed, int pack, int number, int salt = 0)
     {
         var rng = new Random(Mix(seed, pack, number, salt));
-        int index = (pack - 1) * LevelsPerPack + number - 1;
+        int index = (pack - 1) * LevelSet.LevelsPerPack + number - 1;
         double t = Progress(index);
         int target = TargetSlides(pack, number);
         bool detour = WantsDetour(pack, number);
@@ -60,8 +58,8 @@ public static class Generator
             var start = new BoardState(finished.Palette, scrambled);
             if (start.IsComplete)
                 continue;
-            var solution = Solver.Solve(start, 3, target + 16, StateBudget);
-            if (solution is not { MaxStars: 3 })
+            var solution = Solver.Solve(start, LevelSet.StarsPerLevel, target + 16, StateBudget);
+            if (solution is not { MaxStars: LevelSet.StarsPerLevel })
             {
                 slides = Math.Max(target, slides - 1);
                 continue;
@@ -100,7 +98,7 @@ public static class Generator
         return cells;
     }
 
-    private static double Progress(int index) => index / (double)(Packs * LevelsPerPack - 1);
+    private static double Progress(int index) => index / (double)(LevelSet.Packs * LevelSet.LevelsPerPack - 1);
 
     // SplitMix-style mixing so neighbouring places get unrelated random streams.
     private static int Mix(int seed, int pack, int number, int salt)

@@ -3,8 +3,6 @@ namespace Pathrovo.Levels;
 /// <summary>The checks a shipped level passes: playable, solvable with all three stars, an honest hint.</summary>
 public static class Verifier
 {
-    public const int ShippedStars = 3;
-
     /// <summary>Largest drop in fewest slides allowed from one level to the next.</summary>
     public const int DifficultyTolerance = 2;
 
@@ -13,8 +11,8 @@ public static class Verifier
         var problems = new List<string>(LevelRules.Problems(level));
         if (problems.Count > 0)
             return new LevelReport(level, null, problems);
-        if (level.StarCount != ShippedStars)
-            problems.Add($"has {level.StarCount} stars, a shipped level has {ShippedStars}");
+        if (level.StarCount != LevelSet.StarsPerLevel)
+            problems.Add($"has {level.StarCount} stars, a shipped level has {LevelSet.StarsPerLevel}");
         var solution = Solver.Solve(level, maxDepth);
         if (solution is null)
             problems.Add($"cannot be finished within {maxDepth} slides");

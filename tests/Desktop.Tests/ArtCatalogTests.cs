@@ -1,20 +1,13 @@
 using Pathrovo.Desktop.Art;
+using Pathrovo.Engine;
+using Pathrovo.Game;
+using Pathrovo.Game.Scenes;
+using Pathrovo.Levels;
 
 namespace Pathrovo.Desktop.Tests;
 
 public class ArtCatalogTests
 {
-    static readonly string[] GameKeys =
-    [
-        .. new[] { "RL", "UD", "RU", "UL", "LD", "RD" }.SelectMany(e => new[] { $"tile-track-{e}", $"tile-track-{e}-fixed" }),
-        .. "RULD".SelectMany(d => new[] { $"tile-start-{d}", $"tile-goal-{d}" }),
-        "tile-solid", "tile-solid-fixed", "ball", "star", "board", "hint-seg-h", "hint-seg-v", "hint-node", "particle",
-        "ui-panel", "ui-button", "ui-star", "ui-star-empty", "ui-lock", "ui-check", "ui-level-locked", "ui-level-unlocked", "ui-pack",
-        "ui-hint", "ui-restart", "ui-next", "ui-home", "ui-levels", "ui-settings", "ui-share", "ui-rate", "ui-moreapps", "ui-policy",
-        "ui-adsettings", "ui-back", "ui-close", "ui-sound-on", "ui-sound-off", "ui-sound-on-es", "ui-sound-off-es",
-        "ui-play-en", "ui-play-es", "ui-logo",
-    ];
-
     static readonly Lazy<Dictionary<string, PaintedArt>> Painted = new(() =>
         ArtCatalog.All.AsParallel().Select(p => ArtPainting.Paint(p, 1)).ToDictionary(a => a.Piece.Key));
 
@@ -23,7 +16,28 @@ public class ArtCatalogTests
     {
         var keys = ArtCatalog.All.Select(p => p.Key).ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
-        Assert.Empty(GameKeys.Except(keys));
+        var drawn = KeysOfEveryScene();
+        Assert.Contains(ArtKeys.Tile(TileKind.Start, Dir.Right, isFixed: true), drawn);
+        Assert.Contains(ArtKeys.LevelUnlocked, drawn);
+        Assert.Empty(drawn.Except(keys));
+    }
+
+    /// <summary>Builds every scene of the game, with the templates its controllers clone, and lists the art they ask for.</summary>
+    static HashSet<string> KeysOfEveryScene()
+    {
+        lock (HeadlessTurn.Gate)
+        {
+            using var game = new HeadlessGame(o => PathrovoGame.Start(o));
+            string[] screens = [SceneNames.Home, SceneNames.SelectPack, SceneNames.SelectLevel];
+            var levels = Enumerable.Range(1, LevelSet.Packs).SelectMany(p => Enumerable.Range(1, LevelSet.LevelsPerPack).Select(l => SceneNames.Level(p, l)));
+            foreach (var scene in screens.Concat(levels))
+            {
+                SceneManager.LoadScene(scene);
+                game.Step(2);
+                Assert.Equal(scene, SceneManager.GetActiveScene().name);
+            }
+            return [.. Game.Scenes.Art.Requested, ParticleSystem.ArtKey];
+        }
     }
 
     [Fact]

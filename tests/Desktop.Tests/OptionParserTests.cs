@@ -1,4 +1,5 @@
 using Pathrovo.Desktop.Cli;
+using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Desktop.Tests;
 
@@ -22,6 +23,23 @@ public class OptionParserTests
         Assert.Equal("/data/Pathrovo", xdg.DataDirectory);
         Assert.Equal("Catalan", xdg.Language);
         Assert.Equal("English", Parse("", new() { ["HOME"] = "/h", ["LANG"] = "C.UTF-8" }).Options!.Language);
+        Assert.Equal(new DeviceLocale("es", "ES"), o.Locale);
+        Assert.Equal(new DeviceLocale("ca", "ES"), xdg.Locale);
+    }
+
+    [Theory]
+    [InlineData("--lang es", "Spanish", "es", "")]
+    [InlineData("--lang es_ES", "Spanish", "es", "ES")]
+    [InlineData("--lang en_GB.UTF-8", "English", "en", "GB")]
+    [InlineData("--lang el_GR", "Greek", "el", "GR")]
+    [InlineData("--lang zh_CN", "ChineseSimplified", "zh", "CN")]
+    [InlineData("--lang zh_TW", "ChineseTraditional", "zh", "TW")]
+    [InlineData("--lang zh", "Chinese", "zh", "")]
+    public void The_lang_option_sets_the_whole_locale(string line, string language, string code, string country)
+    {
+        var o = Parse(line).Options!;
+        Assert.Equal(language, o.Language);
+        Assert.Equal(new DeviceLocale(code, country), o.Locale);
     }
 
     [Fact]
@@ -30,7 +48,7 @@ public class OptionParserTests
         var o = Parse("--data-dir /tmp/d --scene LP2_level-3 --frames 30 --screenshot /tmp/s.png --lang eu --uncapped").Options!;
         Assert.Equal(new DesktopOptions
         {
-            DataDirectory = "/tmp/d", Scene = "LP2_level-3", Frames = 30, ScreenshotPath = "/tmp/s.png", Language = "Basque", Uncapped = true,
+            DataDirectory = "/tmp/d", Scene = "LP2_level-3", Frames = 30, ScreenshotPath = "/tmp/s.png", Language = "Basque", Locale = new("eu", ""), Uncapped = true,
         }, o);
         Assert.Equal("English", Parse("--lang en").Options!.Language);
         Assert.True(Parse("--frames 5 --help").HelpRequested);
@@ -42,6 +60,8 @@ public class OptionParserTests
     [InlineData("--frames -3", "positive")]
     [InlineData("--frames ten", "positive")]
     [InlineData("--lang xx", "unknown language")]
+    [InlineData("--lang es_ESP", "unknown language")]
+    [InlineData("--lang es&c=XX", "unknown language")]
     [InlineData("--fullscreen", "unknown option")]
     [InlineData("level1", "unknown option")]
     [InlineData("--screenshot /tmp/a.png", "needs --frames")]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Pathrovo.Game;
 
 namespace Pathrovo.Desktop.Tests;
 
@@ -33,7 +34,7 @@ public sealed class RunningGame : IDisposable
     {
         get
         {
-            var path = Path.Combine(DataDirectory, "pathrovo.log");
+            var path = Path.Combine(DataDirectory, PathrovoGame.Files.LogFile);
             if (!File.Exists(path)) return "";
             using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
             return reader.ReadToEnd();

@@ -1,4 +1,5 @@
 using Pathrovo.Engine;
+using Pathrovo.Game;
 
 namespace Pathrovo.Desktop.Tests;
 
@@ -16,8 +17,8 @@ public class SoundHeardTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
         var data = Path.Combine(dir, "data" + stored);
         if (stored is { } v)
         {
-            using var store = SettingsStore.Open(Path.Combine(data, "settings.db"));
-            store.SetInt("SoundSettings", v);
+            using var store = SettingsStore.Open(Path.Combine(data, PathrovoGame.Files.SettingsFile));
+            store.SetInt(ProgressKeys.SoundSettings, v);
         }
         using var game = new RunningGame(data, new Dictionary<string, string>
         {

@@ -1,3 +1,4 @@
+using Pathrovo.Game;
 using Raylib_cs;
 
 namespace Pathrovo.Desktop.Tests;
@@ -12,11 +13,11 @@ public class WindowSmokeTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>,
         var png = Path.Combine(dir, "shots", "home.png");
         var data = Path.Combine(dir, "data");
         var result = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") },
-            "--frames", "30", "--screenshot", png, "--data-dir", data, "--lang", "en");
+            "--frames", "30", "--screenshot", png, "--data-dir", data, "--lang", "en_US");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Output}");
         Assert.True(File.Exists(png), "no screenshot written");
-        Assert.True(File.Exists(Path.Combine(data, "pathrovo.log")), "the data folder was not used");
+        Assert.True(File.Exists(Path.Combine(data, PathrovoGame.Files.LogFile)), "the data folder was not used");
         Assert.DoesNotContain("No art for sprite key", result.Output);
         var image = Raylib.LoadImage(png);
         try

@@ -17,22 +17,22 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
     public void Clicking_from_home_to_a_level_and_playing_it_shows_each_screen_and_keeps_the_stars()
     {
         var spots = ControlSpots();
-        using (var game = new RunningGame(Data, new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") }, "--lang", "en"))
+        using (var game = new RunningGame(Data, new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") }, "--lang", "en_US"))
         {
             game.WaitForLog("Window ready");
             var window = XWindow.Find(display.Name, "Pathrovo");
             var shots = new List<int[]> { Shot(game, window) };
 
             window.Click(spots["play"]);
-            game.WaitForLog("Scene loaded: SelectPackScene");
+            game.WaitForLog("Scene loaded: " + SceneNames.SelectPack);
             shots.Add(Shot(game, window));
 
             window.Click(spots["pack1"]);
-            game.WaitForLog("Scene loaded: SelectLevel");
+            game.WaitForLog("Scene loaded: " + SceneNames.SelectLevel);
             shots.Add(Shot(game, window));
 
             window.Click(spots["level1"]);
-            game.WaitForLog("Scene loaded: LP1_level-1");
+            game.WaitForLog("Scene loaded: " + SceneNames.Level(1, 1));
             Thread.Sleep(1200);
             shots.Add(Shot(game, window));
 
@@ -45,7 +45,7 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
             shots.Add(Shot(game, window));
 
             window.Click(spots["dialogLevels"]);
-            game.WaitForLog("Scene loaded: SelectLevel", 2);
+            game.WaitForLog("Scene loaded: " + SceneNames.SelectLevel, 2);
             shots.Add(Shot(game, window));
 
             for (var i = 1; i < shots.Count; i++)
@@ -53,35 +53,38 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
         }
 
         // Every write is committed at once, so even a killed game has kept the run.
-        using var store = SettingsStore.Open(Path.Combine(Data, "settings.db"));
-        Assert.Equal(3, store.GetInt("LP1_level-1stars"));
-        Assert.Equal(1, store.GetInt("LP1_level-2"));
+        using var store = SettingsStore.Open(Path.Combine(Data, PathrovoGame.Files.SettingsFile));
+        Assert.Equal(3, store.GetInt(ProgressKeys.LevelStars(1, 1)));
+        Assert.Equal(1, store.GetInt(ProgressKeys.Level(1, 2)));
     }
 
     /// <summary>Where the controls a player needs sit on the virtual screen, read from the same scenes run headless.</summary>
     static Dictionary<string, Vector2> ControlSpots()
     {
         var spots = new Dictionary<string, Vector2>();
-        using var headless = new HeadlessGame(o => PathrovoGame.Start(o));
-        headless.Step(2);
-        Vector2 Centre(string name) => ((RectTransform)GameObject.Find(name)!.transform).screenRect.center;
-        Vector2 FirstChild(string name) => ((RectTransform)GameObject.Find(name)!.transform.GetChild(0)).screenRect.center;
-        spots["play"] = Centre("PlayButton");
-        SceneManager.LoadScene("SelectPackScene");
-        headless.Step(3);
-        spots["pack1"] = FirstChild("ButtonsPanel");
-        SceneManager.LoadScene("SelectLevel");
-        headless.Step(3);
-        spots["level1"] = FirstChild("Buttons-Panel");
-        SceneManager.LoadScene("LP1_level-1");
-        headless.Step(3);
-        for (var c = 0; c < 4; c++)
-            for (var r = 0; r < 4; r++)
-                spots[$"cell{c}{r}"] = headless.ToScreen(LevelSceneBuilder.CellCentre(c, r));
-        var dialog = Game.Puzzle.GameManager.instance!.levelCompletedDialog!;
-        Game.Puzzle.GameManager.instance.ShowLevelCompletedDialog(0);
-        headless.Step();
-        spots["dialogLevels"] = ((RectTransform)dialog.transform.Find("Panel")!.Find("LevelsButton")!).screenRect.center;
+        lock (HeadlessTurn.Gate)
+        {
+            using var headless = new HeadlessGame(o => PathrovoGame.Start(o));
+            headless.Step(2);
+            Vector2 Centre(string name) => ((RectTransform)GameObject.Find(name)!.transform).screenRect.center;
+            Vector2 FirstChild(string name) => ((RectTransform)GameObject.Find(name)!.transform.GetChild(0)).screenRect.center;
+            spots["play"] = Centre("PlayButton");
+            SceneManager.LoadScene(SceneNames.SelectPack);
+            headless.Step(3);
+            spots["pack1"] = FirstChild("ButtonsPanel");
+            SceneManager.LoadScene(SceneNames.SelectLevel);
+            headless.Step(3);
+            spots["level1"] = FirstChild("Buttons-Panel");
+            SceneManager.LoadScene(SceneNames.Level(1, 1));
+            headless.Step(3);
+            for (var c = 0; c < 4; c++)
+                for (var r = 0; r < 4; r++)
+                    spots[$"cell{c}{r}"] = headless.ToScreen(LevelSceneBuilder.CellCentre(c, r));
+            var dialog = Game.Puzzle.GameManager.instance!.levelCompletedDialog!;
+            Game.Puzzle.GameManager.instance.ShowLevelCompletedDialog(0);
+            headless.Step();
+            spots["dialogLevels"] = ((RectTransform)dialog.transform.Find("Panel")!.Find("LevelsButton")!).screenRect.center;
+        }
         return spots;
     }
 

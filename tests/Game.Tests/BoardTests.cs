@@ -31,7 +31,7 @@ public class BoardTests
     [Fact]
     public void Captions_name_the_pack_and_level_being_played()
     {
-        using var game = new TestGame("LP3_level-12");
+        using var game = new TestGame(SceneNames.Level(3, 12));
         Assert.Equal("Level Pack 3", GameObject.Find("LevelPackText")!.GetComponent<Text>()!.text);
         Assert.Equal("Level 12", GameObject.Find("LevelText")!.GetComponent<Text>()!.text);
     }

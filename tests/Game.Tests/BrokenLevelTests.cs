@@ -12,13 +12,13 @@ public class BrokenLevelTests
     [InlineData("pack 1\nlevel 2\n@S> .-* ... @G<\n@-. .|. .-. .X.\n... .r* .7. ...\n... ... ... @X.\nhint: a1 b1 c1 d1\n", "no level 1")]
     public void A_level_that_cannot_be_read_says_why_and_leads_back(string file, string reason)
     {
-        using var game = new TestGame("LP1_level-1", levels: Fixtures.Library(file));
+        using var game = new TestGame(SceneNames.Level(1, 1), levels: Fixtures.Library(file));
         Assert.NotEmpty(game.Errors);
         Assert.Contains(reason, GameObject.Find("Detail")!.GetComponent<Text>()!.text);
         Assert.Empty(GameObject.FindGameObjectsWithTag("Tile"));
         game.Loop.Click(GameObject.Find("BackButton")!.GetComponent<Button>()!);
         game.Loop.Step();
-        Assert.Equal("SelectLevel", SceneManager.GetActiveScene().name);
+        Assert.Equal(SceneNames.SelectLevel, SceneManager.GetActiveScene().name);
     }
 
     [Fact]

@@ -10,10 +10,10 @@ public class ControllerTests
     {
         using var game = new TestGame();
         game.Loop.Step();
-        Assert.Equal(20, game.Store.GetInt("Hints"));
-        Assert.Equal(1, game.Store.GetInt("SoundSettings"));
-        Assert.True(game.Store.HasKey("Rewards"));
-        Assert.Equal(0, game.Store.GetInt("Rewards", -1));
+        Assert.Equal(20, game.Store.GetInt(ProgressKeys.Hints));
+        Assert.Equal(1, game.Store.GetInt(ProgressKeys.SoundSettings));
+        Assert.True(game.Store.HasKey(ProgressKeys.Rewards));
+        Assert.Equal(0, game.Store.GetInt(ProgressKeys.Rewards, -1));
         Assert.True(GameManager.soundEnabled);
         Assert.True(game.Audio.IsLooping("music"));
         Assert.Equal(60, Application.targetFrameRate);
@@ -26,14 +26,14 @@ public class ControllerTests
     public void A_stored_sound_setting_other_than_one_leaves_sound_off_and_the_music_silent(int stored)
     {
         var store = SettingsStore.InMemory();
-        store.SetInt("SoundSettings", stored);
-        store.SetInt("Hints", 7);
+        store.SetInt(ProgressKeys.SoundSettings, stored);
+        store.SetInt(ProgressKeys.Hints, 7);
         using var game = new TestGame(store: store);
         game.Loop.Step();
         Assert.False(GameManager.soundEnabled);
         Assert.Equal(0, game.Audio.Count("music"));
         Assert.Equal(7, GameManager.hintCount);
-        Assert.Equal(stored, store.GetInt("SoundSettings"));
+        Assert.Equal(stored, store.GetInt(ProgressKeys.SoundSettings));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public static class Fixtures
     /// <summary>The fixture level loaded and its tiles popped in.</summary>
     public static TestGame Level()
     {
-        var game = new TestGame("LP1_level-1", levels: Library());
+        var game = new TestGame(SceneNames.Level(1, 1), levels: Library());
         game.WaitForPopIn();
         return game;
     }

@@ -72,7 +72,7 @@ public class HintTests
         Assert.Equal(20, GameManager.hintCount);
         game.Loop.Click(HintButton);
         Assert.Equal(19, GameManager.hintCount);
-        Assert.Equal(19, game.Store.GetInt("Hints"));
+        Assert.Equal(19, game.Store.GetInt(ProgressKeys.Hints));
         Assert.False(HintButton.interactable);
         game.Loop.Click(HintButton);
         Assert.Equal(19, GameManager.hintCount);
@@ -98,11 +98,11 @@ public class HintTests
     public void With_no_hints_left_the_control_offers_to_earn_more_and_spends_nothing()
     {
         var store = SettingsStore.InMemory();
-        store.SetInt("Hints", 0);
-        using var game = new TestGame("LP1_level-1", store, levels: Fixtures.Library());
+        store.SetInt(ProgressKeys.Hints, 0);
+        using var game = new TestGame(SceneNames.Level(1, 1), store, levels: Fixtures.Library());
         game.Loop.Click(HintButton);
         Assert.Equal(0, GameManager.hintCount);
-        Assert.Equal(0, store.GetInt("Hints"));
+        Assert.Equal(0, store.GetInt(ProgressKeys.Hints));
         Assert.True(TestGame.Gm.genericDialog!.activeSelf);
         Assert.True(GameObject.Find("EarnHintsDialog")!.activeSelf);
         Assert.DoesNotContain('#', Shown());
@@ -111,7 +111,7 @@ public class HintTests
     [Fact]
     public void Every_level_scene_has_the_teal_background_and_a_route_from_start_to_goal()
     {
-        using var game = new TestGame("LP2_level-5");
+        using var game = new TestGame(SceneNames.Level(2, 5));
         Assert.Equal(new Color(0.03137255f, 0.5803922f, 0.5294118f, 0), Camera.main!.backgroundColor);
         var level = LevelLibrary.Shipped.Find(2, 5)!;
         Assert.Equal(2 * level.HintPath.Count - 1, Hint.instance!.numHints);

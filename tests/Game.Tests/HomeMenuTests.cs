@@ -84,7 +84,7 @@ public class HomeMenuTests
     public void The_pack_screens_rating_and_sharing_point_at_the_controllers_own_package()
     {
         using var game = new TestGame();
-        game.GoTo("SelectPackScene");
+        game.GoTo(SceneNames.SelectPack);
         game.Click("RateButton");
         game.Click("ShareButton");
         Assert.Equal(["market://details?id=com.trossel.rimbolt"], game.Outside.Opened);
@@ -115,7 +115,7 @@ public class HomeMenuTests
         finally { Log.Written -= Record; }
         Assert.Equal([line], lines);
         Assert.Empty(game.Outside.Opened);
-        Assert.Equal("HomeScene", ScreenSteps.ActiveScene);
+        Assert.Equal(SceneNames.Home, ScreenSteps.ActiveScene);
     }
 
     [Theory]

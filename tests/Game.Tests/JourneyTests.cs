@@ -19,9 +19,9 @@ public class JourneyTests
     static void OpenLevelScreenOfPackOne(TestGame game)
     {
         game.Click("PlayButton");
-        game.WaitFor("SelectPackScene");
+        game.WaitFor(SceneNames.SelectPack);
         game.Loop.Click(ScreenSteps.Buttons("ButtonsPanel")[0].GetComponent<Button>()!);
-        game.WaitFor("SelectLevel");
+        game.WaitFor(SceneNames.SelectLevel);
     }
 
     [Fact]
@@ -33,18 +33,18 @@ public class JourneyTests
             OpenLevelScreenOfPackOne(game);
             Assert.Equal("---", EarnedStars(1));
             game.Loop.Click(Level(1));
-            game.WaitFor("LP1_level-1");
+            game.WaitFor(SceneNames.Level(1, 1));
             game.WaitForPopIn();
             game.Play(Solver.Solve(LevelLibrary.Shipped.Find(1, 1)!)!.Moves);
             Assert.True(game.Loop.StepUntil(() => TestGame.Gm.levelCompletedDialog!.activeSelf, 900), "the level-completed dialog never showed");
             game.Loop.Step();
 
             game.Loop.Click(TestGame.Gm.levelCompletedDialog!.transform.Find("Panel")!.Find("NextButton")!.gameObject.GetComponent<Button>()!);
-            game.WaitFor("LP1_level-2");
+            game.WaitFor(SceneNames.Level(1, 2));
             Assert.Equal(2, GameManager.currentLevel);
 
             game.Loop.Click(GameObject.Find("Canvas")!.transform.Find("LevelsButton")!.gameObject.GetComponent<Button>()!);
-            game.WaitFor("SelectLevel");
+            game.WaitFor(SceneNames.SelectLevel);
             Assert.Equal("***", EarnedStars(1));
             Assert.True(Level(2).interactable);
             Assert.False(Level(3).interactable);
@@ -62,7 +62,7 @@ public class JourneyTests
     static string PackOneStarsOnThePackScreen(TestGame game)
     {
         game.Click("BackButton");
-        game.WaitFor("SelectPackScene");
+        game.WaitFor(SceneNames.SelectPack);
         return ScreenSteps.Buttons("ButtonsPanel")[0].Part("Unlocked").Part("StarsCollectedText").TextOf();
     }
 }

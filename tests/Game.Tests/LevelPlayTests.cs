@@ -19,7 +19,7 @@ public class LevelPlayTests
     [MemberData(nameof(AllLevels))]
     public void Shipped_level_played_with_the_solver_moves_finishes_with_three_stars(int pack, int number)
     {
-        using var game = new TestGame(LevelSceneBuilder.SceneName(pack, number));
+        using var game = new TestGame(SceneNames.Level(pack, number));
         var solution = Solver.Solve(LevelLibrary.Shipped.Find(pack, number)!)!;
         game.WaitForPopIn();
         game.Play(solution.Moves);
@@ -28,10 +28,10 @@ public class LevelPlayTests
         var ball = TestGame.Gm.ball!.GetComponent<Ball>()!;
         Assert.Equal(solution.Path.Skip(1).Select(c => TestGame.TileAt(c.Col, c.Row).transform), ball.waypoints);
         Assert.Equal(3, TestGame.Gm.stars);
-        Assert.Equal(3, game.Store.GetInt($"LP{pack}_level-{number}stars"));
-        Assert.Equal(3, game.Store.GetInt($"level_pack_{pack}stars"));
-        if (number < 30) Assert.Equal(1, game.Store.GetInt($"LP{pack}_level-{number + 1}"));
-        else Assert.Equal(1, game.Store.GetInt($"level_pack_{pack}completed"));
+        Assert.Equal(3, game.Store.GetInt(ProgressKeys.LevelStars(pack, number)));
+        Assert.Equal(3, game.Store.GetInt(ProgressKeys.PackStars(pack)));
+        if (number < 30) Assert.Equal(1, game.Store.GetInt(ProgressKeys.Level(pack, number + 1)));
+        else Assert.Equal(1, game.Store.GetInt(ProgressKeys.PackCompleted(pack)));
         Assert.Empty(game.Errors);
     }
 }

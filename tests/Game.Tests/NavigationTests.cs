@@ -15,7 +15,7 @@ public class NavigationTests
     [InlineData(5, 30, "SelectPackScene", 30)]
     public void The_next_control_goes_to_the_next_level_or_after_the_last_to_the_pack_screen(int pack, int level, string scene, int levelAfter)
     {
-        using var game = new TestGame("LP" + pack + "_level-" + level);
+        using var game = new TestGame(SceneNames.Level(pack, level));
         TestGame.Gm.ShowLevelCompletedDialog(0);
         game.Loop.Step();
         game.Loop.Click(InDialog("NextButton"));
@@ -28,7 +28,7 @@ public class NavigationTests
     [Fact]
     public void Restart_loads_the_same_level_again_with_a_fresh_run()
     {
-        using var game = new TestGame("LP2_level-5");
+        using var game = new TestGame(SceneNames.Level(2, 5));
         game.WaitForPopIn();
         TestGame.Gm.stars = 2;
         TestGame.Gm.ShowLevelCompletedDialog(2);
@@ -37,7 +37,7 @@ public class NavigationTests
         var oldDialog = TestGame.Gm.levelCompletedDialog!;
         game.Loop.Click(InDialog("RestartButton"));
         game.Loop.Step(2);
-        Assert.Equal("LP2_level-5", ScreenSteps.ActiveScene);
+        Assert.Equal(SceneNames.Level(2, 5), ScreenSteps.ActiveScene);
         Assert.False(oldBall.Exists());
         Assert.False(oldDialog.Exists());
         Assert.True(TestGame.Gm.ball.Exists());
@@ -90,7 +90,7 @@ public class NavigationTests
     public void Dialog_operations_without_a_generic_dialog_do_nothing()
     {
         using var game = new TestGame();
-        game.GoTo("SelectPackScene");
+        game.GoTo(SceneNames.SelectPack);
         Assert.False(TestGame.Gm.genericDialog.Exists());
         TestGame.Gm.CancelDialog();
         TestGame.Gm.ShowExitDialog();

@@ -70,7 +70,7 @@ public class PathTests
         game.Loop.Step(120);
         Assert.False(TheBall.move);
         Assert.False(TestGame.Gm.goalAchieved);
-        Assert.False(game.Store.HasKey("LP1_level-2"));
+        Assert.False(game.Store.HasKey(ProgressKeys.Level(1, 2)));
         Assert.Empty(game.Errors);
     }
 
@@ -132,8 +132,8 @@ public class PathTests
     public void Finishing_stores_the_best_score_the_pack_sum_and_the_unlock(int pack, int level, int stars, int best, int sum, string[] expected)
     {
         using var game = Fixtures.Level();
-        if (best > 0) game.Store.SetInt($"LP{pack}_level-{level}stars", best);
-        game.Store.SetInt($"level_pack_{pack}stars", sum);
+        if (best > 0) game.Store.SetInt(ProgressKeys.LevelStars(pack, level), best);
+        game.Store.SetInt(ProgressKeys.PackStars(pack), sum);
         GameManager.currentPack = pack;
         GameManager.currentLevel = level;
         TestGame.Gm.stars = stars;
@@ -143,7 +143,7 @@ public class PathTests
             var (key, value) = (kv.Split('=')[0], int.Parse(kv.Split('=')[1]));
             Assert.True(game.Store.GetInt(key) == value, $"{key} = {game.Store.GetInt(key)}, expected {value}");
         }
-        if (pack == 5) Assert.False(game.Store.HasKey("level_pack_6"));
+        if (pack == 5) Assert.False(game.Store.HasKey(ProgressKeys.Pack(6)));
     }
 
     [Fact]

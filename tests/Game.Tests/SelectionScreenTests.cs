@@ -9,7 +9,7 @@ public class SelectionScreenTests
     static TestGame PackScreen(SettingsStore? store = null)
     {
         var game = new TestGame(store: store);
-        game.GoTo("SelectPackScene");
+        game.GoTo(SceneNames.SelectPack);
         return game;
     }
 
@@ -17,7 +17,7 @@ public class SelectionScreenTests
     {
         var game = new TestGame(store: store);
         GameManager.currentPack = pack;
-        game.GoTo("SelectLevel");
+        game.GoTo(SceneNames.SelectLevel);
         return game;
     }
 
@@ -51,9 +51,9 @@ public class SelectionScreenTests
             var pack = Packs[p - 1];
             Assert.Equal("Level Pack " + p, pack.Part("PackName").TextOf());
             Assert.False(pack.Part("PackCompleted").activeSelf);
-            Assert.Equal(p == 1 ? 1 : 0, game.Store.GetInt("level_pack_" + p, -1));
-            Assert.Equal(0, game.Store.GetInt("level_pack_" + p + "completed", -1));
-            Assert.Equal(0, game.Store.GetInt("level_pack_" + p + "stars", -1));
+            Assert.Equal(p == 1 ? 1 : 0, game.Store.GetInt(ProgressKeys.Pack(p), -1));
+            Assert.Equal(0, game.Store.GetInt(ProgressKeys.PackCompleted(p), -1));
+            Assert.Equal(0, game.Store.GetInt(ProgressKeys.PackStars(p), -1));
             if (p > 1)
             {
                 Assert.True(pack.Part("Locked").activeSelf);
@@ -72,7 +72,7 @@ public class SelectionScreenTests
         using var game = PackScreen();
         game.Loop.Click(Packs[pack - 1].GetComponent<Button>()!);
         game.Loop.Step(2);
-        Assert.Equal(opens ? "SelectLevel" : "SelectPackScene", ScreenSteps.ActiveScene);
+        Assert.Equal(opens ? SceneNames.SelectLevel : SceneNames.SelectPack, ScreenSteps.ActiveScene);
         Assert.Equal(opens ? pack : 0, GameManager.currentPack);
     }
 
@@ -80,17 +80,17 @@ public class SelectionScreenTests
     public void Pressing_pack_three_sets_the_pack_before_the_level_screen_lists_its_levels()
     {
         var store = SettingsStore.InMemory();
-        store.SetInt("level_pack_3", 1);
-        store.SetInt("LP3_level-2", 1);
-        store.SetInt("LP3_level-2stars", 2);
+        store.SetInt(ProgressKeys.Pack(3), 1);
+        store.SetInt(ProgressKeys.Level(3, 2), 1);
+        store.SetInt(ProgressKeys.LevelStars(3, 2), 2);
         using var game = PackScreen(store);
         game.Loop.Click(Packs[2].GetComponent<Button>()!);
-        game.WaitFor("SelectLevel");
+        game.WaitFor(SceneNames.SelectLevel);
         Assert.Equal(3, GameManager.currentPack);
         Assert.Equal("Level Pack 3", GameObject.Find("Caption")!.TextOf());
         Assert.Equal("**-", EarnedStars(Levels[1]));
-        Assert.Equal(1, store.GetInt("LP3_level-1", -1));
-        Assert.False(store.HasKey("LP1_level-1"));
+        Assert.Equal(1, store.GetInt(ProgressKeys.Level(3, 1), -1));
+        Assert.False(store.HasKey(ProgressKeys.Level(1, 1)));
     }
 
     [Theory]
@@ -102,9 +102,9 @@ public class SelectionScreenTests
     public void A_stored_pack_shows_its_stars_lock_and_completed_mark_as_stored(int unlocked, int completed, string? stars, bool completedShown)
     {
         var store = SettingsStore.InMemory();
-        store.SetInt("level_pack_3", unlocked);
-        store.SetInt("level_pack_3completed", completed);
-        store.SetInt("level_pack_3stars", 17);
+        store.SetInt(ProgressKeys.Pack(3), unlocked);
+        store.SetInt(ProgressKeys.PackCompleted(3), completed);
+        store.SetInt(ProgressKeys.PackStars(3), 17);
         using var game = PackScreen(store);
         var pack = Packs[2];
         Assert.Equal(stars is not null, pack.Part("Unlocked").activeSelf);
@@ -113,18 +113,18 @@ public class SelectionScreenTests
         if (stars is not null) Assert.Equal(stars, pack.Part("Unlocked").Part("StarsCollectedText").TextOf());
         // An odd completed value keeps the template's mark, which is shown.
         Assert.Equal(completedShown, pack.Part("PackCompleted").activeSelf);
-        Assert.Equal(unlocked, store.GetInt("level_pack_3"));
+        Assert.Equal(unlocked, store.GetInt(ProgressKeys.Pack(3)));
     }
 
     [Fact]
     public void A_pack_key_without_its_companions_reads_zero_and_writes_nothing()
     {
         var store = SettingsStore.InMemory();
-        store.SetInt("level_pack_2", 1);
+        store.SetInt(ProgressKeys.Pack(2), 1);
         using var game = PackScreen(store);
         Assert.Equal("0/90", Packs[1].Part("Unlocked").Part("StarsCollectedText").TextOf());
-        Assert.False(store.HasKey("level_pack_2stars"));
-        Assert.False(store.HasKey("level_pack_2completed"));
+        Assert.False(store.HasKey(ProgressKeys.PackStars(2)));
+        Assert.False(store.HasKey(ProgressKeys.PackCompleted(2)));
     }
 
     [Theory]
@@ -139,8 +139,8 @@ public class SelectionScreenTests
         for (var l = 1; l <= 30; l++)
         {
             Assert.Equal(l.ToString(), Levels[l - 1].GetComponentInChildren<Text>()!.text);
-            Assert.Equal(l == 1 ? 1 : 0, game.Store.GetInt("LP" + pack + "_level-" + l, -1));
-            Assert.Equal(0, game.Store.GetInt("LP" + pack + "_level-" + l + "stars", -1));
+            Assert.Equal(l == 1 ? 1 : 0, game.Store.GetInt(ProgressKeys.Level(pack, l), -1));
+            Assert.Equal(0, game.Store.GetInt(ProgressKeys.LevelStars(pack, l), -1));
             if (l > 1) Assert.True(LooksLocked(Levels[l - 1]));
         }
     }
@@ -155,8 +155,8 @@ public class SelectionScreenTests
     public void Stars_show_only_on_unlocked_levels_and_odd_values_look_locked(int unlocked, int stars, string shown)
     {
         var store = SettingsStore.InMemory();
-        store.SetInt("LP1_level-4", unlocked);
-        store.SetInt("LP1_level-4stars", stars);
+        store.SetInt(ProgressKeys.Level(1, 4), unlocked);
+        store.SetInt(ProgressKeys.LevelStars(1, 4), stars);
         using var game = LevelScreen(1, store);
         var level = Levels[3];
         Assert.Equal(shown, EarnedStars(level));
@@ -173,11 +173,11 @@ public class SelectionScreenTests
     public void Only_an_unlocked_level_starts_its_scene(int unlocked, bool starts)
     {
         var store = SettingsStore.InMemory();
-        store.SetInt("LP3_level-12", unlocked);
+        store.SetInt(ProgressKeys.Level(3, 12), unlocked);
         using var game = LevelScreen(3, store);
         game.Loop.Click(Levels[11].GetComponent<Button>()!);
         game.Loop.Step(2);
-        Assert.Equal(starts ? "LP3_level-12" : "SelectLevel", ScreenSteps.ActiveScene);
+        Assert.Equal(starts ? SceneNames.Level(3, 12) : SceneNames.SelectLevel, ScreenSteps.ActiveScene);
         Assert.Equal(starts ? 12 : 0, GameManager.currentLevel);
     }
 
@@ -197,9 +197,9 @@ public class SelectionScreenTests
     [Fact]
     public void The_level_screen_started_by_name_lists_the_first_pack()
     {
-        using var game = new TestGame("SelectLevel");
+        using var game = new TestGame(SceneNames.SelectLevel);
         Assert.Equal("Level Pack 1", GameObject.Find("Caption")!.TextOf());
-        Assert.Equal(1, game.Store.GetInt("LP1_level-1"));
-        Assert.False(game.Store.HasKey("LP0_level-1"));
+        Assert.Equal(1, game.Store.GetInt(ProgressKeys.Level(1, 1)));
+        Assert.False(game.Store.HasKey(ProgressKeys.Level(0, 1)));
     }
 }

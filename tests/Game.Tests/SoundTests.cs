@@ -30,10 +30,10 @@ public class SoundTests
     public void The_sound_button_shows_the_stored_state_in_the_players_language(string language, int? stored, string expected)
     {
         var store = SettingsStore.InMemory();
-        if (stored is { } v) store.SetInt("SoundSettings", v);
+        if (stored is { } v) store.SetInt(ProgressKeys.SoundSettings, v);
         using var game = Home(store, language);
         Assert.Equal(expected, ImageKey);
-        Assert.Equal(stored ?? 1, store.GetInt("SoundSettings"));
+        Assert.Equal(stored ?? 1, store.GetInt(ProgressKeys.SoundSettings));
     }
 
     [Fact]
@@ -44,14 +44,14 @@ public class SoundTests
         game.Loop.Click(Toggle);
         Assert.False(GameManager.soundEnabled);
         Assert.False(game.Audio.IsLooping("music"));
-        Assert.Equal(0, game.Store.GetInt("SoundSettings"));
+        Assert.Equal(0, game.Store.GetInt(ProgressKeys.SoundSettings));
         Assert.Equal("ui-sound-off", ImageKey);
 
         var plays = game.Audio.Count("music");
         game.Loop.Click(Toggle);
         Assert.True(GameManager.soundEnabled);
         Assert.Equal(plays + 1, game.Audio.Count("music"));
-        Assert.Equal(1, game.Store.GetInt("SoundSettings"));
+        Assert.Equal(1, game.Store.GetInt(ProgressKeys.SoundSettings));
         Assert.Equal("ui-sound-on", ImageKey);
     }
 

@@ -19,13 +19,15 @@ public sealed class TestGame : IDisposable
     readonly Action<LogLevel, string> onLog;
 
     public TestGame(string? scene = null, SettingsStore? store = null, string language = "English", LevelLibrary? levels = null,
+        string? dataDirectory = null, string productName = "Pathrovo", DeviceInfo? device = null,
         AdSimulatorConfig? ads = null, TimeProvider? clock = null)
     {
         Store = store ?? SettingsStore.InMemory();
         onLog = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
         Log.Written += onLog;
         PlatformServices.Install(Clipboard, Outside, Outside);
-        Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels, ads, clock), Store, language);
+        PlatformServices.InstallDevice(device ?? DeviceInfo.Unknown);
+        Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels, ads, clock), Store, language, dataDirectory: dataDirectory, productName: productName);
         // The first scene, then the one asked for, then its first frame.
         Loop.StepUntil(() => SceneManager.GetActiveScene().name == (scene ?? PathrovoGame.FirstScene), 5);
         Loop.Step();
@@ -57,9 +59,22 @@ public sealed class TestGame : IDisposable
         foreach (var m in moves) Slide(m.FromCol, m.FromRow, m.ToCol, m.ToRow);
     }
 
+    /// <summary>Steps frames until the condition holds, giving background work (web requests, files) real time.</summary>
+    public void StepUntilReal(Func<bool> condition, double seconds = 10, string? what = null)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "timed out waiting for " + (what ?? "the condition"));
+            Loop.Step();
+            Thread.Sleep(2);
+        }
+    }
+
     public void Dispose()
     {
         Loop.Dispose();
+        MakerServers.Reset();
         Log.Written -= onLog;
     }
 }

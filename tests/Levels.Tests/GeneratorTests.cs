@@ -39,8 +39,8 @@ public class GeneratorTests
     [Fact]
     public void Targets_climb_from_a_few_slides_to_twenty()
     {
-        var targets = Enumerable.Range(1, Generator.Packs)
-            .SelectMany(p => Enumerable.Range(1, Generator.LevelsPerPack).Select(n => Generator.TargetSlides(p, n))).ToList();
+        var targets = Enumerable.Range(1, LevelSet.Packs)
+            .SelectMany(p => Enumerable.Range(1, LevelSet.LevelsPerPack).Select(n => Generator.TargetSlides(p, n))).ToList();
         Assert.Equal(Generator.FirstTarget, targets[0]);
         Assert.Equal(Generator.LastTarget, targets[^1]);
         Assert.Equal(targets.Order(), targets);

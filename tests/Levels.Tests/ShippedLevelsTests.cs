@@ -4,9 +4,9 @@ namespace Pathrovo.Levels.Tests;
 public class ShippedLevelsTests
 {
     private static readonly Lazy<List<(LevelFileResult File, List<Solution?> Solutions)>> Packs = new(() =>
-        Enumerable.Range(1, Generator.Packs).Select(p =>
+        Enumerable.Range(1, LevelSet.Packs).Select(p =>
         {
-            string path = Path.Combine(AppContext.BaseDirectory, "levels", $"pack{p}.txt");
+            string path = Path.Combine(AppContext.BaseDirectory, "levels", LevelSet.FileName(p));
             var file = LevelFile.Parse(Path.GetFileName(path), File.ReadAllText(path));
             return (file, file.Levels.AsParallel().AsOrdered().Select(l => Solver.Solve(l)).ToList());
         }).ToList());
@@ -17,11 +17,11 @@ public class ShippedLevelsTests
     [Fact]
     public void Every_pack_file_loads_thirty_levels_without_errors()
     {
-        for (int p = 0; p < Generator.Packs; p++)
+        for (int p = 0; p < LevelSet.Packs; p++)
         {
             var file = Packs.Value[p].File;
             Assert.Empty(file.Errors);
-            Assert.Equal(Enumerable.Range(1, Generator.LevelsPerPack), file.Levels.Select(l => l.Number));
+            Assert.Equal(Enumerable.Range(1, LevelSet.LevelsPerPack), file.Levels.Select(l => l.Number));
             Assert.All(file.Levels, l => Assert.Equal(p + 1, l.Pack));
         }
     }
@@ -68,10 +68,10 @@ public class ShippedLevelsTests
     {
         var slides = All.Select(x => x.Solution!.FewestSlides).ToList();
         Assert.InRange(slides[0], 2, 4);
-        Assert.True(slides.TakeLast(Generator.LevelsPerPack).Average() >= 15, "pack 5 should average at least 15 slides");
+        Assert.True(slides.TakeLast(LevelSet.LevelsPerPack).Average() >= 15, "pack 5 should average at least 15 slides");
         for (int i = 1; i < slides.Count; i++)
             Assert.True(slides[i] >= slides[i - 1] - Verifier.DifficultyTolerance, $"level {i + 1} of 150 drops from {slides[i - 1]} to {slides[i]}");
-        var perPack = slides.Chunk(Generator.LevelsPerPack).Select(c => c.Average()).ToList();
+        var perPack = slides.Chunk(LevelSet.LevelsPerPack).Select(c => c.Average()).ToList();
         Assert.Equal(perPack.Order(), perPack);
     }
 

@@ -5,7 +5,7 @@ namespace Pathrovo.LevelGen;
 /// <summary>The pack files of a level folder: pack1.txt .. pack5.txt.</summary>
 internal static class PackFiles
 {
-    public static string PathOf(string dir, int pack) => Path.Combine(dir, $"pack{pack}.txt");
+    public static string PathOf(string dir, int pack) => Path.Combine(dir, LevelSet.FileName(pack));
 
     public static LevelFileResult Load(string dir, int pack)
     {

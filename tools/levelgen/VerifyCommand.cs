@@ -8,15 +8,15 @@ internal static class VerifyCommand
     {
         int failures = 0;
         var all = new List<LevelReport>();
-        for (int pack = 1; pack <= Generator.Packs; pack++)
+        for (int pack = 1; pack <= LevelSet.Packs; pack++)
         {
             var file = PackFiles.Load(dir, pack);
             foreach (var e in file.Errors)
                 error.WriteLine(e);
             var reports = file.Levels.AsParallel().AsOrdered().Select(l => Verifier.Check(l)).ToList();
             var problems = reports.Where(r => !r.Ok).SelectMany(r => r.Problems.Select(p => $"{r.Level.SourceFile}:{r.Level.SourceLine}: {r.Level}: {p}")).ToList();
-            if (file.Levels.Count != Generator.LevelsPerPack)
-                problems.Add($"pack{pack}.txt: {file.Levels.Count} levels load, a pack has {Generator.LevelsPerPack}");
+            if (file.Levels.Count != LevelSet.LevelsPerPack)
+                problems.Add($"{LevelSet.FileName(pack)}: {file.Levels.Count} levels load, a pack has {LevelSet.LevelsPerPack}");
             foreach (var p in problems)
                 error.WriteLine(p);
             failures += file.Errors.Count + problems.Count;

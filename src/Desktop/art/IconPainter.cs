@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pathrovo.Game.Scenes;
 
 namespace Pathrovo.Desktop.Art;
 
@@ -9,23 +10,22 @@ public static class IconPainter
 
     public static IEnumerable<ArtPiece> Pieces()
     {
-        yield return Icon("ui-hint", Paint.Rgb(255, 196, 40), Bulb);
-        yield return Icon("ui-restart", Paint.Rgb(255, 140, 50), _ => Restart());
-        yield return Icon("ui-next", Paint.Rgb(80, 196, 80), _ => Next());
-        yield return Icon("ui-home", Paint.Rgb(70, 150, 240), _ => Home());
-        yield return Icon("ui-levels", Paint.Rgb(150, 100, 230), _ => Grid());
-        yield return Icon("ui-settings", Paint.Rgb(110, 130, 160), _ => Gear());
-        yield return Icon("ui-share", Paint.Rgb(40, 180, 190), _ => Share());
-        yield return Icon("ui-rate", Paint.Rgb(245, 90, 130), _ => Shape.Star(C, 24, 10).Grow(2));
-        yield return Icon("ui-moreapps", Paint.Rgb(90, 100, 230), _ => Plus());
-        yield return Icon("ui-policy", Paint.Rgb(100, 116, 140), _ => Document());
-        yield return Icon("ui-adsettings", Paint.Rgb(30, 170, 130), _ => ShieldGlyph());
-        yield return Icon("ui-back", Paint.Rgb(70, 150, 240), _ => Back());
-        yield return Icon("ui-close", Paint.Rgb(235, 70, 70), _ => Close());
-        yield return Icon("ui-sound-on", Paint.Rgb(40, 180, 190), _ => Speaker(on: true));
-        yield return Icon("ui-sound-off", Paint.Rgb(130, 140, 155), _ => Speaker(on: false));
-        yield return Icon("ui-sound-on-es", Paint.Rgb(40, 180, 190), _ => Speaker(on: true), "ES");
-        yield return Icon("ui-sound-off-es", Paint.Rgb(130, 140, 155), _ => Speaker(on: false), "ES");
+        yield return Icon(ArtKeys.HintIcon, Paint.Rgb(255, 196, 40), Bulb);
+        yield return Icon(ArtKeys.Restart, Paint.Rgb(255, 140, 50), _ => Restart());
+        yield return Icon(ArtKeys.Next, Paint.Rgb(80, 196, 80), _ => Next());
+        yield return Icon(ArtKeys.Levels, Paint.Rgb(150, 100, 230), _ => Grid());
+        yield return Icon(ArtKeys.Settings, Paint.Rgb(110, 130, 160), _ => Gear());
+        yield return Icon(ArtKeys.Share, Paint.Rgb(40, 180, 190), _ => Share());
+        yield return Icon(ArtKeys.Rate, Paint.Rgb(245, 90, 130), _ => Shape.Star(C, 24, 10).Grow(2));
+        yield return Icon(ArtKeys.MoreApps, Paint.Rgb(90, 100, 230), _ => Plus());
+        yield return Icon(ArtKeys.Policy, Paint.Rgb(100, 116, 140), _ => Document());
+        yield return Icon(ArtKeys.AdSettings, Paint.Rgb(30, 170, 130), _ => ShieldGlyph());
+        yield return Icon(ArtKeys.Back, Paint.Rgb(70, 150, 240), _ => Back());
+        yield return Icon(ArtKeys.Close, Paint.Rgb(235, 70, 70), _ => Close());
+        yield return Icon(ArtKeys.SoundOn, Paint.Rgb(40, 180, 190), _ => Speaker(on: true));
+        yield return Icon(ArtKeys.SoundOff, Paint.Rgb(130, 140, 155), _ => Speaker(on: false));
+        yield return Icon(ArtKeys.SoundOnEs, Paint.Rgb(40, 180, 190), _ => Speaker(on: true), "ES");
+        yield return Icon(ArtKeys.SoundOffEs, Paint.Rgb(130, 140, 155), _ => Speaker(on: false), "ES");
     }
 
     static ArtPiece Icon(string key, Vector4 color, Func<Canvas, Shape> glyph, string? tag = null) => new(key, 96, 96, c =>
@@ -78,10 +78,6 @@ public static class IconPainter
     static Shape Next() =>
         Shape.Polygon(new(36, 28), new(36, 64), new(64, 46)).Grow(3)
             .Union(Shape.RoundRect(new Vector2(66, 46), new Vector2(7, 36), 3));
-
-    static Shape Home() =>
-        Shape.Polygon(new(48, 22), new(24, 44), new(30, 44), new(30, 68), new(66, 68), new(66, 44), new(72, 44)).Grow(1.5f)
-            .Minus(Shape.RoundRect(new Vector2(48, 60), new Vector2(12, 18), 2));
 
     static Shape Grid()
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pathrovo.Game.Scenes;
+using Pathrovo.Levels;
 
 namespace Pathrovo.Desktop.Art;
 
@@ -6,23 +8,24 @@ namespace Pathrovo.Desktop.Art;
 public static class TilePainter
 {
     const float Size = 200, Half = 100, GrooveHalfWidth = 22;
-    static readonly string[] Curves = ["RL", "UD", "RU", "UL", "LD", "RD"];
-    static readonly char[] Directions = ['R', 'U', 'L', 'D'];
+    static readonly Dir[] Curves = [Dir.Right | Dir.Left, Dir.Up | Dir.Down, Dir.Right | Dir.Up, Dir.Up | Dir.Left, Dir.Left | Dir.Down, Dir.Right | Dir.Down];
 
     public static IEnumerable<ArtPiece> Pieces()
     {
-        foreach (var ends in Curves)
+        foreach (var curve in Curves)
         {
-            yield return new ArtPiece($"tile-track-{ends}", Size, Size, c => Track(c, ends, fixedTile: false));
-            yield return new ArtPiece($"tile-track-{ends}-fixed", Size, Size, c => Track(c, ends, fixedTile: true));
+            var ends = ArtKeys.EndLetters(curve);
+            yield return new ArtPiece(ArtKeys.Tile(TileKind.Track, curve, isFixed: false), Size, Size, c => Track(c, ends, fixedTile: false));
+            yield return new ArtPiece(ArtKeys.Tile(TileKind.Track, curve, isFixed: true), Size, Size, c => Track(c, ends, fixedTile: true));
         }
-        foreach (var d in Directions)
+        foreach (var side in DirExtensions.All.ToArray())
         {
-            yield return new ArtPiece($"tile-start-{d}", Size, Size, c => Start(c, d));
-            yield return new ArtPiece($"tile-goal-{d}", Size, Size, c => Goal(c, d));
+            var d = ArtKeys.EndLetters(side)[0];
+            yield return new ArtPiece(ArtKeys.Tile(TileKind.Start, side, isFixed: true), Size, Size, c => Start(c, d));
+            yield return new ArtPiece(ArtKeys.Tile(TileKind.Goal, side, isFixed: true), Size, Size, c => Goal(c, d));
         }
-        yield return new ArtPiece("tile-solid", Size, Size, Crate);
-        yield return new ArtPiece("tile-solid-fixed", Size, Size, StoneBlock);
+        yield return new ArtPiece(ArtKeys.Tile(TileKind.Solid, Dir.None, isFixed: false), Size, Size, Crate);
+        yield return new ArtPiece(ArtKeys.Tile(TileKind.Solid, Dir.None, isFixed: true), Size, Size, StoneBlock);
     }
 
     static Shape BlockShape() => Shape.RoundRect(new Vector2(Half), new Vector2(188), 24);

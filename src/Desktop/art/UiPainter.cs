@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pathrovo.Game.Scenes;
 
 namespace Pathrovo.Desktop.Art;
 
@@ -7,18 +8,18 @@ public static class UiPainter
 {
     public static IEnumerable<ArtPiece> Pieces()
     {
-        yield return new ArtPiece("ui-panel", 200, 200, Panel, NineSlice: 48);
-        yield return new ArtPiece("ui-button", 200, 100, Button, NineSlice: 40);
-        yield return new ArtPiece("ui-star", 64, 64, c => WorldPainter.GoldStar(c, c.Center, 30));
-        yield return new ArtPiece("ui-star-empty", 64, 64, EmptyStar);
-        yield return new ArtPiece("ui-lock", 96, 96, Lock);
-        yield return new ArtPiece("ui-check", 96, 96, Check);
-        yield return new ArtPiece("ui-level-locked", 120, 120, c => LevelButton(c, Paint.Rgb(150, 158, 176), Paint.Rgb(98, 106, 128)));
-        yield return new ArtPiece("ui-level-unlocked", 120, 120, c => LevelButton(c, Paint.Rgb(255, 196, 92), Paint.Rgb(226, 122, 38)));
-        yield return new ArtPiece("ui-pack", 440, 140, Pack);
-        yield return new ArtPiece("ui-play-en", 240, 240, c => Play(c, "PLAY"));
-        yield return new ArtPiece("ui-play-es", 240, 240, c => Play(c, "JUGAR"));
-        yield return new ArtPiece("ui-logo", 480, 160, Logo);
+        yield return new ArtPiece(ArtKeys.Panel, 200, 200, Panel, NineSlice: 48);
+        yield return new ArtPiece(ArtKeys.Button, 200, 100, Button, NineSlice: 40);
+        yield return new ArtPiece(ArtKeys.UiStar, 64, 64, c => WorldPainter.GoldStar(c, c.Center, 30));
+        yield return new ArtPiece(ArtKeys.UiStarEmpty, 64, 64, EmptyStar);
+        yield return new ArtPiece(ArtKeys.Lock, 96, 96, Lock);
+        yield return new ArtPiece(ArtKeys.Check, 96, 96, Check);
+        yield return new ArtPiece(ArtKeys.LevelLocked, 120, 120, c => LevelButton(c, Paint.Rgb(150, 158, 176), Paint.Rgb(98, 106, 128)));
+        yield return new ArtPiece(ArtKeys.LevelUnlocked, 120, 120, c => LevelButton(c, Paint.Rgb(255, 196, 92), Paint.Rgb(226, 122, 38)));
+        yield return new ArtPiece(ArtKeys.Pack, 440, 140, Pack);
+        yield return new ArtPiece(ArtKeys.PlayEn, 240, 240, c => Play(c, "PLAY"));
+        yield return new ArtPiece(ArtKeys.PlayEs, 240, 240, c => Play(c, "JUGAR"));
+        yield return new ArtPiece(ArtKeys.Logo, 480, 160, Logo);
     }
 
     static void Panel(Canvas c)

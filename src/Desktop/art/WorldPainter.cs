@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pathrovo.Game.Scenes;
 
 namespace Pathrovo.Desktop.Art;
 
@@ -7,13 +8,13 @@ public static class WorldPainter
 {
     public static IEnumerable<ArtPiece> Pieces()
     {
-        yield return new ArtPiece("board", 840, 840, Board);
-        yield return new ArtPiece("ball", 64, 64, Ball);
-        yield return new ArtPiece("star", 64, 64, c => GoldStar(c, c.Center, 30));
-        yield return new ArtPiece("hint-seg-h", 200, 40, c => c.Fill(Shape.RoundRect(c.Center, new Vector2(200, 36), 18), Palette.White));
-        yield return new ArtPiece("hint-seg-v", 40, 200, c => c.Fill(Shape.RoundRect(c.Center, new Vector2(36, 200), 18), Palette.White));
-        yield return new ArtPiece("hint-node", 40, 40, c => c.Fill(Shape.Circle(c.Center, 19), Palette.White));
-        yield return new ArtPiece("particle", 32, 32, c => c.Fill(Shape.Circle(c.Center, 8), Palette.White, soft: 8));
+        yield return new ArtPiece(ArtKeys.Board, 840, 840, Board);
+        yield return new ArtPiece(ArtKeys.Ball, 64, 64, Ball);
+        yield return new ArtPiece(ArtKeys.Star, 64, 64, c => GoldStar(c, c.Center, 30));
+        yield return new ArtPiece(ArtKeys.HintSegH, 200, 40, c => c.Fill(Shape.RoundRect(c.Center, new Vector2(200, 36), 18), Palette.White));
+        yield return new ArtPiece(ArtKeys.HintSegV, 40, 200, c => c.Fill(Shape.RoundRect(c.Center, new Vector2(36, 200), 18), Palette.White));
+        yield return new ArtPiece(ArtKeys.HintNode, 40, 40, c => c.Fill(Shape.Circle(c.Center, 19), Palette.White));
+        yield return new ArtPiece(ArtKeys.Particle, 32, 32, c => c.Fill(Shape.Circle(c.Center, 8), Palette.White, soft: 8));
     }
 
     static void Board(Canvas c)

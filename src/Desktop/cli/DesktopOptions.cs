@@ -1,10 +1,15 @@
+using Pathrovo.Game.Platform;
+
 namespace Pathrovo.Desktop.Cli;
 
 /// <summary>What the command line asked the desktop host to do.</summary>
 public sealed record DesktopOptions
 {
     public required string DataDirectory { get; init; }
+    /// <summary>The engine's system-language name of <see cref="Locale"/>.</summary>
     public required string Language { get; init; }
+    /// <summary>The locale the game takes its country and language codes from.</summary>
+    public DeviceLocale Locale { get; init; } = DeviceLocale.Plain;
     public string? Scene { get; init; }
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }

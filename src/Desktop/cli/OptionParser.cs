@@ -1,4 +1,7 @@
 using System.Globalization;
+using Pathrovo.Engine;
+using Pathrovo.Game;
+using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Desktop.Cli;
 
@@ -10,7 +13,7 @@ public static class OptionParser
           --scene NAME        go to that scene after the first one
           --frames N          quit after N frames
           --screenshot FILE   write the last frame as PNG to FILE before quitting
-          --lang CODE         game language: es, en, ca, eu (default: from $LC_ALL / $LANG)
+          --lang LOCALE       language, or language_COUNTRY: es, en, es_ES, en_GB (default: from $LC_ALL / $LANG)
           --uncapped          ignore the game's frame-rate cap (benchmarks)
           --help              show this text
         """;
@@ -18,7 +21,8 @@ public static class OptionParser
     /// <param name="environment">Looks up an environment variable; tests pass a table.</param>
     public static OptionParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
-        string? dataDir = null, scene = null, screenshot = null, lang = null;
+        string? dataDir = null, scene = null, screenshot = null;
+        DeviceLocale? locale = null;
         int? frames = null;
         var uncapped = false;
         for (var i = 0; i < args.Count; i++)
@@ -42,9 +46,9 @@ public static class OptionParser
                 case "--scene": scene = value; break;
                 case "--screenshot": screenshot = Path.GetFullPath(value); break;
                 case "--lang":
-                    if (LanguageCodes.ToEngineName(value) is null)
-                        return OptionParseResult.Fail($"unknown language '{value}' (use es, en, ca or eu)");
-                    lang = value;
+                    locale = DeviceLocale.Parse(value);
+                    if (locale is null || !LanguageCodes.IsKnown(locale.Language))
+                        return OptionParseResult.Fail($"unknown language '{value}' (use a code such as es or en, or es_ES)");
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
@@ -55,22 +59,16 @@ public static class OptionParser
         }
         if (screenshot is not null && frames is null)
             return OptionParseResult.Fail("--screenshot needs --frames");
+        locale ??= DeviceLocale.FromEnvironment(environment);
         return OptionParseResult.Run(new DesktopOptions
         {
-            DataDirectory = dataDir ?? DefaultDataDirectory(environment),
-            Language = lang is null ? LanguageCodes.FromEnvironment(environment) : LanguageCodes.ToEngineName(lang)!,
+            DataDirectory = dataDir ?? AppFolders.Data(PathrovoGame.Files.ProductName, environment),
+            Language = LanguageCodes.ToEngineName(locale),
+            Locale = locale,
             Scene = scene,
             Frames = frames,
             ScreenshotPath = screenshot,
             Uncapped = uncapped,
         });
-    }
-
-    static string DefaultDataDirectory(Func<string, string?> environment)
-    {
-        var dataHome = environment("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
-            dataHome = Path.Combine(environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(dataHome, "Pathrovo");
     }
 }

@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     const float LongestFrame = 0.1f;
     readonly DesktopOptions options;
     int appliedFrameRate = int.MinValue;
+    bool minimised;
     bool disposed;
 
     DesktopHost(DesktopOptions options, HostSettings settings)
@@ -28,6 +29,7 @@ public sealed class DesktopHost : IDisposable
         var regularFont = Task.Run(() => BakedFont.Bake(FontFiles.Regular, FontPixels));
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
+        PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
         var game = Task.Run(() =>
         {
             var audio = new RaylibAudioBackend(clips.Result);
@@ -40,7 +42,7 @@ public sealed class DesktopHost : IDisposable
         });
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(VirtualWidth, VirtualHeight, "Pathrovo");
+        Raylib.InitWindow(VirtualWidth, VirtualHeight, PathrovoGame.Files.ProductName);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(VirtualWidth / 4, VirtualHeight / 4);
         var monitor = Raylib.GetCurrentMonitor();
@@ -87,6 +89,7 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose() || Runtime.QuitRequested)
             return false;
         ApplyFrameRate();
+        ReportMinimised();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         var box = CurrentLetterbox;
@@ -106,6 +109,17 @@ public sealed class DesktopHost : IDisposable
             Screenshot.Save(Screenshot.NextPlayerShot(options.DataDirectory));
         Raylib.EndDrawing();
         return !last;
+    }
+
+    // A minimised window hides the game, as the SDK's own screens do on a phone.
+    void ReportMinimised()
+    {
+        var now = Raylib.IsWindowMinimized();
+        if (now == minimised)
+            return;
+        minimised = now;
+        Log.Debug(now ? "Window minimised" : "Window restored");
+        FacebookSdk.WindowVisibilityChanged(!now);
     }
 
     void ApplyFrameRate()

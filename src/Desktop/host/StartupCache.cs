@@ -1,25 +1,17 @@
 using Pathrovo.Engine;
+using Pathrovo.Game;
 
 namespace Pathrovo.Desktop.Host;
 
 /// <summary>
-/// Keeps what start-up computes (painted art, synthesized clips) in the XDG cache folder, keyed by this build,
+/// Keeps what start-up computes (painted art, synthesized clips) in the app's cache folder, keyed by this build,
 /// so only the first launch of a build pays for it. A missing or broken cache is just recomputed.
 /// </summary>
 public static class StartupCache
 {
     static readonly string Build = typeof(StartupCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
-    public static string Directory
-    {
-        get
-        {
-            var home = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
-                home = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-            return Path.Combine(home, "Pathrovo");
-        }
-    }
+    public static string Directory => AppFolders.Cache(PathrovoGame.Files.ProductName);
 
     public static T GetOrCreate<T>(string name, Func<T> create, Action<BinaryWriter, T> write, Func<BinaryReader, T> read)
     {

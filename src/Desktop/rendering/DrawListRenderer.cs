@@ -48,7 +48,7 @@ public sealed class DrawListRenderer : IDisposable
                     DrawArt(art.Get(c.Key), c.Center * s, c.Size * s, 0, c.Color);
                     break;
                 case DrawKind.Particle:
-                    DrawArt(art.Get("particle"), c.Center * s, new Vector2(c.Size.X * s), 0, c.Color);
+                    DrawArt(art.Get(ParticleSystem.ArtKey), c.Center * s, new Vector2(c.Size.X * s), 0, c.Color);
                     break;
                 case DrawKind.Text:
                     DrawText(c, s);

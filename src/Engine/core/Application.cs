@@ -4,7 +4,7 @@ namespace Pathrovo.Engine;
 public static class Application
 {
     public static int targetFrameRate { get; set; } = -1;
-    public static string productName => "Pathrovo";
+    public static string productName => Runtime.Current.Options.ProductName ?? Runtime.Current.Files.ProductName;
     public static string systemLanguage => Runtime.Current.Options.SystemLanguage;
     public static string persistentDataPath => Runtime.Current.Options.DataDirectory;
     public static bool isQuitting { get; private set; }

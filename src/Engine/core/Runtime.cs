@@ -14,6 +14,7 @@ public sealed class Runtime : IDisposable
     public static bool IsRunning => current is not null;
 
     public RuntimeOptions Options { get; }
+    public AppFiles Files { get; }
     public SceneGraph Scenes { get; }
     public Physics2DWorld Physics { get; }
     public CoroutineScheduler Coroutines { get; }
@@ -23,17 +24,19 @@ public sealed class Runtime : IDisposable
     public DrawList DrawList { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
 
-    public Runtime(RuntimeOptions options)
+    /// <param name="files">The game's name and the names of its files in the data folder.</param>
+    public Runtime(RuntimeOptions options, AppFiles files)
     {
         current?.Dispose();
         current = this;
         Options = options;
+        Files = files;
         Time.Reset();
         Application.Reset();
         Random.Seed(options.RandomSeed);
         Directory.CreateDirectory(options.DataDirectory);
-        if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataDirectory, "pathrovo.log"));
-        Store = options.Store ?? SettingsStore.Open(Path.Combine(options.DataDirectory, "settings.db"));
+        if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataDirectory, files.LogFile));
+        Store = options.Store ?? SettingsStore.Open(Path.Combine(options.DataDirectory, files.SettingsFile));
         Scenes = new SceneGraph(this);
         Physics = new Physics2DWorld();
         Coroutines = new CoroutineScheduler();

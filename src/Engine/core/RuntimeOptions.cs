@@ -6,6 +6,8 @@ public sealed class RuntimeOptions
     public required string DataDirectory { get; init; }
     /// <summary>System language by its English name ("Spanish", "English", ...).</summary>
     public string SystemLanguage { get; init; } = "English";
+    /// <summary>The application's product name, as the store lists it; null keeps the game's own.</summary>
+    public string? ProductName { get; init; }
     public IAudioBackend? Audio { get; init; }
     public int? RandomSeed { get; init; }
     /// <summary>A store to use instead of the one in the data folder (tests).</summary>

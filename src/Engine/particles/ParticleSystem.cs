@@ -5,6 +5,9 @@ namespace Pathrovo.Engine;
 /// <summary>A burst of sparks around its object, in the space it lives in (screen pixels under a canvas).</summary>
 public sealed class ParticleSystem : Component
 {
+    /// <summary>The art every particle is drawn with.</summary>
+    public const string ArtKey = "particle";
+
     internal struct Particle
     {
         public Vector2 Offset, Velocity;

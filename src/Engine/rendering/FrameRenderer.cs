@@ -160,7 +160,7 @@ internal sealed class FrameRenderer(Runtime runtime)
             var fade = 1 - q.Age / q.Life;
             list.Add(new DrawCommand
             {
-                Kind = DrawKind.Particle, Key = "particle", Center = at + q.Offset * scale,
+                Kind = DrawKind.Particle, Key = ParticleSystem.ArtKey, Center = at + q.Offset * scale,
                 Size = new Vector2(q.Size * scale * (0.5f + 0.5f * fade)), Color = p.startColor.WithAlpha(fade),
             });
         }

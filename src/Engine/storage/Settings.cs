@@ -12,4 +12,6 @@ public static class Settings
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void Save() => Store.Save();
+    /// <summary>The writes of one player action, committed together: see <see cref="SettingsStore.Batch"/>.</summary>
+    public static void Batch(Action writes) => Store.Batch(writes);
 }

@@ -95,6 +95,28 @@ internal sealed class SettingsDatabase : IDisposable
         delete.ExecuteNonQuery();
     }
 
+    /// <summary>Writes (a value) or deletes (null) each key in one transaction: all of them reach the file or none.</summary>
+    public void WriteAll(IReadOnlyDictionary<string, StoredValue?> changes)
+    {
+        using var transaction = connection.BeginTransaction();
+        upsert.Transaction = transaction;
+        delete.Transaction = transaction;
+        try
+        {
+            foreach (var (key, value) in changes)
+            {
+                if (value is { } v) Write(key, v);
+                else Delete(key);
+            }
+            transaction.Commit();
+        }
+        finally
+        {
+            upsert.Transaction = null;
+            delete.Transaction = null;
+        }
+    }
+
     /// <summary>Syncs the WAL, copies it into the main file and syncs that: safe against power loss.</summary>
     public void Checkpoint() => checkpoint.ExecuteNonQuery();
 

@@ -8,7 +8,8 @@ namespace Pathrovo.Engine;
 /// <remarks>
 /// <para>All rows are read into memory at open; reads never touch the disk. Every write is one
 /// committed SQLite statement at once (WAL journal, synchronous NORMAL), so a crash or a kill never
-/// loses a write that returned; <see cref="Save"/> checkpoints with a full sync, which also makes the
+/// loses a write that returned; the writes of a <see cref="Batch"/> are one commit when it ends, so a
+/// kill keeps all of them or none. <see cref="Save"/> checkpoints with a full sync, which also makes the
 /// writes so far safe against power loss.</para>
 /// <para>One key holds one value: the last write decides whether it is an integer or a text. Reading
 /// it as the other kind gives the default (an integer key reads as "" through <see cref="GetString"/>
@@ -25,6 +26,10 @@ public sealed class SettingsStore : IDisposable
     readonly Dictionary<string, StoredValue> values;
     SettingsDatabase? database;
     FileStream? lockFile;
+    // While a batch runs: the final value of each key it wrote (null: deleted), and what each held before it.
+    Dictionary<string, StoredValue?>? pending;
+    Dictionary<string, StoredValue?>? before;
+    bool saveAfterBatch;
 
     SettingsStore(Dictionary<string, StoredValue> values, SettingsDatabase? database, FileStream? lockFile)
     {
@@ -139,27 +144,6 @@ public sealed class SettingsStore : IDisposable
         return new SettingsStore(values, null, null);
     }
 
-    /// <summary>
-    /// The per-user data folder for <paramref name="appName"/>: on Linux and other Unix systems the XDG data home
-    /// ($XDG_DATA_HOME when it is an absolute path, else ~/.local/share); %LOCALAPPDATA% on Windows;
-    /// ~/Library/Application Support on macOS. The folder is not created here.
-    /// </summary>
-    public static string DefaultDataDirectory(string appName) =>
-        DefaultDataDirectory(appName, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
-
-    internal static string DefaultDataDirectory(string appName, Func<string, string?> environment, bool windows, bool macOS)
-    {
-        if (windows)
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appName);
-        string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (macOS)
-            return Path.Combine(home, "Library", "Application Support", appName);
-        // The XDG rules say a relative value is invalid and must be ignored.
-        string? xdg = environment("XDG_DATA_HOME");
-        string dataHome = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(dataHome, appName);
-    }
-
     /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or a text.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out StoredValue value) && !value.IsText ? value.Int : defaultValue;
@@ -181,7 +165,16 @@ public sealed class SettingsStore : IDisposable
 
     public void DeleteKey(string key)
     {
-        if (!values.Remove(key) || database == null)
+        if (!values.ContainsKey(key))
+            return;
+        Remember(key);
+        values.Remove(key);
+        if (pending != null)
+        {
+            pending[key] = null;
+            return;
+        }
+        if (database == null)
             return;
         try
         {
@@ -193,9 +186,74 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    /// <summary>Makes every write so far durable, also against power loss.</summary>
+    /// <summary>
+    /// Runs <paramref name="writes"/>, the writes of one player action, so that they reach the file in one commit:
+    /// a kill or a crash keeps all of them or none. Reads inside see the new values at once. If
+    /// <paramref name="writes"/> throws, nothing it wrote is kept, in memory or in the file, and the exception goes on.
+    /// A batch begun inside another joins it.
+    /// </summary>
+    public void Batch(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        if (pending != null)
+        {
+            writes();
+            return;
+        }
+        pending = new Dictionary<string, StoredValue?>(StringComparer.Ordinal);
+        before = new Dictionary<string, StoredValue?>(StringComparer.Ordinal);
+        Dictionary<string, StoredValue?> changes;
+        try
+        {
+            writes();
+            changes = pending;
+        }
+        catch
+        {
+            foreach (var (key, value) in before)
+            {
+                if (value is { } kept) values[key] = kept;
+                else values.Remove(key);
+            }
+            throw;
+        }
+        finally
+        {
+            pending = null;
+            before = null;
+        }
+        Commit(changes);
+    }
+
+    void Commit(Dictionary<string, StoredValue?> changes)
+    {
+        bool save = saveAfterBatch;
+        saveAfterBatch = false;
+        if (database == null || changes.Count == 0)
+        {
+            if (save) Save();
+            return;
+        }
+        try
+        {
+            database.WriteAll(changes);
+        }
+        catch (SqliteException e)
+        {
+            FallBackToMemory("write", e);
+            return;
+        }
+        if (save) Save();
+    }
+
+    /// <summary>Makes every write so far durable, also against power loss (inside a batch: once the batch has committed).</summary>
     public void Save()
     {
+        if (pending != null)
+        {
+            saveAfterBatch = true;
+            return;
+        }
         if (database == null)
             return;
         try
@@ -220,7 +278,13 @@ public sealed class SettingsStore : IDisposable
     void Write(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Remember(key);
         values[key] = value;
+        if (pending != null)
+        {
+            pending[key] = value;
+            return;
+        }
         if (database == null)
             return;
         try
@@ -231,6 +295,12 @@ public sealed class SettingsStore : IDisposable
         {
             FallBackToMemory("write", e);
         }
+    }
+
+    void Remember(string key)
+    {
+        if (before != null && !before.ContainsKey(key))
+            before[key] = values.TryGetValue(key, out StoredValue value) ? value : null;
     }
 
     // A disk that fails mid-game (full, removed) must not end the game: keep playing from memory.

@@ -1,9 +1,15 @@
+using System.Collections;
+using System.Globalization;
 using Pathrovo.Engine;
+using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Game.ConsentAnalytics;
 
-/// <summary>Device data and the install registration; the data lives in class-wide fields so other screens can read it.</summary>
-public sealed class ZaAnaliticaController : Component
+/// <summary>
+/// Registers this installation once with the maker's analytics server and starts the Facebook app events.
+/// The device data lives in class-wide fields so that the other screens can still read it once this scene is gone.
+/// </summary>
+public sealed partial class ZaAnaliticaController : Component
 {
     public int AppID;
     public string VersionCode = "1";
@@ -16,4 +22,97 @@ public sealed class ZaAnaliticaController : Component
     public static string idioma = "00";
     public static string id_telefono = "";
     public static bool inicializada;
+
+    /// <summary>Class-wide fields back to their process-start values (a new run in the same process).</summary>
+    public static void ResetStatics()
+    {
+        IDApp = 0;
+        Version = "1";
+        app_name = "";
+        plataforma = "-";
+        pais = "00";
+        idioma = "00";
+        id_telefono = "";
+        inicializada = false;
+    }
+
+    protected override void Awake()
+    {
+        if (FacebookSdk.IsInitialized)
+        {
+            FacebookSdk.ActivateApp();
+            return;
+        }
+        FacebookSdk.Init(InitCallback, OnHideUnity);
+    }
+
+    void InitCallback()
+    {
+        if (FacebookSdk.IsInitialized) FacebookSdk.ActivateApp();
+        else Log.Debug("Failed to Initialize the Facebook SDK");
+    }
+
+    // The game stands still while something covers it.
+    static void OnHideUnity(bool isGameShown) => Time.timeScale = isGameShown ? 1 : 0;
+
+    protected override void Start()
+    {
+        if (!inicializada) inicializarDatos();
+        if (!Settings.HasKey(ProgressKeys.Registered) || Settings.GetInt(ProgressKeys.Registered) <= 0) StartCoroutine(nuevaInstalacion());
+    }
+
+    public void inicializarDatos()
+    {
+        IDApp = AppID;
+        Version = VersionCode;
+        var device = PlatformServices.Device;
+        id_telefono = device.Id;
+        Log.Debug("aaa ZaAnalyticaController-65: ID Teléfono->" + id_telefono);
+        app_name = Application.productName.Replace(" ", "");
+        plataforma = "-";
+        pais = "00";
+        idioma = "00";
+        plataforma = "Android";
+        pais = device.Locale.Country;
+        idioma = device.Locale.Language;
+        inicializada = true;
+    }
+
+    public IEnumerator nuevaInstalacion()
+    {
+        // The embedded server may still be starting; the address is final once Ready completes.
+        yield return new WaitUntil(() => MakerServers.Ready.IsCompleted);
+        var url = RegistrationAddress(MakerServers.AnalyticsAddress);
+        Log.Debug("aaa ZaAnalyticaController-99: " + url);
+        Log.Debug("aaa ZaAnalyticaController-101: url: " + url);
+        var www = WebRequest.Get(url);
+        yield return www;
+        if (www.isNetworkError || www.isHttpError)
+        {
+            Log.Debug("aaa  ZaAnalyticaController-106:" + www.error);
+        }
+        else if (www.text == "recibido")
+        {
+            Settings.SetInt(ProgressKeys.Registered, 1);
+            Settings.Save();
+            Log.Debug("aaa  ZaAnalyticaController-114: instalación registrada");
+        }
+        else
+        {
+            Log.Debug("aaa ZaAnalyticaController-118: instalación NO registrada: " + www.text);
+        }
+    }
+
+    /// <summary>The registration request; every value is escaped, so no name, locale or id can add or change a parameter.</summary>
+    public string RegistrationAddress(string analyticsAddress)
+        => analyticsAddress + "/analytic-recieve?i=" + AppID.ToString(CultureInfo.InvariantCulture)
+           + "&n=" + Uri.EscapeDataString(app_name)
+           + "&p=" + Uri.EscapeDataString(plataforma)
+           + "&c=" + Uri.EscapeDataString(pais)
+           + "&l=" + Uri.EscapeDataString(idioma)
+           + "&d=" + Uri.EscapeDataString(id_telefono)
+           + "&v=" + Uri.EscapeDataString(VersionCode);
+
+    /// <summary>Reports one app event to Facebook, worth 1 and without parameters.</summary>
+    public static void RegistrarEventoFacebookAnalytics(string nombre_evento) => FacebookSdk.LogAppEvent(nombre_evento, 1.0f, null);
 }

@@ -10,6 +10,8 @@ public static class PlatformServices
     public static IUrlOpener UrlOpener { get; private set; } = new LoggedOutside();
     public static IShareService Share { get; private set; } = new LoggedOutside();
     public static StoreAddresses Addresses { get; private set; } = StoreAddresses.Shipped;
+    public static IWebViews WebViews { get; private set; } = new PlainWebViews("no browser engine installed");
+    public static DeviceInfo Device { get; private set; } = DeviceInfo.Unknown;
 
     public static void Install(IClipboard clipboard, IUrlOpener urlOpener, IShareService share, StoreAddresses? addresses = null)
     {
@@ -18,4 +20,9 @@ public static class PlatformServices
         Share = share;
         Addresses = addresses ?? StoreAddresses.Shipped;
     }
+
+    /// <summary>The host's web views; a host without a browser engine keeps the plain pages.</summary>
+    public static void InstallWebViews(IWebViews webViews) => WebViews = webViews;
+    /// <summary>The device id and locale; a host sets them before the first scene gathers device data.</summary>
+    public static void InstallDevice(DeviceInfo device) => Device = device;
 }

@@ -54,7 +54,7 @@ public sealed partial class GameManager
         levelCompletedDialog = Instantiate(levelCompletedDialog_prefab!, canvas.transform);
         levelCompletedDialog.SetActive(false);
 
-        hintCount = Settings.GetInt("Hints");
+        hintCount = Settings.GetInt(ProgressKeys.Hints);
 
         if (!genericDialog.Exists())
             genericDialog = Instantiate(genericDialogprefab!, canvas.transform);

@@ -64,6 +64,9 @@ public sealed partial class GameManager
         moveToX = Column(cell.transform.position);
         moveToY = Row(cell.transform.position);
         if (!targetTile.Exists() || boardState != NO_MOVE) return;
+        // The query only names the cell; whether it is free is read from where the tiles stand,
+        // since a tile's collider is no guide while it is still popping in.
+        if (CellHoldsTile(moveToX, moveToY)) return;
 
         if (tileY == moveToY)
         {
@@ -75,6 +78,14 @@ public sealed partial class GameManager
             if (moveToY == tileY + 1) { boardState = MOV_UP; targetY = cell.transform.position.Y; }
             if (tileY == moveToY + 1) { boardState = MOV_DOWN; targetY = cell.transform.position.Y; }
         }
+    }
+
+    /// <summary>Whether a tile stands on the cell: the cell its centre lies in, whatever its scale.</summary>
+    public bool CellHoldsTile(int column, int row)
+    {
+        foreach (var go in GameObject.FindGameObjectsWithTag("Tile"))
+            if (Column(go.transform.position) == column && Row(go.transform.position) == row) return true;
+        return false;
     }
 
     public void MoveTile(GameObject tile)

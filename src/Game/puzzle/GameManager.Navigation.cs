@@ -6,11 +6,11 @@ namespace Pathrovo.Game.Puzzle;
 // Targets of the scenes' buttons: dialogs, settings panel, quitting and moving between scenes.
 public sealed partial class GameManager
 {
-    public void LoadHomeScene() => SceneManager.LoadScene("HomeScene");
+    public void LoadHomeScene() => SceneManager.LoadScene(SceneNames.Home);
 
-    public void LoadSelectPackScene() => SceneManager.LoadScene("SelectPackScene");
+    public void LoadSelectPackScene() => SceneManager.LoadScene(SceneNames.SelectPack);
 
-    public void LoadSelectLevelScene() => SceneManager.LoadScene("SelectLevel");
+    public void LoadSelectLevelScene() => SceneManager.LoadScene(SceneNames.SelectLevel);
 
     public void RestartLevelW() => instance?.RestartLevel();
 
@@ -23,11 +23,11 @@ public sealed partial class GameManager
         var next = currentLevel + 1;
         if (next > maxLevels)
         {
-            SceneManager.LoadScene("SelectPackScene");
+            SceneManager.LoadScene(SceneNames.SelectPack);
             return;
         }
         currentLevel = next;
-        SceneManager.LoadScene("LP" + currentPack + "_level-" + next);
+        SceneManager.LoadScene(SceneNames.Level(currentPack, next));
     }
 
     public void ShowExitDialog() => instance?.ExitDialog();

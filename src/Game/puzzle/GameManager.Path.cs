@@ -51,28 +51,29 @@ public sealed partial class GameManager
         return target.Exists() ? target : null;
     }
 
-    public void FinishLevel()
+    // One finish writes up to three keys; they commit together, so a kill never leaves a level half-saved.
+    public void FinishLevel() => Settings.Batch(StoreResult);
+
+    void StoreResult()
     {
         var p = currentPack;
         var l = currentLevel;
         var s = stars;
-        var levelKey = "LP" + p + "_level-" + l;
-        var best = Settings.GetInt(levelKey + "stars");
-        var packKey = "level_pack_" + p;
+        var best = Settings.GetInt(ProgressKeys.LevelStars(p, l));
         if (best < s)
         {
-            Settings.SetInt(levelKey + "stars", s);
-            var t = Settings.GetInt(packKey + "stars");
-            Settings.SetInt(packKey + "stars", t - best + s);
+            Settings.SetInt(ProgressKeys.LevelStars(p, l), s);
+            var t = Settings.GetInt(ProgressKeys.PackStars(p));
+            Settings.SetInt(ProgressKeys.PackStars(p), t - best + s);
         }
         if (l + 1 > maxLevels)
         {
-            Settings.SetInt(packKey + "completed", 1);
-            if (p + 1 <= maxPacks) Settings.SetInt("level_pack_" + (p + 1), 1);
+            Settings.SetInt(ProgressKeys.PackCompleted(p), 1);
+            if (p + 1 <= maxPacks) Settings.SetInt(ProgressKeys.Pack(p + 1), 1);
         }
         else
         {
-            Settings.SetInt("LP" + p + "_level-" + (l + 1), 1);
+            Settings.SetInt(ProgressKeys.Level(p, l + 1), 1);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pathrovo.Engine;
 using Pathrovo.Game.Screens;
+using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Puzzle;
 
@@ -14,8 +15,8 @@ public sealed partial class GameManager : Component
     const int MOV_DOWN = 4;
 
     public static GameManager? instance;
-    public static int maxLevels = 30;
-    public static int maxPacks = 5;
+    public static int maxLevels = LevelSet.LevelsPerPack;
+    public static int maxPacks = LevelSet.Packs;
     public static bool soundEnabled;
     public static int hintCount;
     public static int rewardsCount;
@@ -52,8 +53,8 @@ public sealed partial class GameManager : Component
     public static void ResetStatics()
     {
         instance = null;
-        maxLevels = 30;
-        maxPacks = 5;
+        maxLevels = LevelSet.LevelsPerPack;
+        maxPacks = LevelSet.Packs;
         soundEnabled = false;
         hintCount = 0;
         rewardsCount = 0;
@@ -78,39 +79,44 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
-        if (Settings.HasKey("Hints")) hintCount = Settings.GetInt("Hints");
+        Settings.Batch(LoadCounters);
+        Log.Debug("rewardsCount = " + rewardsCount);
+        if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound(SoundManager.instance.music);
+    }
+
+    // A first start writes three defaults: one commit.
+    static void LoadCounters()
+    {
+        if (Settings.HasKey(ProgressKeys.Hints)) hintCount = Settings.GetInt(ProgressKeys.Hints);
         else
         {
-            Settings.SetInt("Hints", 20);
+            Settings.SetInt(ProgressKeys.Hints, 20);
             hintCount = 20;
         }
 
-        if (Settings.HasKey("SoundSettings"))
+        if (Settings.HasKey(ProgressKeys.SoundSettings))
         {
-            var v = Settings.GetInt("SoundSettings");
+            var v = Settings.GetInt(ProgressKeys.SoundSettings);
             if (v == 1) soundEnabled = true;
             else if (v == 0) soundEnabled = false;
         }
         else
         {
-            Settings.SetInt("SoundSettings", 1);
+            Settings.SetInt(ProgressKeys.SoundSettings, 1);
             soundEnabled = true;
         }
 
-        if (Settings.HasKey("Rewards")) rewardsCount = Settings.GetInt("Rewards");
+        if (Settings.HasKey(ProgressKeys.Rewards)) rewardsCount = Settings.GetInt(ProgressKeys.Rewards);
         else
         {
-            Settings.SetInt("Rewards", 0);
+            Settings.SetInt(ProgressKeys.Rewards, 0);
             rewardsCount = 0;
         }
-
-        Log.Debug("rewardsCount = " + rewardsCount);
-        if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound(SoundManager.instance.music);
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && SceneManager.GetActiveScene().name == "HomeScene")
+        if (Input.GetKeyDown(Key.Escape) && SceneManager.GetActiveScene().name == SceneNames.Home)
             instance?.ExitDialog();
     }
 

@@ -52,7 +52,7 @@ public sealed class Hint : Component
         SoundManager.instance?.PlaySound(SoundManager.instance.hintSound);
         if (instance is not null) instance.show = true;
         GameManager.hintCount -= 1;
-        Settings.SetInt("Hints", GameManager.hintCount);
+        Settings.SetInt(ProgressKeys.Hints, GameManager.hintCount);
         GameManager.instance?.SetHintCountText();
         var button = GameObject.Find("Hint-Button")?.GetComponent<Button>();
         if (button is not null) button.interactable = false;

@@ -30,7 +30,7 @@ public static class GameTemplates
         root.Rect().Stretch();
         root.AddImage(null, new Color(0, 0, 0, 0.55f));
         var panel = Ui.Placed("Panel", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 520));
-        panel.AddImage(Art.Get("ui-panel", 460, 520), Ui.Cream);
+        panel.AddImage(Art.Get(ArtKeys.Panel, 460, 520), Ui.Cream);
         Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(420, 60), "Level complete!", 40);
 
         float[] xs = [-130, 0, 130];
@@ -43,9 +43,9 @@ public static class GameTemplates
             star.AddComponent<ParticleSystem>();
         }
 
-        Ui.IconButton("LevelsButton", panel.transform, new Vector2(0.5f, 1), new Vector2(-140, -90), "ui-levels", () => Live?.LoadSelectLevelScene());
-        Ui.IconButton("RestartButton", panel.transform, new Vector2(0.5f, 1), new Vector2(0, -90), "ui-restart", () => Live?.RestartLevelW());
-        Ui.IconButton("NextButton", panel.transform, new Vector2(0.5f, 1), new Vector2(140, -90), "ui-next", () => Live?.PlayNextLevelW(), 110);
+        Ui.IconButton("LevelsButton", panel.transform, new Vector2(0.5f, 1), new Vector2(-140, -90), ArtKeys.Levels, () => Live?.LoadSelectLevelScene());
+        Ui.IconButton("RestartButton", panel.transform, new Vector2(0.5f, 1), new Vector2(0, -90), ArtKeys.Restart, () => Live?.RestartLevelW());
+        Ui.IconButton("NextButton", panel.transform, new Vector2(0.5f, 1), new Vector2(140, -90), ArtKeys.Next, () => Live?.PlayNextLevelW(), 110);
 
         var dialog = root.AddComponent<LevelCompletedDialog>();
         dialog.star = Art.UiStar;
@@ -78,7 +78,7 @@ public static class GameTemplates
     {
         var panel = Ui.Placed(name, root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 320));
         panel.tag = "dialog";
-        panel.AddImage(Art.Get("ui-panel", 460, 320), Ui.Cream);
+        panel.AddImage(Art.Get(ArtKeys.Panel, 460, 320), Ui.Cream);
         Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(420, 50), title, 36);
         Ui.Label("Message", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(420, 60), message, 24);
         var x = buttons.Length == 1 ? 0f : -100f;

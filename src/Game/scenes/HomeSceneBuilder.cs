@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pathrovo.Engine;
+using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Screens;
@@ -9,7 +10,6 @@ namespace Pathrovo.Game.Scenes;
 /// <summary>The first scene: it carries the process-wide controller and sound manager, and the home menu.</summary>
 public static class HomeSceneBuilder
 {
-    public const string Name = "HomeScene";
     public static readonly Color Background = Color.FromBytes(0, 105, 92);
 
     public static void Build()
@@ -20,16 +20,18 @@ public static class HomeSceneBuilder
         var panelSettings = BuildSettingsPanel(canvas);
         BuildController(panelSettings);
         BuildSoundManager();
+        OwnNetworkLayout.Build();
         AdNetworkObjects.BuildAdapters(AdSdks.Ids);
         AdNetworkObjects.BuildAdsController(AdSdks.Ids);
+        BuildAnalytics();
 
-        Ui.Placed("Logo", canvas, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(480, 160)).AddImage(Art.Get("ui-logo", 480, 160), raycast: false);
-        var play = Ui.IconButton("PlayButton", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 40), "ui-play-en", () => GameManager.instance?.LoadSelectPackScene(), 220);
+        Ui.Placed("Logo", canvas, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(480, 160)).AddImage(Art.Get(ArtKeys.Logo, 480, 160), raycast: false);
+        var play = Ui.IconButton("PlayButton", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 40), ArtKeys.PlayEn, () => GameManager.instance?.LoadSelectPackScene(), 220);
         var localized = play.gameObject.AddComponent<Localized>();
-        localized.spriteEn = Art.Ui("ui-play-en", 220);
-        localized.spriteEs = Art.Ui("ui-play-es", 220);
+        localized.spriteEn = Art.Ui(ArtKeys.PlayEn, 220);
+        localized.spriteEs = Art.Ui(ArtKeys.PlayEs, 220);
         var menu = BuildMenu(canvas, panelSettings);
-        Ui.IconButton("SettingsButton", canvas, new Vector2(1, 0), new Vector2(-60, 60), "ui-settings", menu.OpenCloseSettingsPanel, 80);
+        Ui.IconButton("SettingsButton", canvas, new Vector2(1, 0), new Vector2(-60, 60), ArtKeys.Settings, menu.OpenCloseSettingsPanel, 80);
         panelSettings.transform.SetAsLastSibling();
 
         var dialog = GameTemplates.BuildGenericDialog();
@@ -50,11 +52,11 @@ public static class HomeSceneBuilder
 
         (string name, string icon, Action action)[] row =
         [
-            ("ShareButton", "ui-share", menu.shareApp),
-            ("RateButton", "ui-rate", menu.rateus),
-            ("MoreAppsButton", "ui-moreapps", menu.moreapps),
-            ("PolicyButton", "ui-policy", menu.policy),
-            ("AdSettingsButton", "ui-adsettings", menu.adsettings),
+            ("ShareButton", ArtKeys.Share, menu.shareApp),
+            ("RateButton", ArtKeys.Rate, menu.rateus),
+            ("MoreAppsButton", ArtKeys.MoreApps, menu.moreapps),
+            ("PolicyButton", ArtKeys.Policy, menu.policy),
+            ("AdSettingsButton", ArtKeys.AdSettings, menu.adsettings),
         ];
         for (var i = 0; i < row.Length; i++)
             Ui.IconButton(row[i].name, canvas, new Vector2(0.5f, 1), new Vector2((i - 2) * 98, -100), row[i].icon, row[i].action, 84);
@@ -64,14 +66,14 @@ public static class HomeSceneBuilder
     static GameObject BuildSettingsPanel(Transform canvas)
     {
         var panel = Ui.Placed("PanelSettings", canvas, new Vector2(0.5f, 1), new Vector2(0, -260), new Vector2(420, 200));
-        panel.AddImage(Art.Get("ui-panel", 420, 200), Ui.Cream);
+        panel.AddImage(Art.Get(ArtKeys.Panel, 420, 200), Ui.Cream);
         Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(380, 40), "Settings", 30);
-        var sound = Ui.IconButton("SoundButton", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 125), "ui-sound-on", () => { }, 100);
+        var sound = Ui.IconButton("SoundButton", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 125), ArtKeys.SoundOn, () => { }, 100);
         var toggle = sound.gameObject.AddComponent<SoundButton>();
-        toggle.soundButtonEnabled = Art.Ui("ui-sound-on", 100);
-        toggle.soundButtonDisabled = Art.Ui("ui-sound-off", 100);
-        toggle.soundButtonEnabledEs = Art.Ui("ui-sound-on-es", 100);
-        toggle.soundButtonDisabledEs = Art.Ui("ui-sound-off-es", 100);
+        toggle.soundButtonEnabled = Art.Ui(ArtKeys.SoundOn, 100);
+        toggle.soundButtonDisabled = Art.Ui(ArtKeys.SoundOff, 100);
+        toggle.soundButtonEnabledEs = Art.Ui(ArtKeys.SoundOnEs, 100);
+        toggle.soundButtonDisabledEs = Art.Ui(ArtKeys.SoundOffEs, 100);
         sound.onClick.RemoveAllListeners();
         sound.onClick.AddListener(toggle.ToggleSoundButton);
         panel.SetActive(false);
@@ -86,6 +88,17 @@ public static class HomeSceneBuilder
         gm.levelCompletedDialog_prefab = GameTemplates.LevelCompletedDialog;
         gm.genericDialogprefab = GameTemplates.GenericDialog;
         gm.panelSettings = panelSettings;
+    }
+
+    /// <summary>The app's id at the maker's servers and the version it reports.</summary>
+    public const int AppId = 1;
+    public const string AppVersion = "1";
+
+    static void BuildAnalytics()
+    {
+        var analytics = new GameObject("ZaAnaliticaController").AddComponent<ZaAnaliticaController>();
+        analytics.AppID = AppId;
+        analytics.VersionCode = AppVersion;
     }
 
     static void BuildSoundManager()

@@ -14,7 +14,7 @@ public sealed class LevelLibrary
     readonly HashSet<int> unread = [];
     readonly object gate = new();
 
-    public static LevelLibrary Shipped { get; } = new([1, 2, 3, 4, 5]);
+    public static LevelLibrary Shipped { get; } = new([.. Enumerable.Range(1, LevelSet.Packs)]);
 
     public LevelLibrary()
     {
@@ -25,7 +25,7 @@ public sealed class LevelLibrary
     void Read(int pack)
     {
         if (!unread.Remove(pack)) return;
-        var file = $"pack{pack}.txt";
+        var file = LevelSet.FileName(pack);
         using var stream = typeof(LevelLibrary).Assembly.GetManifestResourceStream("levels/" + file);
         if (stream is null) Problem(pack, $"{file} is missing from the game");
         else Add(pack, LevelFile.Parse(file, new StreamReader(stream).ReadToEnd()));
@@ -63,7 +63,7 @@ public sealed class LevelLibrary
         {
             Read(pack);
             var lines = problems.GetValueOrDefault(pack) ?? [];
-            var detail = lines.Count == 0 ? $"pack{pack}.txt has no level {level}." : string.Join("\n", lines.Take(3));
+            var detail = lines.Count == 0 ? $"{LevelSet.FileName(pack)} has no level {level}." : string.Join("\n", lines.Take(3));
             return detail;
         }
     }

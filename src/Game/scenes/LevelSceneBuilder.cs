@@ -18,8 +18,6 @@ public static class LevelSceneBuilder
     const float Cell = 2;
     const float EndSize = 0.3f;
 
-    public static string SceneName(int pack, int level) => "LP" + pack + "_level-" + level;
-
     public static void Build(int pack, int number, LevelLibrary library)
     {
         var level = library.Find(pack, number);
@@ -136,11 +134,11 @@ public static class LevelSceneBuilder
 
         var bottom = new Vector2(0.5f, 1);
         var gm = () => GameManager.instance;
-        Ui.IconButton("LevelsButton", canvas, bottom, new Vector2(-180, -150), "ui-levels", () => gm()?.LoadSelectLevelScene());
-        Ui.IconButton("RestartButton", canvas, bottom, new Vector2(-60, -150), "ui-restart", () => gm()?.RestartLevelW());
-        var hint = Ui.IconButton("Hint-Button", canvas, bottom, new Vector2(160, -150), "ui-hint", UseHint, 110);
+        Ui.IconButton("LevelsButton", canvas, bottom, new Vector2(-180, -150), ArtKeys.Levels, () => gm()?.LoadSelectLevelScene());
+        Ui.IconButton("RestartButton", canvas, bottom, new Vector2(-60, -150), ArtKeys.Restart, () => gm()?.RestartLevelW());
+        var hint = Ui.IconButton("Hint-Button", canvas, bottom, new Vector2(160, -150), ArtKeys.HintIcon, UseHint, 110);
         var badge = Ui.Placed("HintCount", hint.transform, new Vector2(1, 0), new Vector2(-10, 14), new Vector2(48, 40));
-        badge.AddImage(Art.Get("ui-button", 48, 40), Ui.Orange, raycast: false);
+        badge.AddImage(Art.Get(ArtKeys.Button, 48, 40), Ui.Orange, raycast: false);
         Stretched(badge, "Count").AddComponent<HintCountLabel>();
     }
 
@@ -162,7 +160,7 @@ public static class LevelSceneBuilder
         Ui.Label("LevelPackText", canvas, new Vector2(0.5f, 0), new Vector2(0, 55), new Vector2(500, 40), "Level Pack " + pack, 28, Color.white);
         Ui.Label("LevelText", canvas, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(500, 60), "Level " + number, 48, Color.white);
         var panel = Ui.Placed("ErrorPanel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 360));
-        panel.AddImage(Art.Get("ui-panel", 480, 360), Ui.Cream);
+        panel.AddImage(Art.Get(ArtKeys.Panel, 480, 360), Ui.Cream);
         Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(440, 50), "This level could not be loaded", 28);
         var detail = Ui.Label("Detail", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(440, 120), why, 18);
         detail.bold = false;

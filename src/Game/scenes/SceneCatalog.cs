@@ -8,14 +8,14 @@ public static class SceneCatalog
 {
     public static void RegisterAll(SceneGraph scenes, LevelLibrary levels)
     {
-        scenes.Register(HomeSceneBuilder.Name, HomeSceneBuilder.Build);
-        scenes.Register(SelectPackSceneBuilder.Name, SelectPackSceneBuilder.Build);
-        scenes.Register(SelectLevelSceneBuilder.Name, SelectLevelSceneBuilder.Build);
+        scenes.Register(SceneNames.Home, HomeSceneBuilder.Build);
+        scenes.Register(SceneNames.SelectPack, SelectPackSceneBuilder.Build);
+        scenes.Register(SceneNames.SelectLevel, SelectLevelSceneBuilder.Build);
         for (var p = 1; p <= GameManager.maxPacks; p++)
             for (var l = 1; l <= GameManager.maxLevels; l++)
             {
                 var (pack, level) = (p, l);
-                scenes.Register(LevelSceneBuilder.SceneName(pack, level), () => LevelSceneBuilder.Build(pack, level, levels));
+                scenes.Register(SceneNames.Level(pack, level), () => LevelSceneBuilder.Build(pack, level, levels));
             }
     }
 }

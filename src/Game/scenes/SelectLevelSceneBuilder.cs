@@ -8,8 +8,6 @@ namespace Pathrovo.Game.Scenes;
 /// <summary>The level screen of the current pack: five columns of level buttons, back to the pack screen.</summary>
 public static class SelectLevelSceneBuilder
 {
-    public const string Name = "SelectLevel";
-
     public static void Build()
     {
         SelectionScreen.Build("Level Pack " + GameManager.currentPack, () => GameManager.instance?.LoadSelectPackScene(), "Buttons-Panel",

@@ -8,16 +8,14 @@ namespace Pathrovo.Game.Scenes;
 /// <summary>The pack screen: one card per pack in a column, back to the home screen.</summary>
 public static class SelectPackSceneBuilder
 {
-    public const string Name = "SelectPackScene";
-
     public static void Build()
     {
         var panel = SelectionScreen.Build("Choose a pack", () => GameManager.instance?.LoadHomeScene(), "ButtonsPanel",
             SelectionTemplates.PackSize, new Vector2(0, 14), 1, 700);
         var canvas = panel.transform.parent!;
         var bottom = new Vector2(0.5f, 1);
-        Ui.IconButton("ShareButton", canvas, bottom, new Vector2(-60, -70), "ui-share", () => GameManager.instance?.ShareIt(), 80);
-        Ui.IconButton("RateButton", canvas, bottom, new Vector2(60, -70), "ui-rate", () => GameManager.instance?.RateUs(), 80);
+        Ui.IconButton("ShareButton", canvas, bottom, new Vector2(-60, -70), ArtKeys.Share, () => GameManager.instance?.ShareIt(), 80);
+        Ui.IconButton("RateButton", canvas, bottom, new Vector2(60, -70), ArtKeys.Rate, () => GameManager.instance?.RateUs(), 80);
         new GameObject("SelectLevelPack").AddComponent<SelectLevelPack>().buttonPrefab = SelectionTemplates.PackButton;
     }
 }

@@ -14,16 +14,16 @@ public static class SelectionTemplates
     {
         var root = new GameObject("PackButton", ui: true);
         root.Rect().sizeDelta = PackSize;
-        root.AddImage(Art.Get("ui-pack", 440, 140));
+        root.AddImage(Art.Get(ArtKeys.Pack, 440, 140));
         root.AddComponent<Button>().interactable = false;
 
         var left = new Vector2(0.5f, 0);
         Ui.Label("PackName", root.transform, left, new Vector2(-50, 44), new Vector2(300, 48), "", 34);
         var unlocked = Ui.Placed("Unlocked", root.transform, left, new Vector2(-50, 96), new Vector2(300, 40));
-        Ui.Placed("Star", unlocked.transform, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(36, 36)).AddImage(Art.Ui("ui-star", 36), raycast: false);
+        Ui.Placed("Star", unlocked.transform, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(36, 36)).AddImage(Art.Ui(ArtKeys.UiStar, 36), raycast: false);
         Ui.Placed("StarsCollectedText", unlocked.transform, new Vector2(0, 0.5f), new Vector2(168, 0), new Vector2(200, 40)).AddText("", 28, align: TextAlign.MiddleLeft);
-        Ui.Placed("Locked", root.transform, new Vector2(1, 0.5f), new Vector2(-78, 8), new Vector2(64, 64)).AddImage(Art.Ui("ui-lock", 64), raycast: false);
-        Ui.Placed("PackCompleted", root.transform, new Vector2(1, 0), new Vector2(-34, 32), new Vector2(48, 48)).AddImage(Art.Ui("ui-check", 48), raycast: false);
+        Ui.Placed("Locked", root.transform, new Vector2(1, 0.5f), new Vector2(-78, 8), new Vector2(64, 64)).AddImage(Art.Ui(ArtKeys.Lock, 64), raycast: false);
+        Ui.Placed("PackCompleted", root.transform, new Vector2(1, 0), new Vector2(-34, 32), new Vector2(48, 48)).AddImage(Art.Ui(ArtKeys.Check, 48), raycast: false);
         return root;
     });
 
@@ -31,7 +31,7 @@ public static class SelectionTemplates
     {
         var root = new GameObject("LevelButton", ui: true);
         root.Rect().sizeDelta = LevelSize;
-        root.AddImage(Art.Get("ui-level-locked", 120, 120));
+        root.AddImage(Art.Get(ArtKeys.LevelLocked, 120, 120));
         root.AddComponent<Button>().interactable = false;
 
         // The number comes first: the level screen takes the button's first text.
@@ -43,13 +43,13 @@ public static class SelectionTemplates
         for (var i = 0; i < 3; i++)
         {
             stars[i] = Ui.Placed("Star" + (i + 1), unlocked.transform, new Vector2(0.5f, 1), new Vector2(xs[i], ys[i]), new Vector2(24, 24));
-            stars[i].AddImage(Art.Ui("ui-star-empty", 24), raycast: false);
+            stars[i].AddImage(Art.Ui(ArtKeys.UiStarEmpty, 24), raycast: false);
         }
-        Ui.Placed("LockImage", root.transform, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(28, 28)).AddImage(Art.Ui("ui-lock", 28), raycast: false);
+        Ui.Placed("LockImage", root.transform, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(28, 28)).AddImage(Art.Ui(ArtKeys.Lock, 28), raycast: false);
 
         var script = root.AddComponent<LevelButtonScript>();
-        script.star = Art.Ui("ui-star", 24);
-        script.levelUnlocked = Art.Get("ui-level-unlocked", 120, 120);
+        script.star = Art.Ui(ArtKeys.UiStar, 24);
+        script.levelUnlocked = Art.Get(ArtKeys.LevelUnlocked, 120, 120);
         script.stars = stars;
         return root;
     });

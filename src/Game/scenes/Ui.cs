@@ -62,7 +62,7 @@ public static class Ui
     public static Button TextButton(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, string caption, Color tint, Action onClick, int fontSize = 30)
     {
         var go = Placed(name, parent, anchor, offset, size);
-        go.AddImage(Art.Get("ui-button", size.X, size.Y), tint);
+        go.AddImage(Art.Get(ArtKeys.Button, size.X, size.Y), tint);
         Stretched("Caption", go.transform).AddText(caption, fontSize, Color.white);
         var b = go.AddComponent<Button>();
         b.onClick.AddListener(onClick);

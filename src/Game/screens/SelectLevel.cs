@@ -8,7 +8,8 @@ public sealed class SelectLevel : Component
 {
     public Template? buttonPrefab;
 
-    protected override void Start() => FillGrid();
+    // A first visit writes the defaults of every button: one commit, not one per key.
+    protected override void Start() => Settings.Batch(FillGrid);
 
     void FillGrid()
     {
@@ -23,18 +24,18 @@ public sealed class SelectLevel : Component
             var lockImage = SelectLevelPack.Child(button, "LockImage");
             unlockedMark.SetActive(false);
 
-            var key = "LP" + p + "_level-" + t;
+            var key = ProgressKeys.Level(p, t);
             int unlocked, stars = 0;
             if (Settings.HasKey(key))
             {
                 unlocked = Settings.GetInt(key);
-                if (unlocked == 1) stars = Settings.GetInt(key + "stars");
+                if (unlocked == 1) stars = Settings.GetInt(ProgressKeys.LevelStars(p, t));
             }
             else
             {
                 unlocked = i == 0 ? 1 : 0;
                 Settings.SetInt(key, unlocked);
-                Settings.SetInt(key + "stars", 0);
+                Settings.SetInt(ProgressKeys.LevelStars(p, t), 0);
             }
 
             button.GetComponentInChildren<Text>()!.text = t.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -53,6 +54,6 @@ public sealed class SelectLevel : Component
     void LoadLevel(int level)
     {
         GameManager.currentLevel = level;
-        SceneManager.LoadScene("LP" + GameManager.currentPack + "_level-" + level);
+        SceneManager.LoadScene(SceneNames.Level(GameManager.currentPack, level));
     }
 }

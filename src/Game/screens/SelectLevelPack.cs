@@ -1,5 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Puzzle;
+using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Screens;
 
@@ -8,7 +9,8 @@ public sealed class SelectLevelPack : Component
 {
     public Template? buttonPrefab;
 
-    protected override void Start() => FillGrid();
+    // A first visit writes the defaults of every button: one commit, not one per key.
+    protected override void Start() => Settings.Batch(FillGrid);
 
     void FillGrid()
     {
@@ -23,27 +25,27 @@ public sealed class SelectLevelPack : Component
             unlockedMark.SetActive(false);
             lockedMark.SetActive(true);
 
-            var key = "level_pack_" + t;
+            var key = ProgressKeys.Pack(t);
             int unlocked, completed, stars;
             if (Settings.HasKey(key))
             {
                 unlocked = Settings.GetInt(key);
-                completed = Settings.GetInt(key + "completed");
-                stars = Settings.GetInt(key + "stars");
+                completed = Settings.GetInt(ProgressKeys.PackCompleted(t));
+                stars = Settings.GetInt(ProgressKeys.PackStars(t));
             }
             else
             {
                 unlocked = i == 0 ? 1 : 0;
                 Settings.SetInt(key, unlocked);
-                Settings.SetInt(key + "completed", 0);
-                Settings.SetInt(key + "stars", 0);
+                Settings.SetInt(ProgressKeys.PackCompleted(t), 0);
+                Settings.SetInt(ProgressKeys.PackStars(t), 0);
                 completed = stars = 0;
             }
 
             if (unlocked == 1)
             {
                 unlockedMark.SetActive(true);
-                Child(unlockedMark, "StarsCollectedText").GetComponent<Text>()!.text = stars + "/90";
+                Child(unlockedMark, "StarsCollectedText").GetComponent<Text>()!.text = stars + "/" + GameManager.maxLevels * LevelSet.StarsPerLevel;
                 lockedMark.SetActive(false);
             }
             else if (unlocked == 0)
@@ -70,7 +72,7 @@ public sealed class SelectLevelPack : Component
     void LoadLevel(int level)
     {
         GameManager.currentPack = level;
-        SceneManager.LoadScene("SelectLevel");
+        SceneManager.LoadScene(SceneNames.SelectLevel);
     }
 
     internal static GameObject Child(GameObject parent, string name) => parent.transform.Find(name)!.gameObject;

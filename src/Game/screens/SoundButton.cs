@@ -7,7 +7,7 @@ namespace Pathrovo.Game.Screens;
 public sealed class SoundButton : Component
 {
     public Sprite? soundButtonEnabled, soundButtonDisabled, soundButtonEnabledEs, soundButtonDisabledEs;
-    public string soundSetting = "SoundSettings";
+    public string soundSetting = ProgressKeys.SoundSettings;
 
     static bool Spanish => Application.systemLanguage == "Spanish";
 

@@ -13,7 +13,7 @@ public abstract class EngineTestBase : IDisposable
     {
         Game = new HeadlessGame(o =>
         {
-            var r = new Runtime(o);
+            var r = new Runtime(o, new AppFiles("EngineTests", "settings.db", "engine.log"));
             r.Scenes.Register("Test", () => scene?.Invoke(r));
             r.Scenes.Register("Other", () => new GameObject("other-scene-object"));
             return r;

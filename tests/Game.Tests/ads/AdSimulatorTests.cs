@@ -2,6 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Networks.AdMob;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.AdMob;
 using Pathrovo.Game.Platform.TestAds;
 
 namespace Pathrovo.Game.Tests.Ads;
@@ -56,7 +57,7 @@ public class AdSimulatorTests
         var threads = new List<int>();
         var interstitial = AdSdks.AdMob.CreateInterstitial(AdSdks.Ids.AdMobInterstitial);
         interstitial.OnAdLoaded += (_, _) => threads.Add(Environment.CurrentManagedThreadId);
-        interstitial.LoadAd(new Platform.AdMob.AdRequest());
+        interstitial.LoadAd(new AdRequest());
         game.Run(1.5);
         Assert.True(game.Until(() => threads.Count == 1));
         Assert.Equal([main], threads);
@@ -69,7 +70,7 @@ public class AdSimulatorTests
         var heard = 0;
         var interstitial = AdSdks.AdMob.CreateInterstitial(AdSdks.Ids.AdMobInterstitial);
         interstitial.OnAdLoaded += (_, _) => heard++;
-        interstitial.LoadAd(new Platform.AdMob.AdRequest());
+        interstitial.LoadAd(new AdRequest());
         game.Run(1.5);
         Assert.True(interstitial.IsLoaded());
         Assert.Equal(0, heard);
@@ -82,7 +83,7 @@ public class AdSimulatorTests
         var heard = 0;
         var interstitial = AdSdks.AdMob.CreateInterstitial(AdSdks.Ids.AdMobInterstitial);
         interstitial.OnAdLoaded += (_, _) => heard++;
-        interstitial.LoadAd(new Platform.AdMob.AdRequest());
+        interstitial.LoadAd(new AdRequest());
         Assert.False(interstitial.IsLoaded());
         Assert.Equal(0, heard);
         game.Frame();

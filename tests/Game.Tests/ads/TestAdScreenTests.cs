@@ -1,5 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.AdMob;
 using Pathrovo.Game.Platform.TestAds;
 
 namespace Pathrovo.Game.Tests.Ads;
@@ -9,7 +10,7 @@ public class TestAdScreenTests
     static void ShowInterstitial(AdsGame game)
     {
         var interstitial = AdSdks.AdMob.CreateInterstitial(AdSdks.Ids.AdMobInterstitial);
-        interstitial.LoadAd(new Platform.AdMob.AdRequest());
+        interstitial.LoadAd(new AdRequest());
         game.Run(1.5);
         interstitial.Show();
         game.Run(0.1);
@@ -43,7 +44,7 @@ public class TestAdScreenTests
     {
         using var game = new AdsGame(AdsGame.Config(video: 3));
         var video = AdSdks.AdMob.RewardedVideo;
-        video.LoadAd(new Platform.AdMob.AdRequest(), AdSdks.Ids.AdMobRewarded);
+        video.LoadAd(new AdRequest(), AdSdks.Ids.AdMobRewarded);
         game.Run(1.5);
         video.Show();
         game.Run(0.1);

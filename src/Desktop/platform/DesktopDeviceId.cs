@@ -1,0 +1,71 @@
+using System.Security.Cryptography;
+using System.Text;
+using Pathrovo.Engine;
+
+namespace Pathrovo.Desktop.Platform;
+
+/// <summary>
+/// The desktop's answer to a phone's per-app device id: 16 hex digits derived from the machine id, keyed so that
+/// other apps, and anyone who sees ours, cannot get the machine id back or link the two. A machine without one gets
+/// a random id kept in the data folder.
+/// </summary>
+public static class DesktopDeviceId
+{
+    // Scopes the id to this app, as Android scopes its id to the app's signing key.
+    const string AppScope = "com.plomvik.pathrovo";
+    const string StoredFile = "device-id";
+    static readonly string[] MachineIdFiles = ["/etc/machine-id", "/var/lib/dbus/machine-id"];
+
+    public static string For(string dataDirectory, IReadOnlyList<string>? machineIdFiles = null)
+    {
+        foreach (var path in machineIdFiles ?? MachineIdFiles)
+            if (ReadMachineId(path) is { } machineId)
+                return Derive(machineId);
+        return Stored(Path.Combine(dataDirectory, StoredFile));
+    }
+
+    /// <summary>HMAC-SHA256 keyed by the machine id over the app's scope, as systemd derives app-specific machine ids.</summary>
+    public static string Derive(string machineId)
+    {
+        var mac = HMACSHA256.HashData(Encoding.ASCII.GetBytes(machineId), Encoding.ASCII.GetBytes(AppScope));
+        return Convert.ToHexStringLower(mac.AsSpan(0, 8));
+    }
+
+    static string? ReadMachineId(string path)
+    {
+        try
+        {
+            var text = File.ReadAllText(path).Trim();
+            // 32 hex digits; "uninitialized" or an all-zero id names no machine.
+            return text.Length == 32 && text.All(char.IsAsciiHexDigit) && text.Any(c => c != '0') ? text.ToLowerInvariant() : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    static string Stored(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                var kept = File.ReadAllText(path).Trim();
+                if (kept.Length == 16 && kept.All(char.IsAsciiHexDigit)) return kept.ToLowerInvariant();
+                Log.Warning($"Device id in {path} is not 16 hex digits; making a new one");
+            }
+            var made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, made + "\n");
+            File.Move(temp, path, overwrite: true);
+            return made;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot keep a device id in {path} ({e.Message}); this run uses a passing one");
+            return Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+        }
+    }
+}

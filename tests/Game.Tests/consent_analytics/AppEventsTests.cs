@@ -1,0 +1,79 @@
+using System.Text.Json;
+using Pathrovo.Engine;
+using Pathrovo.Game.ConsentAnalytics;
+using Pathrovo.Game.Platform;
+
+namespace Pathrovo.Game.Tests.ConsentAnalytics;
+
+/// <summary>Facebook app events through the SDK stand-in, recorded in the data folder.</summary>
+public sealed class AppEventsTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("pathrovo-fb-").FullName;
+    string EventsFile => Path.Combine(dir, FacebookSdk.EventsFileName);
+
+    List<JsonElement> Events()
+    {
+        FacebookSdk.Flush();
+        return File.Exists(EventsFile) ? [.. File.ReadAllLines(EventsFile).Select(l => JsonDocument.Parse(l).RootElement)] : [];
+    }
+
+    static List<string> Names(List<JsonElement> events) => [.. events.Select(e => e.GetProperty("event").GetString()!)];
+
+    [Fact]
+    public void The_first_start_initialises_and_activates_later_home_visits_only_activate()
+    {
+        using var game = new TestGame(dataDirectory: dir);
+        game.StepUntilReal(() => FacebookSdk.IsInitialized, what: "the SDK's initialisation");
+        game.Loop.Step();
+        SceneManager.LoadScene("SelectPackScene");
+        game.Loop.Step(2);
+        SceneManager.LoadScene("HomeScene");
+        game.Loop.Step(2);
+        ZaAnaliticaController.RegistrarEventoFacebookAnalytics("level_completed");
+        var events = Events();
+        Assert.Equal([FacebookSdk.ActivateAppEvent, FacebookSdk.ActivateAppEvent, "level_completed"], Names(events));
+        Assert.Equal(1.0, events[2].GetProperty("valueToSum").GetDouble());
+        Assert.Empty(events[2].GetProperty("parameters").EnumerateObject());
+        Assert.Single(GameObject.FindGameObjectsWithTag("Untagged"), o => o.name == "FacebookSdk");
+    }
+
+    [Fact]
+    public void An_sdk_that_cannot_start_is_logged_once_and_its_events_go_nowhere()
+    {
+        Directory.CreateDirectory(EventsFile);
+        var lines = new List<string>();
+        void OnLog(LogLevel level, string line) => lines.Add(line);
+        Log.Written += OnLog;
+        try
+        {
+            using var game = new TestGame(dataDirectory: dir);
+            game.StepUntilReal(() => lines.Contains("Failed to Initialize the Facebook SDK"), what: "the failure line");
+            ZaAnaliticaController.RegistrarEventoFacebookAnalytics("level_completed");
+            Assert.False(FacebookSdk.IsInitialized);
+            Assert.Single(lines, l => l == "Failed to Initialize the Facebook SDK");
+        }
+        finally { Log.Written -= OnLog; }
+    }
+
+    [Fact]
+    public void A_minimised_window_stops_game_time_and_restoring_it_starts_it_again()
+    {
+        using var game = new TestGame(dataDirectory: dir);
+        game.StepUntilReal(() => FacebookSdk.IsInitialized, what: "the SDK's initialisation");
+        FacebookSdk.WindowVisibilityChanged(false);
+        game.Loop.Step();
+        Assert.Equal(0f, Time.timeScale);
+        var before = Time.time;
+        game.Loop.Step(10);
+        Assert.Equal(before, Time.time);
+        FacebookSdk.WindowVisibilityChanged(true);
+        game.Loop.Step();
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    public void Dispose()
+    {
+        FacebookSdk.Reset();
+        Directory.Delete(dir, recursive: true);
+    }
+}
