@@ -10,13 +10,15 @@ command -v xdotool >/dev/null || need+=(xdotool)
 command -v fc-match >/dev/null || need+=(fontconfig)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf ] || need+=(fonts-dejavu-core)
 command -v pulseaudio >/dev/null || need+=(pulseaudio pulseaudio-utils)
+ls /usr/lib/postgresql/*/bin/initdb >/dev/null 2>&1 || need+=(postgresql)
+command -v chromium >/dev/null || need+=(chromium)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
     echo "Installing: ${need[*]}"
     export DEBIAN_FRONTEND=noninteractive
     apt-get update -qq && apt-get install -y -qq "${need[@]}" >/dev/null
   else
-    echo "Missing for the window tests: ${need[*]} (install them with apt-get)" >&2
+    echo "Missing for the window, server and browser tests: ${need[*]} (install them with apt-get)" >&2
   fi
 fi
 

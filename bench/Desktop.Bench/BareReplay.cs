@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pathrovo.Desktop.Fonts;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
 using Raylib_cs;

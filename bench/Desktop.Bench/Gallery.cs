@@ -1,4 +1,5 @@
 using Pathrovo.Desktop.Art;
+using Pathrovo.Desktop.Fonts;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Rendering;
 using Raylib_cs;

@@ -29,14 +29,18 @@ public static class PathrovoGame
         AdSimulatorConfig? adSimulator = null, TimeProvider? clock = null)
     {
         GameManager.ResetStatics();
+        PubliController.ResetStatics();
+        MoreAppsIOSController.ResetStatics();
         ZaAnaliticaController.ResetStatics();
+        ZaGDPRPopup.esta = null;
         FacebookSdk.Reset();
         SoundManager.instance = null;
         Hint.instance = null;
         ZaNuestraController.ResetStatics();
         ResetAdStatics();
         var runtime = new Runtime(options, Files);
-        GameClock.Provider = clock ?? TimeProvider.System;
+        // One wall clock for the whole ad layer: the mediation's pacing, the single-network controller, the stand-ins.
+        PubliController.Clock = GameClock.Provider = clock ?? TimeProvider.System;
         AdSdks.InstallTestAds(adSimulator ?? AdSimulatorConfig.Load(options.DataDirectory), GameClock.Provider);
         SceneCatalog.RegisterAll(runtime.Scenes, levels ?? LevelLibrary.Shipped);
         runtime.Scenes.Load(FirstScene);

@@ -1,4 +1,5 @@
 using Pathrovo.Desktop.Cli;
+using Pathrovo.Desktop.Rendering;
 using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Desktop.Tests;
@@ -54,6 +55,16 @@ public class OptionParserTests
         Assert.True(Parse("--frames 5 --help").HelpRequested);
     }
 
+    [Fact]
+    public void A_configured_server_comes_from_the_command_line_or_the_environment()
+    {
+        Assert.Null(Parse("").Options!.ServerHost);
+        Assert.Equal("ads.example.com:8443", Parse("--server ads.example.com:8443").Options!.ServerHost);
+        var env = new Dictionary<string, string>(Env) { ["PATHROVO_SERVER"] = "10.0.0.5" };
+        Assert.Equal("10.0.0.5", Parse("", env).Options!.ServerHost);
+        Assert.Equal("b.example.com", Parse("--server b.example.com", env).Options!.ServerHost);
+    }
+
     [Theory]
     [InlineData("--frames", "needs a value")]
     [InlineData("--frames 0", "positive")]
@@ -66,6 +77,9 @@ public class OptionParserTests
     [InlineData("level1", "unknown option")]
     [InlineData("--screenshot /tmp/a.png", "needs --frames")]
     [InlineData("--data-dir", "needs a value")]
+    [InlineData("--quality ultra", "unknown quality")]
+    [InlineData("--server ads.example.com/path", "host or host:port")]
+    [InlineData("--server https://ads.example.com", "host or host:port")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
         var r = Parse(line);
@@ -73,4 +87,12 @@ public class OptionParserTests
         Assert.False(r.HelpRequested);
         Assert.Contains(reason, r.Error);
     }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--quality auto", RenderQuality.Auto)]
+    [InlineData("--quality HIGH", RenderQuality.High)]
+    [InlineData("--quality low", RenderQuality.Low)]
+    public void Quality_is_taken_from_the_command_line_or_left_to_the_setting(string line, RenderQuality? expected) =>
+        Assert.Equal(expected, Parse(line).Options!.Quality);
 }

@@ -13,7 +13,9 @@ public sealed class RunningGame : IDisposable
     public RunningGame(string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         DataDirectory = dataDirectory;
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // A folder of its own to start in, so a file the game drops where it was started is seen, and lands nowhere else.
+        WorkingDirectory = Directory.CreateTempSubdirectory("pathrovo-cwd-").FullName;
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = WorkingDirectory };
         foreach (var a in (string[])[GameProcess.Dll, "--data-dir", dataDirectory, .. args]) info.ArgumentList.Add(a);
         foreach (var (k, v) in environment) info.Environment[k] = v;
         process = Process.Start(info)!;
@@ -24,6 +26,13 @@ public sealed class RunningGame : IDisposable
     }
 
     public string DataDirectory { get; }
+
+    public string WorkingDirectory { get; }
+
+    public int ProcessId => process.Id;
+
+    /// <summary>The game's window on the display it was started on.</summary>
+    public XWindow Window(string display) => XWindow.OfProcess(display, process.Id);
 
     public string Printed
     {
@@ -68,5 +77,6 @@ public sealed class RunningGame : IDisposable
         if (!process.HasExited) process.Kill();
         process.WaitForExit();
         process.Dispose();
+        Directory.Delete(WorkingDirectory, recursive: true);
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pathrovo.Desktop.Rendering;
+using Pathrovo.Desktop.Fonts;
 using Pathrovo.Engine;
 using Raylib_cs;
 

@@ -1,4 +1,4 @@
-using Pathrovo.Desktop.Host;
+using Pathrovo.Desktop.Cache;
 
 namespace Pathrovo.Desktop.Audio;
 

@@ -1,10 +1,12 @@
 using Pathrovo.Desktop.Art;
 using Pathrovo.Desktop.Audio;
 using Pathrovo.Desktop.Cli;
+using Pathrovo.Desktop.Fonts;
 using Pathrovo.Desktop.Platform;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
 using Pathrovo.Game;
+using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
 using Raylib_cs;
 
@@ -15,21 +17,31 @@ public sealed class DesktopHost : IDisposable
 {
     const int VirtualWidth = 540, VirtualHeight = 960, FontPixels = 96;
     const float LongestFrame = 0.1f;
+    static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;
+    EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
+    readonly QualityGovernor governor;
     bool minimised;
     bool disposed;
 
     DesktopHost(DesktopOptions options, HostSettings settings)
     {
         this.options = options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         // Painting, glyph baking, sound and the game's first scene need no window: start them first so they overlap opening it.
         var painting = ArtPainting.StartAll();
         var regularFont = Task.Run(() => BakedFont.Bake(FontFiles.Regular, FontPixels));
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
         PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
+        MediationSettings.Install(options.Mediation);
+        InstallPlatform();
+        if (options.ServerHost is { } host)
+            MakerServers.Set(host, host, "https://" + host);
+        // The game (runtime, settings store, first frame) is built on a worker while the window opens. The worker
+        // alone touches it until the hand-over below: nothing the game reads is changed meanwhile, and awaiting the
+        // task orders all its writes before the main thread, from then on the only one, runs the loop.
         var game = Task.Run(() =>
         {
             var audio = new RaylibAudioBackend(clips.Result);
@@ -44,7 +56,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(VirtualWidth, VirtualHeight, PathrovoGame.Files.ProductName);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(VirtualWidth / 4, VirtualHeight / 4);
+        Raylib.SetWindowMinSize(MinimumSize.Width, MinimumSize.Height);
         var monitor = Raylib.GetCurrentMonitor();
         var (w, h) = settings.WindowSize ?? WindowSizing.Initial(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), VirtualWidth, VirtualHeight);
         if ((w, h) != (VirtualWidth, VirtualHeight))
@@ -55,12 +67,14 @@ public sealed class DesktopHost : IDisposable
 
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
-        Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
-        InstallPlatform();
+        Renderer = new DrawListRenderer(Art, Text, QualityGovernor.High);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
+        Quality = options.Quality ?? RenderQualities.Parse(Runtime.Store.GetString(RenderQualities.StoreKey)) ?? RenderQuality.Auto;
+        governor = new QualityGovernor(Quality);
+        Renderer.Supersample = governor.Supersample;
     }
 
-    // The clipboard needs the window, so this comes after it opens.
+    // The clipboard works once the window is open; only the loop uses it, and the loop starts after that.
     static void InstallPlatform()
     {
         var shipped = StoreAddresses.Shipped;
@@ -80,6 +94,7 @@ public sealed class DesktopHost : IDisposable
     public DrawListRenderer Renderer { get; }
     public RaylibAudioBackend Audio { get; }
     public int FrameCount { get; private set; }
+    public RenderQuality Quality { get; }
 
     public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.DrawList.Width, Runtime.DrawList.Height);
 
@@ -92,23 +107,40 @@ public sealed class DesktopHost : IDisposable
         ReportMinimised();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
+        KeepMinimumSize();
+        var f12 = ScreenshotKey.Pressed();
         var box = CurrentLetterbox;
         var input = InputReader.Read(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
-        Audio.Update();
+        GovernQuality();
         Renderer.Render(Runtime.DrawList);
         Raylib.BeginDrawing();
         Renderer.Present(CurrentLetterbox);
         FrameCount++;
         if (FrameCount == 1)
+        {
             Log.Debug($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
+            // After the first frame, so that the server's start never delays the window.
+            if (options.ServerHost is null)
+                server = EmbeddedServer.Start(options.DataDirectory);
+        }
         var last = FrameCount == options.Frames;
         if (last && options.ScreenshotPath is { } path)
             Screenshot.Save(path);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (f12)
             Screenshot.Save(Screenshot.NextPlayerShot(options.DataDirectory));
+        ScreenshotKey.HideFromLibrary();
         Raylib.EndDrawing();
         return !last;
+    }
+
+    // The size hint is only a request: without a window manager, or with one that ignores it, a resize can still go below it.
+    static void KeepMinimumSize()
+    {
+        if (!Raylib.IsWindowResized())
+            return;
+        if (WindowSizing.Enlarged(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), MinimumSize) is { } size)
+            Raylib.SetWindowSize(size.Width, size.Height);
     }
 
     // A minimised window hides the game, as the SDK's own screens do on a phone.
@@ -120,6 +152,18 @@ public sealed class DesktopHost : IDisposable
         minimised = now;
         Log.Debug(now ? "Window minimised" : "Window restored");
         FacebookSdk.WindowVisibilityChanged(!now);
+    }
+
+    void GovernQuality()
+    {
+        if (Quality != RenderQuality.Auto || appliedFrameRate <= 0)
+            return;
+        if (!governor.Observe(Raylib.GetFrameTime(), 1.0 / appliedFrameRate, Raylib.GetTime()))
+            return;
+        Renderer.Supersample = governor.Supersample;
+        Log.Debug(governor.Supersample == QualityGovernor.Low
+            ? "Frames keep missing their budget: drawing without supersampling"
+            : "Trying 2x supersampling again");
     }
 
     void ApplyFrameRate()
@@ -147,6 +191,7 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         // The runtime first: its quit hooks may still play or stop sounds, and it saves the settings store.
         Runtime.Dispose();
+        server?.Stop();
         Renderer.Dispose();
         Text.Dispose();
         Art.Dispose();

@@ -12,6 +12,7 @@ public sealed class TextDrawer : IDisposable
 {
     readonly Lazy<Font> regular, bold;
     readonly BakedFont? regularSource, boldSource;
+    readonly WrappedLines wrapped = new();
 
     public TextDrawer(BakedFont? regularFont, BakedFont? boldFont)
     {
@@ -38,15 +39,16 @@ public sealed class TextDrawer : IDisposable
         var font = (command.Bold ? bold : regular).Value;
         var size = command.FontSize * scale;
         var spacing = Premultiplied ? 0 : size / 10;
-        var measured = Raylib.MeasureTextEx(font, command.Text, size, spacing);
         var topLeft = (command.Center - command.Size / 2) * scale;
         var box = command.Size * scale;
+        var shown = command.Wrap ? wrapped.Get(command.Text, box.X, w => Raylib.MeasureTextEx(font, w, size, spacing).X) : command.Text;
+        var measured = Raylib.MeasureTextEx(font, shown, size, spacing);
         var column = (int)command.Align % 3;
         var row = (int)command.Align / 3;
         var at = new Vector2(
             topLeft.X + column * (box.X - measured.X) / 2,
             topLeft.Y + row * (box.Y - measured.Y) / 2);
-        Raylib.DrawTextEx(font, command.Text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, tint);
+        Raylib.DrawTextEx(font, shown, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, tint);
     }
 
     public void Dispose()

@@ -3,6 +3,8 @@ namespace Pathrovo.Engine;
 /// <summary>
 /// One running engine: scenes, physics, UI input, routines, audio and the settings store, advanced one frame at a time.
 /// There is one at a time per process; the static facades (Time, Input, SceneManager, ...) reach it.
+/// One thread at a time drives it: it may be built (and its first frame run) on a worker and handed to the loop's
+/// thread once that worker is finished and awaited, as the desktop host does.
 /// </summary>
 public sealed class Runtime : IDisposable
 {

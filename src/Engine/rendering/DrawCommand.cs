@@ -34,4 +34,6 @@ public struct DrawCommand
     public float FontSize;
     public TextAlign Align;
     public bool Bold;
+    /// <summary>Text breaks between words to fit Size.X.</summary>
+    public bool Wrap;
 }

@@ -129,6 +129,7 @@ internal sealed class FrameRenderer(Runtime runtime)
                     {
                         Kind = DrawKind.Text, Text = txt.text, Center = screen.center, Size = screen.size,
                         Color = txt.color.Multiply(tint), FontSize = txt.fontSize * childScale, Align = txt.alignment, Bold = txt.bold,
+                        Wrap = txt.wrap,
                     });
                     break;
             }

@@ -15,7 +15,9 @@ namespace Pathrovo.Engine;
 /// it as the other kind gives the default (an integer key reads as "" through <see cref="GetString"/>
 /// unless a default is given; a text key reads as 0 through <see cref="GetInt"/>).</para>
 /// <para>Keys and values are kept exactly as given (case, spaces, quotes, any Unicode, the empty key);
-/// keys compare ordinally. Main thread only: nothing here is locked.</para>
+/// keys compare ordinally. One thread at a time, the one running the game loop: nothing here is locked. A store
+/// opened on another thread may be handed to the loop once that thread is done with it and the hand-over is awaited
+/// (the desktop host builds the game on a worker at start-up).</para>
 /// <para>Nothing here throws for a bad file: see <see cref="Open"/>.</para>
 /// </remarks>
 public sealed class SettingsStore : IDisposable

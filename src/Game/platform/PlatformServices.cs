@@ -21,6 +21,8 @@ public static class PlatformServices
         Addresses = addresses ?? StoreAddresses.Shipped;
     }
 
+    /// <summary>Points the game at other store and privacy-policy addresses, as when the host's own server starts.</summary>
+    public static void UseAddresses(StoreAddresses addresses) => Addresses = addresses;
     /// <summary>The host's web views; a host without a browser engine keeps the plain pages.</summary>
     public static void InstallWebViews(IWebViews webViews) => WebViews = webViews;
     /// <summary>The device id and locale; a host sets them before the first scene gathers device data.</summary>

@@ -7,19 +7,19 @@ using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Game.Scenes;
 
-/// <summary>The first scene's ad objects: one per network adapter, with the app's ids, and the single-network controller.</summary>
+/// <summary>The first scene's ad objects: the SDK adapters on the mediation's network objects, and the single-network controller.</summary>
 public static class AdNetworkObjects
 {
-    /// <summary>The adapters' objects, in the order the mediation registers them.</summary>
-    public static List<GameObject> BuildAdapters(AdIdentifiers ids)
+    /// <summary>Puts each SDK adapter, with the app's ids, on the mediation's object of its network's name.</summary>
+    public static void AttachAdapters(PubliController controller, AdIdentifiers ids)
     {
-        var admob = new GameObject("ZaAdmobController").AddComponent<ZaAdmobController>();
+        var admob = On(controller, MediationObjects.Admob).AddComponent<ZaAdmobController>();
         admob.AdmobAppID = ids.AdMobAppId;
         admob.AdmobBanner = ids.AdMobBanner;
         admob.AdmobInter = ids.AdMobInterstitial;
         admob.AdmobIncentivado = ids.AdMobRewarded;
 
-        var facebook = new GameObject("ZaFacebookController").AddComponent<ZaFacebookController>();
+        var facebook = On(controller, MediationObjects.Facebook).AddComponent<ZaFacebookController>();
         facebook.idBannerFacebook = ids.FacebookBanner;
         facebook.idInterFacebook = ids.FacebookInterstitial;
         facebook.idIncentivadoFacebook = ids.FacebookRewarded;
@@ -27,12 +27,12 @@ public static class AdNetworkObjects
         Placeholder("InterstitialPlaceholder", facebook.transform);
         Placeholder("BannerPlaceholder", facebook.transform);
 
-        var unity = new GameObject("ZaUnityAdsController").AddComponent<ZaUnityAdsController>();
+        var unity = On(controller, MediationObjects.Unity).AddComponent<ZaUnityAdsController>();
         unity.appID = ids.UnityGameId;
         unity.modoTest = ids.UnityTestMode;
-
-        return [admob.gameObject, facebook.gameObject, unity.gameObject];
     }
+
+    static GameObject On(PubliController controller, string name) => controller.controladoresRedes.Single(go => go.name == name);
 
     public static AdsController BuildAdsController(AdIdentifiers ids)
     {

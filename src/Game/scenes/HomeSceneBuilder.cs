@@ -20,8 +20,8 @@ public static class HomeSceneBuilder
         var panelSettings = BuildSettingsPanel(canvas);
         BuildController(panelSettings);
         BuildSoundManager();
+        AdNetworkObjects.AttachAdapters(MediationObjects.Build(), AdSdks.Ids);
         OwnNetworkLayout.Build();
-        AdNetworkObjects.BuildAdapters(AdSdks.Ids);
         AdNetworkObjects.BuildAdsController(AdSdks.Ids);
         BuildAnalytics();
 
@@ -36,6 +36,7 @@ public static class HomeSceneBuilder
 
         var dialog = GameTemplates.BuildGenericDialog();
         dialog.transform.SetParent(canvas, worldPositionStays: false);
+        ConsentPopupBuilder.Build(canvas);
     }
 
     /// <summary>The menu row along the bottom and the toast under the logo, behind the home screen's splashScript.</summary>
@@ -59,7 +60,10 @@ public static class HomeSceneBuilder
             ("AdSettingsButton", ArtKeys.AdSettings, menu.adsettings),
         ];
         for (var i = 0; i < row.Length; i++)
-            Ui.IconButton(row[i].name, canvas, new Vector2(0.5f, 1), new Vector2((i - 2) * 98, -100), row[i].icon, row[i].action, 84);
+        {
+            var button = Ui.IconButton(row[i].name, canvas, new Vector2(0.5f, 1), new Vector2((i - 2) * 98, -100), row[i].icon, row[i].action, 84);
+            if (row[i].action == menu.adsettings) button.gameObject.AddComponent<GDPRButton>();
+        }
         return menu;
     }
 

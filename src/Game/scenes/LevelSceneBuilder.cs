@@ -139,7 +139,8 @@ public static class LevelSceneBuilder
         var hint = Ui.IconButton("Hint-Button", canvas, bottom, new Vector2(160, -150), ArtKeys.HintIcon, UseHint, 110);
         var badge = Ui.Placed("HintCount", hint.transform, new Vector2(1, 0), new Vector2(-10, 14), new Vector2(48, 40));
         badge.AddImage(Art.Get(ArtKeys.Button, 48, 40), Ui.Orange, raycast: false);
-        Stretched(badge, "Count").AddComponent<HintCountLabel>();
+        var count = Stretched(badge, "Count");
+        count.AddComponent<HintCountLabel>().label = count.AddText("", 22, Color.white);
     }
 
     static GameObject Stretched(GameObject parent, string name) => Ui.Stretched(name, parent.transform);

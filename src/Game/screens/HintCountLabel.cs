@@ -1,5 +1,4 @@
 using Pathrovo.Engine;
-using Pathrovo.Game.Scenes;
 using Pathrovo.Game.Puzzle;
 
 namespace Pathrovo.Game.Screens;
@@ -7,13 +6,8 @@ namespace Pathrovo.Game.Screens;
 /// <summary>Shows the hints the player holds on the hint control's badge.</summary>
 public sealed class HintCountLabel : Component
 {
-    Text? label;
+    public Text? label;
     int shown = int.MinValue;
-
-    protected override void Awake()
-    {
-        label = gameObject.AddText("", 22, Color.white);
-    }
 
     protected override void Update()
     {

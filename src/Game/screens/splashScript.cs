@@ -1,4 +1,6 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Mediation;
+using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Game.Screens;
@@ -19,13 +21,12 @@ public sealed class splashScript : Component
 
     public void rateus() => PlatformServices.UrlOpener.Open(StoreAddresses.StoreApp(PackageId));
 
-    // The mediation (PubliController.publiController.mostrarInter(1)) is not part of the game yet.
-    public void moreapps() => Log.Debug("aaa splashScript-moreapps: PubliController not available yet");
+    /// <summary>Interstitial placement 1 of the mediation; what it shows is the configuration's choice.</summary>
+    public void moreapps() => PubliController.publiController?.mostrarInter(1);
 
     public void policy() => PlatformServices.UrlOpener.Open(PlatformServices.Addresses.PrivacyPolicy);
 
-    // The consent popup (ZaGDPRPopup.esta.mostrarPopupGDPR()) is not part of the game yet.
-    public void adsettings() => Log.Debug("aaa splashScript-adsettings: ZaGDPRPopup not available yet");
+    public void adsettings() => ZaGDPRPopup.esta?.mostrarPopupGDPR();
 
     public void OpenCloseSettingsPanel()
     {

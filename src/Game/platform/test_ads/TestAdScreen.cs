@@ -12,7 +12,7 @@ namespace Pathrovo.Game.Platform.TestAds;
 public sealed class TestAdScreen : Component
 {
     public const string ObjectName = "TestAds";
-    public const int SortingOrder = 1000;
+    public const int SortingOrder = 1010;
 
     readonly Queue<FullScreenAd> waiting = new();
     Canvas canvas = null!;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pathrovo.Desktop.Host;
+namespace Pathrovo.Desktop.Rendering;
 
 /// <summary>Fits the virtual frame into the window at the largest uniform scale, centred, bars on the sides left over.</summary>
 public readonly record struct Letterbox(float X, float Y, float Width, float Height, float Scale)

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Pathrovo.Engine;
 
-namespace Pathrovo.Desktop.Rendering;
+namespace Pathrovo.Desktop.Fonts;
 
 /// <summary>Finds the TTF files for text: $PATHROVO_FONT (regular; bold falls back to it), else fontconfig's sans.</summary>
 public static class FontFiles

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Pathrovo.Desktop.Rendering;
+namespace Pathrovo.Desktop.Fonts;
 
 /// <summary>Rasterized glyphs of a TTF file at one pixel size; the caller frees them with UnloadFontData.</summary>
 public static unsafe class GlyphData

@@ -1,0 +1,49 @@
+using Pathrovo.Engine;
+using Pathrovo.Game.Platform;
+using Pathrovo.Server;
+using Pathrovo.Server.Hosting;
+
+namespace Pathrovo.Desktop.Host;
+
+/// <summary>
+/// The maker's servers inside the game process, for a player who configured none: started on a worker after the
+/// first frame, on a free loopback port, with their data in the game's data folder. The game's requests wait on
+/// <see cref="MakerServers.Ready"/> meanwhile.
+/// </summary>
+public sealed class EmbeddedServer
+{
+    public const string Folder = "server";
+
+    readonly Task<RunningServer?> running;
+
+    EmbeddedServer(string dataDirectory) => running = Task.Run(() => StartAsync(dataDirectory));
+
+    public static EmbeddedServer Start(string dataDirectory) => new(dataDirectory);
+
+    static async Task<RunningServer?> StartAsync(string dataDirectory)
+    {
+        try
+        {
+            var server = await MakerServer.StartAsync(new ServerOptions { DataDirectory = Path.Combine(dataDirectory, Folder) });
+            CertificatePins.Pin("127.0.0.1", ServerCertificate.PublicKeyPin(server.Certificate!));
+            var host = server.LoopbackHost;
+            PlatformServices.UseAddresses(PlatformServices.Addresses with { PrivacyPolicy = $"http://{host}/privacidad/pathrovo.html" });
+            MakerServers.Set(host, host, "https://" + host);
+            Log.Debug($"Maker's servers on {host} ({server.Database.Description})");
+            return server;
+        }
+        catch (Exception e)
+        {
+            MakerServers.Unavailable();
+            Log.Error($"The maker's servers could not start, ads and analytics stay offline: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Stops a started server; one still starting is left to the process's end rather than waited for.</summary>
+    public void Stop()
+    {
+        if (running.IsCompletedSuccessfully && running.Result is { } server)
+            server.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
+    }
+}

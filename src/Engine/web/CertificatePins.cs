@@ -1,0 +1,44 @@
+using System.Collections.Immutable;
+using System.Net.Security;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+
+namespace Pathrovo.Engine;
+
+/// <summary>
+/// Certificates that web requests trust for one host beyond the normal validation: the game's own loopback
+/// server makes its certificate itself, so no authority vouches for it. A pin is the SHA-256 of the
+/// certificate's public key info; every other host, and any other key on a pinned host, gets normal validation.
+/// </summary>
+public static class CertificatePins
+{
+    static ImmutableDictionary<string, byte[]> pins = ImmutableDictionary.Create<string, byte[]>(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Trusts the key <paramref name="publicKeySha256"/> on <paramref name="host"/> (an address as it
+    /// appears in request URLs, such as 127.0.0.1); only loopback addresses can be pinned.</summary>
+    public static void Pin(string host, byte[] publicKeySha256)
+    {
+        if (!System.Net.IPAddress.TryParse(host.Trim('[', ']'), out var address) || !System.Net.IPAddress.IsLoopback(address))
+            throw new ArgumentException($"only a loopback address can be pinned, not '{host}'", nameof(host));
+        if (publicKeySha256.Length != SHA256.HashSizeInBytes)
+            throw new ArgumentException("a pin is a SHA-256 hash", nameof(publicKeySha256));
+        ImmutableInterlocked.Update(ref pins, p => p.SetItem(host.Trim('[', ']'), publicKeySha256.ToArray()));
+    }
+
+    /// <summary>For tests: no pins.</summary>
+    public static void Clear() => ImmutableInterlocked.Update(ref pins, p => p.Clear());
+
+    /// <summary>The TLS check of every web request.</summary>
+    public static bool Validate(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors)
+    {
+        if (errors == SslPolicyErrors.None)
+            return true;
+        var host = (sender as SslStream)?.TargetHostName;
+        if (certificate is null || host is null || !pins.TryGetValue(host.Trim('[', ']'), out var pin))
+            return false;
+        var key = certificate is X509Certificate2 full
+            ? full.PublicKey.ExportSubjectPublicKeyInfo()
+            : X509CertificateLoader.LoadCertificate(certificate.GetRawCertData()).PublicKey.ExportSubjectPublicKeyInfo();
+        return CryptographicOperations.FixedTimeEquals(SHA256.HashData(key), pin);
+    }
+}

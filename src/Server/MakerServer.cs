@@ -1,0 +1,93 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Pathrovo.Server.Analytics;
+using Pathrovo.Server.Catalog;
+using Pathrovo.Server.Events;
+using Pathrovo.Server.Hosting;
+using Pathrovo.Server.Pages;
+using Pathrovo.Server.Seed;
+using Pathrovo.Server.Storage;
+
+namespace Pathrovo.Server;
+
+/// <summary>The maker's servers in one ASP.NET Core application: ad server, analytics server and pages host.</summary>
+public static class MakerServer
+{
+    /// <summary>Opens the database (migrating and seeding it if new), makes or loads the certificate, and listens.</summary>
+    public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken cancel = default)
+    {
+        Directory.CreateDirectory(options.DataDirectory);
+        var database = Database.FromSetting(options.DatabaseSetting);
+        var certificateTask = options.Listen.Any(l => l.Tls)
+            ? Task.Run(() => ServerCertificate.LoadOrCreate(options.DataDirectory), cancel)
+            : Task.FromResult<System.Security.Cryptography.X509Certificates.X509Certificate2?>(null)!;
+        InstallationWriter? installations = null;
+        PageEventWriter? pageEvents = null;
+        WebApplication? app = null;
+        try
+        {
+            await Schema.MigrateAsync(database, cancel);
+            var seed = Seeding.Parse(options.SeedPath is { } path ? await File.ReadAllTextAsync(path, cancel) : Seeding.Shipped());
+            await Seeding.ApplyOnceAsync(database, seed, cancel);
+            var catalog = new CatalogStore(new CatalogRepository(database));
+            await catalog.ReloadAsync(cancel);
+            var certificate = await certificateTask;
+
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+            {
+                Args = [],
+                ApplicationName = typeof(MakerServer).Assembly.GetName().Name,
+                ContentRootPath = options.DataDirectory,
+            });
+            builder.Logging.ClearProviders();
+            if (options.LogToConsole)
+            {
+                builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+                builder.Logging.SetMinimumLevel(LogLevel.Information);
+                builder.Logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
+            }
+            builder.WebHost.ConfigureKestrel(kestrel =>
+            {
+                kestrel.AddServerHeader = false;
+                kestrel.Limits.MaxRequestBodySize = 64 * 1024;
+                kestrel.Limits.MaxRequestLineSize = 8 * 1024;
+                kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+                foreach (var listen in options.Listen)
+                {
+                    kestrel.Listen(listen.Address, listen.Port, o =>
+                    {
+                        o.Protocols = HttpProtocols.Http1;
+                        if (listen.Tls)
+                            TlsOrPlain.Use(o, certificate!);
+                    });
+                }
+            });
+            installations = new InstallationWriter(database);
+            pageEvents = new PageEventWriter(database);
+            app = builder.Build();
+            PublicEndpoints.Map(app, catalog, installations, pageEvents, new PageLibrary());
+            await app.StartAsync(cancel);
+            var ports = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
+                .Select(a => new Uri(a.Replace("://*", "://0.0.0.0").Replace("://+", "://0.0.0.0")).Port)
+                .ToList();
+            return new RunningServer(app, database, installations, pageEvents, catalog, certificate, ports);
+        }
+        catch
+        {
+            if (app is not null)
+                await app.DisposeAsync();
+            if (installations is not null)
+                await installations.DisposeAsync();
+            if (pageEvents is not null)
+                await pageEvents.DisposeAsync();
+            await database.DisposeAsync();
+            throw;
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Pathrovo.Server.Analytics;
+using Pathrovo.Server.Catalog;
+using Pathrovo.Server.Events;
+using Pathrovo.Server.Pages;
+
+namespace Pathrovo.Server;
+
+/// <summary>What the apps reach without signing in: configuration, campaigns, install registration, page events and pages.</summary>
+public static class PublicEndpoints
+{
+    public const string Received = "recibido";
+
+    public static void Map(IEndpointRouteBuilder app, CatalogStore catalog, InstallationWriter installations, PageEventWriter pageEvents, PageLibrary pages)
+    {
+        app.MapGet("/health", context => Answers.Text(context, StatusCodes.Status200OK, "ok"));
+
+        app.MapGet("/get_app_cliente", context =>
+        {
+            var query = new QueryReader(context.Request.Query);
+            var id = query.Number("id");
+            query.OptionalText("version", 32);
+            query.OptionalText("user", 32);
+            if (query.Problem is { } problem)
+                return Answers.Text(context, StatusCodes.Status400BadRequest, problem);
+            return catalog.Get().Apps.TryGetValue(id, out var served)
+                ? Answers.Json(context, served.Body)
+                : Answers.Text(context, StatusCodes.Status404NotFound, $"no app {id}");
+        });
+
+        app.MapGet("/get_campanas_cliente", context =>
+        {
+            var query = new QueryReader(context.Request.Query);
+            var request = new CampaignRequest(
+                AppId: query.Number("id"),
+                Country: query.Text("pais", 0, 8),
+                Language: query.Text("idioma", 0, 8),
+                Categories: query.List("categorias[]", AppConfigRules.MaxCategories, 32),
+                Platform: query.Text("plataforma", 1, 20));
+            query.OptionalText("version", 32);
+            query.OptionalText("user", 32);
+            if (query.Problem is { } problem)
+                return Answers.Text(context, StatusCodes.Status400BadRequest, problem);
+            var origin = $"{context.Request.Scheme}://{context.Request.Host}";
+            return Answers.Json(context, CampaignDocument.Write(catalog.Get().Campaigns, request, origin));
+        });
+
+        app.MapGet("/analytic-recieve", async context =>
+        {
+            var (installation, problem) = Installation.FromQuery(new QueryReader(context.Request.Query), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+            if (installation is null)
+            {
+                await Answers.Text(context, StatusCodes.Status400BadRequest, problem!);
+                return;
+            }
+            if (!catalog.Get().Apps.ContainsKey(installation.AppId))
+            {
+                await Answers.Text(context, StatusCodes.Status400BadRequest, $"no app {installation.AppId}");
+                return;
+            }
+            try
+            {
+                await installations.StoreAsync(installation, context.RequestAborted);
+            }
+            catch (Exception) when (!context.RequestAborted.IsCancellationRequested)
+            {
+                await Answers.Text(context, StatusCodes.Status503ServiceUnavailable, "not stored, try again later");
+                return;
+            }
+            await Answers.Text(context, StatusCodes.Status200OK, Received);
+        });
+
+        app.MapPost("/publi/evento", async context =>
+        {
+            var (pageEvent, problem) = PageEvent.FromQuery(new QueryReader(context.Request.Query), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+            if (pageEvent is null)
+            {
+                await Answers.Text(context, StatusCodes.Status400BadRequest, problem!);
+                return;
+            }
+            try
+            {
+                await pageEvents.StoreAsync(pageEvent, context.RequestAborted);
+            }
+            catch (Exception) when (!context.RequestAborted.IsCancellationRequested)
+            {
+                await Answers.Text(context, StatusCodes.Status503ServiceUnavailable, "not stored, try again later");
+                return;
+            }
+            context.Response.StatusCode = StatusCodes.Status204NoContent;
+        });
+
+        app.MapGet("/publi/apps/{id:int}/{page}", (HttpContext context, int id, string page) =>
+        {
+            if (!catalog.Get().PromotedApps.TryGetValue(id, out var promoted) || AdPages.Render(promoted, page) is not { } html)
+                return Answers.Text(context, StatusCodes.Status404NotFound, "no such page");
+            return PageLibrary.Send(context, html);
+        });
+
+        app.MapGet("/publi/htmls/{page}", (HttpContext context, string page)
+            => AdPages.DefaultPages.TryGetValue(page, out var kind)
+                ? PageLibrary.Send(context, AdPages.Render(AdPages.Maker, kind)!)
+                : Answers.Text(context, StatusCodes.Status404NotFound, "no such page"));
+
+        foreach (var path in PolicyPages.Paths)
+        {
+            var html = PolicyPages.Render(path)!;
+            app.MapGet("/" + path, context => PageLibrary.Send(context, html));
+        }
+
+        app.MapGet("/{**path}", (HttpContext context, string? path) => pages.ServeAsync(context, path ?? ""));
+    }
+}

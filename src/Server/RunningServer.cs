@@ -1,0 +1,57 @@
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Hosting;
+using System.Net;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Builder;
+using Pathrovo.Server.Analytics;
+using Pathrovo.Server.Catalog;
+using Pathrovo.Server.Events;
+using Pathrovo.Server.Storage;
+
+namespace Pathrovo.Server;
+
+/// <summary>A started server: where it listens, its certificate, and the way to stop it.</summary>
+public sealed class RunningServer : IAsyncDisposable
+{
+    readonly WebApplication app;
+    readonly InstallationWriter installations;
+    readonly PageEventWriter pageEvents;
+    int disposed;
+
+    internal RunningServer(WebApplication app, Database database, InstallationWriter installations, PageEventWriter pageEvents,
+        CatalogStore catalog, X509Certificate2? certificate, IReadOnlyList<int> ports)
+    {
+        this.app = app;
+        this.installations = installations;
+        this.pageEvents = pageEvents;
+        Database = database;
+        Catalog = catalog;
+        Certificate = certificate;
+        Ports = ports;
+    }
+
+    public Database Database { get; }
+    public CatalogStore Catalog { get; }
+    /// <summary>The certificate of the TLS ports; null when none serves TLS.</summary>
+    public X509Certificate2? Certificate { get; }
+    /// <summary>The bound ports, in the order of the options' addresses.</summary>
+    public IReadOnlyList<int> Ports { get; }
+
+    /// <summary>host:port of the first address on the loopback, as the app's settings name a host.</summary>
+    public string LoopbackHost => $"{IPAddress.Loopback}:{Ports[0]}";
+
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+            return;
+        using (var quick = new CancellationTokenSource(TimeSpan.FromSeconds(3)))
+            await app.StopAsync(quick.Token);
+        // After the requests: what they queued is written before the database closes.
+        await installations.DisposeAsync();
+        await pageEvents.DisposeAsync();
+        await app.DisposeAsync();
+        await Database.DisposeAsync();
+    }
+}

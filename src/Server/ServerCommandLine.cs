@@ -1,0 +1,69 @@
+namespace Pathrovo.Server;
+
+/// <summary>The standalone server's command line.</summary>
+public static class ServerCommandLine
+{
+    public const string Usage = """
+        Usage: Pathrovo.Server [options]
+          --urls LIST       where to listen, ';'-separated (default https://127.0.0.1:8443):
+                            https://HOST:PORT serves https and http on that port, http://HOST:PORT http only;
+                            HOST is an IP address, localhost or *
+          --db SETTING      PostgreSQL connection string ("Host=...;Database=...") or SQLite file
+                            (default: server.db in the data folder)
+          --data-dir DIR    certificate, SQLite file (default: ./pathrovo-server)
+          --seed FILE       seed file for a new database (default: the shipped one; see docs/server.md)
+          --quiet           log warnings only, not every request
+          --help            show this text
+        Environment: PATHROVO_SERVER_URLS, PATHROVO_SERVER_DB, PATHROVO_SERVER_DATA stand in for the options.
+        """;
+
+    /// <returns>The options, or the problem; both null when help was asked for.</returns>
+    public static (ServerOptions? Options, string? Problem) Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        string? urls = environment("PATHROVO_SERVER_URLS"), db = environment("PATHROVO_SERVER_DB"), data = environment("PATHROVO_SERVER_DATA"), seed = null;
+        var quiet = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "--help" or "-h")
+                return (null, null);
+            if (arg == "--quiet")
+            {
+                quiet = true;
+                continue;
+            }
+            if (arg is not ("--urls" or "--db" or "--data-dir" or "--seed"))
+                return (null, $"unknown option '{arg}'");
+            if (i + 1 >= args.Count || args[i + 1].Length == 0)
+                return (null, $"{arg} needs a value");
+            var value = args[++i];
+            switch (arg)
+            {
+                case "--urls": urls = value; break;
+                case "--db": db = value; break;
+                case "--data-dir": data = value; break;
+                case "--seed": seed = value; break;
+            }
+        }
+        List<ListenAddress> listen;
+        try
+        {
+            listen = (urls ?? "https://127.0.0.1:8443").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Select(ListenAddress.Parse).ToList();
+        }
+        catch (FormatException e)
+        {
+            return (null, e.Message);
+        }
+        if (listen.Count == 0)
+            return (null, "--urls names no address");
+        return (new ServerOptions
+        {
+            DataDirectory = Path.GetFullPath(data ?? "pathrovo-server"),
+            Database = string.IsNullOrWhiteSpace(db) ? null : db,
+            Listen = listen,
+            SeedPath = seed is null ? null : Path.GetFullPath(seed),
+            LogToConsole = !quiet,
+        }, null);
+    }
+}

@@ -1,0 +1,41 @@
+using Microsoft.AspNetCore.Hosting;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Server.Kestrel.Https;
+
+namespace Pathrovo.Server.Hosting;
+
+/// <summary>
+/// Serves https and plain http on one port: the app reaches the same host as "https://" for its ad server and
+/// default pages but as "http://" for the policy pages. A connection whose first byte opens a TLS handshake
+/// (0x16) goes through TLS; any other goes straight to HTTP.
+/// </summary>
+public static class TlsOrPlain
+{
+    const byte TlsHandshake = 0x16;
+
+    public static void Use(ListenOptions listen, X509Certificate2 certificate)
+    {
+        ConnectionDelegate? plain = null;
+        // Kestrel builds the chain from the last middleware back: the capture below sees the HTTP delegate first,
+        // then TLS wraps it, then the peek wraps TLS.
+        listen.Use(tls => async connection =>
+        {
+            var input = connection.Transport.Input;
+            var read = await input.ReadAsync(connection.ConnectionClosed);
+            var buffer = read.Buffer;
+            var isTls = !buffer.IsEmpty && buffer.FirstSpan[0] == TlsHandshake;
+            input.AdvanceTo(buffer.Start, buffer.Start);
+            if (buffer.IsEmpty && read.IsCompleted)
+                return;
+            await (isTls ? tls : plain!)(connection);
+        });
+        listen.UseHttps(new HttpsConnectionAdapterOptions
+        {
+            ServerCertificate = certificate,
+            HandshakeTimeout = TimeSpan.FromSeconds(10),
+        });
+        listen.Use(next => plain = next);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Data.Common;
+
+namespace Pathrovo.Server.Storage;
+
+/// <summary>
+/// The server's one database, SQLite or PostgreSQL. Every statement is written once in the SQL both understand;
+/// the few places where they differ ask <see cref="Dialect"/>.
+/// </summary>
+public abstract class Database : IAsyncDisposable
+{
+    public abstract SqlDialect Dialect { get; }
+
+    /// <summary>What the log and the dashboard call it; never the connection string, which may hold a password.</summary>
+    public abstract string Description { get; }
+
+    public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel = default);
+
+    /// <summary>
+    /// Opens the database a setting names: a PostgreSQL connection string (it has '=' in it, as in
+    /// "Host=db;Database=pathrovo") or else the path of an SQLite file.
+    /// </summary>
+    public static Database FromSetting(string setting)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(setting);
+        return setting.Contains('=') ? new PostgresDatabase(setting) : new SqliteDatabase(setting);
+    }
+
+    public abstract ValueTask DisposeAsync();
+}

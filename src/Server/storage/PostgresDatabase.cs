@@ -1,0 +1,26 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace Pathrovo.Server.Storage;
+
+/// <summary>PostgreSQL through one pooled Npgsql data source; several servers may share it behind a load balancer.</summary>
+public sealed class PostgresDatabase : Database
+{
+    readonly NpgsqlDataSource source;
+
+    public PostgresDatabase(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        Description = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
+        source = NpgsqlDataSource.Create(builder);
+    }
+
+    public override SqlDialect Dialect => SqlDialect.Postgres;
+
+    public override string Description { get; }
+
+    public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel = default)
+        => await source.OpenConnectionAsync(cancel);
+
+    public override ValueTask DisposeAsync() => source.DisposeAsync();
+}
