@@ -2,7 +2,6 @@ using Pathrovo.Desktop.Bench;
 
 return args.FirstOrDefault() switch
 {
-    "gallery" => Gallery.Run(args.Skip(1).ToArray()),
     "frame-cost" => FrameCost.Run(),
     "play-cost" => PlayCost.Run(),
     "pacing" => Pacing.Run(),
@@ -16,6 +15,6 @@ return args.FirstOrDefault() switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | cold-start | gallery [OUT_PREFIX] | empty-window [--hold S] | resting-memory [GAME] | quality-cost");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | cold-start | empty-window [--hold S] | resting-memory [GAME] | quality-cost");
     return 2;
 }

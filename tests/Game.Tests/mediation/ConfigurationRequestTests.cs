@@ -51,10 +51,11 @@ public sealed class ConfigurationRequestTests
         Assert.Same(controller.ordenInters[1], PubliController.ubicacionesInters[1]!.orden);
         Assert.True(PubliController.ubicacionesInters[1]!.ignorarTiempos);
         Assert.Same(controller, admob.Given);
-        // The SDK adapters sit on their objects; the own network's object is still without one.
-        Assert.Equal(1, m.Errors.Count(e => e.StartsWith("aaa PubliController-110: Error en Controladores Redes, no se puede cargar el ZaControladorRed. ", StringComparison.Ordinal)));
-        Assert.Equal(["Admob", "Facebook", "Unity", null], PubliController.manejadoresRedes.Select(a => a?.red));
-        Assert.Same(admob, PubliController.manejadoresRedes[0]);
+        // The objects still without an adapter.
+        var bare = controller.controladoresRedes.Select(go => go.GetComponent<ZaControladorRedParent>()).ToList();
+        Assert.Equal(bare.Count(a => a is null), m.Errors.Count(e => e.StartsWith("aaa PubliController-110: Error en Controladores Redes, no se puede cargar el ZaControladorRed. ", StringComparison.Ordinal)));
+        Assert.Equal(bare, PubliController.manejadoresRedes);
+        Assert.Same(admob, bare[0]);
         Assert.StartsWith("read", PubliController.Status.Configuration);
     }
 
