@@ -21,7 +21,6 @@ public static class HomeSceneBuilder
         BuildController(panelSettings);
         BuildSoundManager();
         MediationObjects.Build();
-        OwnNetworkLayout.Build();
         BuildAnalytics();
 
         Ui.Placed("Logo", canvas, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(480, 160)).AddImage(Art.Get(ArtKeys.Logo, 480, 160), raycast: false);
