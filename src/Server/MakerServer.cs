@@ -23,7 +23,7 @@ public static class MakerServer
     public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken cancel = default)
     {
         Directory.CreateDirectory(options.DataDirectory);
-        var database = Database.FromSetting(options.DatabaseSetting);
+        var database = Database.FromSetting(options.DatabaseSetting, options.SqliteSyncEveryCommit);
         var certificateTask = options.Listen.Any(l => l.Tls)
             ? Task.Run(() => ServerCertificate.LoadOrCreate(options.DataDirectory), cancel)
             : Task.FromResult<System.Security.Cryptography.X509Certificates.X509Certificate2?>(null)!;

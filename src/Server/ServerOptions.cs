@@ -10,6 +10,9 @@ public sealed record ServerOptions
     /// <summary>A PostgreSQL connection string or an SQLite file path; null for "server.db" in the data folder.</summary>
     public string? Database { get; init; }
 
+    /// <summary>SQLite: commits wait for the disk (survive a power cut); false still survives the process dying.</summary>
+    public bool SqliteSyncEveryCommit { get; init; } = true;
+
     public IReadOnlyList<ListenAddress> Listen { get; init; } = [ListenAddress.Loopback()];
 
     /// <summary>The seed file for a new database; null for the one shipped with the server.</summary>
