@@ -16,7 +16,8 @@ public static class ServerCommandLine
                             normal: survives the server dying, not a power cut, and commits far faster
           --quiet           log warnings only, not every request
           --help            show this text
-        Environment: PATHROVO_SERVER_URLS, PATHROVO_SERVER_DB, PATHROVO_SERVER_DATA stand in for the options.
+        Environment: PATHROVO_SERVER_URLS, PATHROVO_SERVER_DB, PATHROVO_SERVER_DATA stand in for the options;
+        PATHROVO_ADMIN_PASSWORD sets the dashboard's password (else the first start makes one and prints it once).
         """;
 
     /// <returns>The options, or the problem; both null when help was asked for.</returns>
@@ -73,6 +74,7 @@ public static class ServerCommandLine
             SeedPath = seed is null ? null : Path.GetFullPath(seed),
             LogToConsole = !quiet,
             SqliteSyncEveryCommit = syncEveryCommit,
+            AdminPassword = environment("PATHROVO_ADMIN_PASSWORD") is { Length: > 0 } password ? password : null,
         }, null);
     }
 }

@@ -21,5 +21,11 @@ public sealed record ServerOptions
     /// <summary>Log requests and start-up to the console in the ASP.NET Core way (the standalone server does).</summary>
     public bool LogToConsole { get; init; }
 
+    /// <summary>The dashboard's password; null uses the one stored (as a hash) or makes one on the first start.</summary>
+    public string? AdminPassword { get; init; }
+
+    /// <summary>Where a made dashboard password is shown, once; the console by default (never a log).</summary>
+    public Action<string> Announce { get; init; } = Console.WriteLine;
+
     public string DatabaseSetting => Database ?? Path.Combine(DataDirectory, "server.db");
 }
