@@ -47,4 +47,16 @@ public class LetterboxTests
     {
         Assert.Equal((w, h), WindowSizing.Initial(mw, mh, 540, 960));
     }
+
+    [Theory]
+    [InlineData(150, 120, 270, 480)]
+    [InlineData(600, 300, 600, 480)]
+    [InlineData(200, 900, 270, 900)]
+    [InlineData(270, 480, 0, 0)]
+    [InlineData(1012, 1800, 0, 0)]
+    public void A_window_made_too_small_goes_back_to_half_the_virtual_screen(int w, int h, int backW, int backH)
+    {
+        var minimum = WindowSizing.Minimum(540, 960);
+        Assert.Equal(backW == 0 ? null : (backW, backH), WindowSizing.Enlarged(w, h, minimum));
+    }
 }

@@ -13,7 +13,9 @@ public sealed class RunningGame : IDisposable
     public RunningGame(string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         DataDirectory = dataDirectory;
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // A folder of its own to start in, so a file the game drops where it was started is seen, and lands nowhere else.
+        WorkingDirectory = Directory.CreateTempSubdirectory("pathrovo-cwd-").FullName;
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = WorkingDirectory };
         foreach (var a in (string[])[GameProcess.Dll, "--data-dir", dataDirectory, .. args]) info.ArgumentList.Add(a);
         foreach (var (k, v) in environment) info.Environment[k] = v;
         process = Process.Start(info)!;
@@ -24,6 +26,13 @@ public sealed class RunningGame : IDisposable
     }
 
     public string DataDirectory { get; }
+
+    public string WorkingDirectory { get; }
+
+    public int ProcessId => process.Id;
+
+    /// <summary>The game's window on the display it was started on.</summary>
+    public XWindow Window(string display) => XWindow.OfProcess(display, process.Id);
 
     public string Printed
     {
@@ -63,10 +72,29 @@ public sealed class RunningGame : IDisposable
 
     public bool WaitForExit(TimeSpan within) => process.WaitForExit(within);
 
+    /// <summary>Waits, without settling, until the game has printed the line (to the console, which comes first).</summary>
+    public void WaitForPrinted(string line, TimeSpan within)
+    {
+        var deadline = DateTime.UtcNow + within;
+        while (!Printed.Contains(line, StringComparison.Ordinal))
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"never printed '{line}'; the game printed:\n{Printed}");
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Ends the process at once (SIGKILL): nothing of the game runs after it.</summary>
+    public void Kill()
+    {
+        process.Kill();
+        process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!process.HasExited) process.Kill();
         process.WaitForExit();
         process.Dispose();
+        Directory.Delete(WorkingDirectory, recursive: true);
     }
 }

@@ -20,7 +20,7 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
         using (var game = new RunningGame(Data, new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") }, "--lang", "en_US"))
         {
             game.WaitForLog("Window ready");
-            var window = XWindow.Find(display.Name, "Pathrovo");
+            var window = game.Window(display.Name);
             var shots = new List<int[]> { Shot(game, window) };
 
             window.Click(spots["play"]);

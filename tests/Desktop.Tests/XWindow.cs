@@ -6,11 +6,15 @@ namespace Pathrovo.Desktop.Tests;
 /// <summary>Drives a window of the game through xdotool, as a person with a mouse and keyboard would.</summary>
 public sealed class XWindow(string display, string id)
 {
-    public static XWindow Find(string display, string title)
+    /// <summary>The visible window of that process (its _NET_WM_PID), waiting until it is mapped.</summary>
+    public static XWindow OfProcess(string display, int processId)
     {
-        var id = Run(display, "search", "--sync", "--onlyvisible", "--name", title).Trim().Split('\n')[0];
+        var id = Run(display, "search", "--sync", "--onlyvisible", "--pid", processId.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim().Split('\n')[0];
         return new XWindow(display, id);
     }
+
+    /// <summary>Asks for a new window size, as a player dragging the window's corner would.</summary>
+    public void Resize(int width, int height) => Run(display, "windowsize", "--sync", id, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public (int Width, int Height) Size
     {
@@ -30,26 +34,30 @@ public sealed class XWindow(string display, string id)
         return new Vector2((w - 540 * scale) / 2 + p.X * scale, (h - 960 * scale) / 2 + p.Y * scale);
     }
 
+    // raylib reads the button's state once a frame: a press and its release inside one frame are never seen.
+    // Each phase is held for several frames even on a busy machine, where a frame can take far longer than 16 ms.
+    const int HoldMs = 200;
+
     public void Click(Vector2 virtualPoint)
     {
         MoveTo(virtualPoint);
         Run(display, "mousedown", "1");
-        Thread.Sleep(60);
+        Thread.Sleep(HoldMs);
         Run(display, "mouseup", "1");
-        Thread.Sleep(60);
+        Thread.Sleep(HoldMs);
     }
 
     public void Drag(Vector2 from, Vector2 to)
     {
         MoveTo(from);
         Run(display, "mousedown", "1");
-        Thread.Sleep(50);
+        Thread.Sleep(HoldMs);
         for (var i = 1; i <= 6; i++)
         {
             MoveTo(Vector2.Lerp(from, to, i / 6f));
-            Thread.Sleep(30);
+            Thread.Sleep(40);
         }
-        Thread.Sleep(80);
+        Thread.Sleep(HoldMs);
         Run(display, "mouseup", "1");
     }
 
@@ -58,7 +66,7 @@ public sealed class XWindow(string display, string id)
         Run(display, "windowfocus", "--sync", id);
         // Held across a frame: a press and release inside one frame is not seen.
         Run(display, "keydown", key);
-        Thread.Sleep(60);
+        Thread.Sleep(HoldMs);
         Run(display, "keyup", key);
     }
 
@@ -74,9 +82,15 @@ public sealed class XWindow(string display, string id)
         info.Environment["DISPLAY"] = display;
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(20)) || p.ExitCode != 0)
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20)))
+        {
+            p.Kill();
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} did not finish within 20 s");
+        }
+        if (p.ExitCode != 0)
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error.Result}");
+        return output.Result;
     }
 }

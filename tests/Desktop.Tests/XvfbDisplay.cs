@@ -2,52 +2,44 @@ using System.Diagnostics;
 
 namespace Pathrovo.Desktop.Tests;
 
-/// <summary>The X display the window tests use: $DISPLAY if set, else an Xvfb started for the test run.</summary>
+/// <summary>
+/// An Xvfb of the test class's own, whatever DISPLAY says: a window test never shares a screen,
+/// keyboard or pointer with the user's desktop or with another test's game.
+/// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
-    readonly Process? xvfb;
-    // Test classes start their displays in parallel: each takes its own number.
-    static int nextDisplay = 90 + Environment.ProcessId % 400;
+    readonly Process xvfb;
 
     public XvfbDisplay()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        // -displayfd lets the server take the first free number itself and tell us which, so
+        // parallel test runs cannot race for one.
+        var info = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x2000x24", "-nolisten", "tcp"])
         {
-            Name = existing;
-            return;
-        }
+            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+        };
         // CI installs Xvfb; a missing one is a broken setup, not a reason to skip.
-        while (true)
+        xvfb = Process.Start(info) ?? throw new InvalidOperationException("could not start Xvfb");
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        var number = xvfb.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || number.Result is not { Length: > 0 } n || !int.TryParse(n, out _))
         {
-            var n = Interlocked.Increment(ref nextDisplay);
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-                continue;
-            xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1280x2000x24", "-nolisten", "tcp"])
-            {
-                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-            }) ?? throw new InvalidOperationException("could not start Xvfb");
-            xvfb.ErrorDataReceived += (_, _) => { };
-            xvfb.BeginErrorReadLine();
-            xvfb.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !xvfb.HasExited && DateTime.UtcNow < deadline)
-                Thread.Sleep(50);
-            // Another server that took the number first makes this one exit.
-            Thread.Sleep(100);
-            if (xvfb.HasExited)
-                continue;
-            Name = $":{n}";
-            return;
+            Dispose();
+            throw new InvalidOperationException("Xvfb did not report its display number");
         }
+        Name = ":" + number.Result.Trim();
     }
 
-    public string Name { get; } = "";
+    public string Name { get; }
 
     public void Dispose()
     {
-        if (xvfb is { HasExited: false })
+        if (!xvfb.HasExited)
+        {
             xvfb.Kill();
-        xvfb?.Dispose();
+            xvfb.WaitForExit();
+        }
+        xvfb.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Pathrovo.Desktop.Host;
 using Pathrovo.Engine;
 using Raylib_cs;
 
@@ -23,12 +24,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public RaylibAudioBackend(IReadOnlyDictionary<string, byte[]> clips)
     {
-        Raylib.InitAudioDevice();
+        var raylibSaid = RaylibLog.Holding(() => AlsaErrors.Quietly(Raylib.InitAudioDevice));
         if (!Raylib.IsAudioDeviceReady())
         {
+            // One line for the player; raylib's and ALSA's own accounts of the failed search add nothing to it.
             Log.Warning("No audio device: running silently");
             return;
         }
+        foreach (var line in raylibSaid) Log.Warning("raylib: " + line);
         enabled = true;
         foreach (var (name, wav) in clips)
         {
@@ -42,8 +45,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.UnloadWave(wave);
         }
     }
-
-    public bool Enabled => enabled;
 
     void LoadMusic(byte[] wav)
     {

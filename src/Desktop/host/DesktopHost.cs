@@ -4,8 +4,10 @@ using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Fonts;
 using Pathrovo.Desktop.Platform;
 using Pathrovo.Desktop.Rendering;
+using Pathrovo.Desktop.WebViews;
 using Pathrovo.Engine;
 using Pathrovo.Game;
+using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
 using Raylib_cs;
 
@@ -16,22 +18,27 @@ public sealed class DesktopHost : IDisposable
 {
     const int VirtualWidth = 540, VirtualHeight = 960, FontPixels = 96;
     const float LongestFrame = 0.1f;
+    static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;
+    readonly FinishBurst? finishBurst = FinishBurst.FromEnvironment(Environment.GetEnvironmentVariable);
     EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
+    readonly QualityGovernor governor;
     bool minimised;
     bool disposed;
 
     DesktopHost(DesktopOptions options, HostSettings settings)
     {
         this.options = options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         // Painting, glyph baking, sound and the game's first scene need no window: start them first so they overlap opening it.
         var painting = ArtPainting.StartAll();
         var regularFont = Task.Run(() => BakedFont.Bake(FontFiles.Regular, FontPixels));
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
         PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
+        PlatformServices.InstallNetwork(new DesktopNetworkStatus());
+        MediationSettings.Install(options.Mediation);
         InstallPlatform();
         if (options.ServerHost is { } host)
             MakerServers.Set(host, host, "https://" + host);
@@ -52,7 +59,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(VirtualWidth, VirtualHeight, PathrovoGame.Files.ProductName);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(VirtualWidth / 4, VirtualHeight / 4);
+        Raylib.SetWindowMinSize(MinimumSize.Width, MinimumSize.Height);
         var monitor = Raylib.GetCurrentMonitor();
         var (w, h) = settings.WindowSize ?? WindowSizing.Initial(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), VirtualWidth, VirtualHeight);
         if ((w, h) != (VirtualWidth, VirtualHeight))
@@ -63,8 +70,15 @@ public sealed class DesktopHost : IDisposable
 
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
-        Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
+        Renderer = new DrawListRenderer(Art, Text, QualityGovernor.High);
+        // Pages from the embedded server are trusted by its own certificate, on the loopback address only.
+        WebViews = WebViewSupport.Choose(Environment.GetEnvironmentVariable, AppContext.BaseDirectory, options.DataDirectory,
+            () => server?.Certificate is { } certificate ? [("127.0.0.1", certificate)] : []);
+        PlatformServices.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
+        Quality = options.Quality ?? RenderQualities.Parse(Runtime.Store.GetString(RenderQualities.StoreKey)) ?? RenderQuality.Auto;
+        governor = new QualityGovernor(Quality);
+        Renderer.Supersample = governor.Supersample;
     }
 
     // The clipboard works once the window is open; only the loop uses it, and the loop starts after that.
@@ -86,7 +100,9 @@ public sealed class DesktopHost : IDisposable
     public TextDrawer Text { get; }
     public DrawListRenderer Renderer { get; }
     public RaylibAudioBackend Audio { get; }
+    public IWebViews WebViews { get; }
     public int FrameCount { get; private set; }
+    public RenderQuality Quality { get; }
 
     public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.DrawList.Width, Runtime.DrawList.Height);
 
@@ -99,9 +115,14 @@ public sealed class DesktopHost : IDisposable
         ReportMinimised();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
+        KeepMinimumSize();
+        var f12 = ScreenshotKey.Pressed();
         var box = CurrentLetterbox;
         var input = InputReader.Read(box);
+        (WebViews as DesktopWebViews)?.Pump(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
+        finishBurst?.Frame();
+        GovernQuality();
         Renderer.Render(Runtime.DrawList);
         Raylib.BeginDrawing();
         Renderer.Present(CurrentLetterbox);
@@ -116,10 +137,20 @@ public sealed class DesktopHost : IDisposable
         var last = FrameCount == options.Frames;
         if (last && options.ScreenshotPath is { } path)
             Screenshot.Save(path);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (f12)
             Screenshot.Save(Screenshot.NextPlayerShot(options.DataDirectory));
+        ScreenshotKey.HideFromLibrary();
         Raylib.EndDrawing();
         return !last;
+    }
+
+    // The size hint is only a request: without a window manager, or with one that ignores it, a resize can still go below it.
+    static void KeepMinimumSize()
+    {
+        if (!Raylib.IsWindowResized())
+            return;
+        if (WindowSizing.Enlarged(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), MinimumSize) is { } size)
+            Raylib.SetWindowSize(size.Width, size.Height);
     }
 
     // A minimised window hides the game, as the SDK's own screens do on a phone.
@@ -131,6 +162,18 @@ public sealed class DesktopHost : IDisposable
         minimised = now;
         Log.Debug(now ? "Window minimised" : "Window restored");
         FacebookSdk.WindowVisibilityChanged(!now);
+    }
+
+    void GovernQuality()
+    {
+        if (Quality != RenderQuality.Auto || appliedFrameRate <= 0)
+            return;
+        if (!governor.Observe(Raylib.GetFrameTime(), 1.0 / appliedFrameRate, Raylib.GetTime()))
+            return;
+        Renderer.Supersample = governor.Supersample;
+        Log.Debug(governor.Supersample == QualityGovernor.Low
+            ? "Frames keep missing their budget: drawing without supersampling"
+            : "Trying 2x supersampling again");
     }
 
     void ApplyFrameRate()
@@ -158,6 +201,7 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         // The runtime first: its quit hooks may still play or stop sounds, and it saves the settings store.
         Runtime.Dispose();
+        (WebViews as IDisposable)?.Dispose();
         server?.Stop();
         Renderer.Dispose();
         Text.Dispose();

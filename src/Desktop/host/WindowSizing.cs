@@ -1,8 +1,16 @@
 namespace Pathrovo.Desktop.Host;
 
-/// <summary>The first window size: portrait 9:16 at 90% of the monitor height, never wider than the monitor.</summary>
+/// <summary>The window's sizes: the first one fits the monitor, and none is so small that the text cannot be read.</summary>
 public static class WindowSizing
 {
+    /// <summary>Half the virtual screen: the smallest captions are still about 12 pixels high.</summary>
+    public static (int Width, int Height) Minimum(int virtualWidth, int virtualHeight) => (virtualWidth / 2, virtualHeight / 2);
+
+    /// <summary>The size to go back to when the window was made smaller than the minimum; null when it is large enough.</summary>
+    public static (int Width, int Height)? Enlarged(int width, int height, (int Width, int Height) minimum)
+        => width >= minimum.Width && height >= minimum.Height ? null : (Math.Max(width, minimum.Width), Math.Max(height, minimum.Height));
+
+    /// <summary>Portrait 9:16 at 90% of the monitor height, never wider than the monitor.</summary>
     public static (int Width, int Height) Initial(int monitorWidth, int monitorHeight, int virtualWidth, int virtualHeight)
     {
         if (monitorWidth <= 0 || monitorHeight <= 0)

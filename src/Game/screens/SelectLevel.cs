@@ -33,9 +33,9 @@ public sealed class SelectLevel : Component
             }
             else
             {
-                unlocked = i == 0 ? 1 : 0;
-                Settings.SetInt(key, unlocked);
-                Settings.SetInt(ProgressKeys.LevelStars(p, t), 0);
+                unlocked = FirstSight.Read(key, i == 0 ? 1 : 0);
+                var best = FirstSight.Read(ProgressKeys.LevelStars(p, t), 0);
+                if (unlocked == 1) stars = best;
             }
 
             button.GetComponentInChildren<Text>()!.text = t.ToString(System.Globalization.CultureInfo.InvariantCulture);

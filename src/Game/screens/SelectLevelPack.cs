@@ -35,11 +35,9 @@ public sealed class SelectLevelPack : Component
             }
             else
             {
-                unlocked = i == 0 ? 1 : 0;
-                Settings.SetInt(key, unlocked);
-                Settings.SetInt(ProgressKeys.PackCompleted(t), 0);
-                Settings.SetInt(ProgressKeys.PackStars(t), 0);
-                completed = stars = 0;
+                unlocked = FirstSight.Read(key, i == 0 ? 1 : 0);
+                completed = FirstSight.Read(ProgressKeys.PackCompleted(t), 0);
+                stars = FirstSight.Read(ProgressKeys.PackStars(t), 0);
             }
 
             if (unlocked == 1)
