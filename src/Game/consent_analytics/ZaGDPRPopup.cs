@@ -1,6 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Ads.Networks.OwnNetwork;
 
 namespace Pathrovo.Game.ConsentAnalytics;
 
@@ -80,7 +80,8 @@ public sealed class ZaGDPRPopup : Component
 
     GameObject Panel => transform.GetChild(0).gameObject;
 
-    public void clickPoliticas(ZaControladorRedParent cr) => PlatformServices.UrlOpener.Open(cr.linkPoliticas);
+    // The page opens over the game in the own network's web view, which handles its failures.
+    public void clickPoliticas(ZaControladorRedParent cr) => ZaNuestraController.esta?.mostrarURL(cr.linkPoliticas);
 
     public void clickAceptar() => Answer(Accepted);
 

@@ -1,4 +1,5 @@
 using Pathrovo.Engine;
+using Object = Pathrovo.Engine.Object;
 using Pathrovo.Game.Ads.Mediation;
 
 namespace Pathrovo.Game.Tests.ConsentAnalytics;
@@ -14,10 +15,19 @@ public sealed class TestAdapter : ZaControladorRedParent
     public override void ocultarBanner() { }
     public override void cargarIncentivado() { }
 
+    /// <summary>The process-wide mediation; made, and kept across scene loads, when the scene has none.</summary>
+    public static PubliController Mediation()
+    {
+        if (PubliController.publiController.Exists()) return PubliController.publiController;
+        var go = new GameObject("TestMediation");
+        Object.DontDestroyOnLoad(go);
+        return PubliController.publiController = go.AddComponent<PubliController>();
+    }
+
     /// <summary>Puts one adapter object per network into the mediation's list, replacing what the scene had.</summary>
     public static void Install(params (string name, string link)[] networks)
     {
-        var mediation = PubliController.publiController ??= new GameObject("TestMediation").AddComponent<PubliController>();
+        var mediation = Mediation();
         mediation.controladoresRedes = [.. networks.Select(n =>
         {
             var a = new GameObject("Net " + n.name).AddComponent<TestAdapter>();
