@@ -25,6 +25,7 @@ public sealed class Runtime : IDisposable
     public AudioMixer Audio { get; }
     public SettingsStore Store { get; }
     public DrawList DrawList { get; } = new();
+    public MainThreadQueue MainThread { get; } = new();
 
     /// <param name="files">The game's name and the names of its files in the data folder.</param>
     public Runtime(RuntimeOptions options, AppFiles files)
@@ -51,14 +52,17 @@ public sealed class Runtime : IDisposable
     public int VSyncCount => QualitySettings.vSyncCount;
 
     /// <summary>
-    /// One whole frame: input, first-frame and per-frame steps, routines, physics, destroys and scene loads, then the
-    /// layout pass and the draw list. Input is hit against the layout the previous frame drew.
+    /// One whole frame: input, posted callbacks, first-frame and per-frame steps, routines, physics, destroys and scene
+    /// loads, then the layout pass and the draw list. Input is hit against the layout the previous frame drew.
     /// </summary>
     public void Frame(float deltaTime, in InputSnapshot input)
     {
         Time.Advance(deltaTime);
         Input.Set(input);
         Ui.ProcessPointer();
+        // A modal canvas took this frame's pointer and keys: nothing beneath it sees them.
+        if (Ui.ModalShown) Input.Set(new InputSnapshot { Pointer = input.Pointer });
+        MainThread.Drain();
         Scenes.RunStarts();
         Scenes.RunUpdates();
         Coroutines.Step();

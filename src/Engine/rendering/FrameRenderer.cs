@@ -101,6 +101,7 @@ internal sealed class FrameRenderer(Runtime runtime, UiLayout layout)
                     {
                         Kind = DrawKind.Text, Text = txt.text, Center = screen.center, Size = screen.size,
                         Color = txt.color.Multiply(tint), FontSize = txt.fontSize * scale, Align = txt.alignment, Bold = txt.bold,
+                        Wrap = txt.wrap,
                     });
                     break;
             }

@@ -18,6 +18,7 @@ internal sealed class UiLayout(Runtime runtime)
     {
         var targets = runtime.Ui.Targets;
         targets.Clear();
+        runtime.Ui.ModalFrom = -1;
         canvases.Clear();
         var roots = runtime.Scenes.Roots;
         for (var i = 0; i < roots.Count; i++) CollectCanvases(roots[i].transform);
@@ -26,6 +27,7 @@ internal sealed class UiLayout(Runtime runtime)
         foreach (var canvas in canvases)
         {
             if (canvas.transform is not RectTransform rt) continue;
+            if (canvas.modal) runtime.Ui.ModalFrom = targets.Count;
             rt.screenRect = screen;
             rt.screenScale = 1;
             PlaceChildren(rt, screen, Vector2.Zero, 1, targets);

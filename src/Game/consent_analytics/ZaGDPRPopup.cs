@@ -76,7 +76,11 @@ public sealed class ZaGDPRPopup : Component
         + "\n"
         + " Recopilamos tus datos para mejorar la experiencia de uso dentro de la aplicación.Los datos que se comparten con terceros(como los controladores de anuncios y anunciantes) se utilizan para asegurarnos que recibes un contenido de calidad y relevante para ti. A continuación puedes ver como nuestros socios utilizan tu información.";
 
-    public void mostrarPopupGDPR() => Panel.SetActive(true);
+    public void mostrarPopupGDPR()
+    {
+        Log.Debug("YOQUESE: mostrarPopupGDPR()");
+        Panel.SetActive(true);
+    }
 
     GameObject Panel => transform.GetChild(0).gameObject;
 
@@ -91,6 +95,7 @@ public sealed class ZaGDPRPopup : Component
     {
         Settings.SetInt(ProgressKeys.GdprAccepted, value);
         Settings.Save();
+        Log.Debug("YOQUESE: GDPR_Aceptado <- " + value);
         Panel.SetActive(false);
     }
 }
