@@ -2,6 +2,7 @@ using System.Numerics;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.ConsentAnalytics;
+using Pathrovo.Game.Platform;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Screens;
 
@@ -20,7 +21,8 @@ public static class HomeSceneBuilder
         var panelSettings = BuildSettingsPanel(canvas);
         BuildController(panelSettings);
         BuildSoundManager();
-        MediationObjects.Build();
+        AdNetworkObjects.AttachAdapters(MediationObjects.Build(), AdSdks.Ids);
+        AdNetworkObjects.BuildAdsController(AdSdks.Ids);
         BuildAnalytics();
 
         Ui.Placed("Logo", canvas, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(480, 160)).AddImage(Art.Get(ArtKeys.Logo, 480, 160), raycast: false);
