@@ -8,8 +8,9 @@ static class BenchGame
 {
     public static readonly string Scene = Pathrovo.Game.SceneNames.Level(1, 1);
 
-    public static DesktopHost Open(bool uncapped) => DesktopHost.Open(new DesktopOptions
+    public static DesktopHost Open(bool uncapped, Rendering.RenderQuality quality = Rendering.RenderQuality.High) => DesktopHost.Open(new DesktopOptions
     {
+        Quality = quality,
         DataDirectory = Directory.CreateTempSubdirectory("pathrovo-bench-").FullName,
         Language = "English",
         Scene = Scene,

@@ -2,17 +2,19 @@ using Pathrovo.Desktop.Bench;
 
 return args.FirstOrDefault() switch
 {
-    "gallery" => Gallery.Run(args.Skip(1).ToArray()),
     "frame-cost" => FrameCost.Run(),
     "play-cost" => PlayCost.Run(),
     "pacing" => Pacing.Run(),
     "cold-start" => ColdStart.Run(),
-    "empty-window" => EmptyWindow.Run(),
+    "empty-window" => EmptyWindow.Run(args.Skip(1).ToArray()),
+    "quality-cost" => QualityCost.Run(),
+    "quality-run" => QualityCost.RunOne(args.ElementAtOrDefault(1) ?? "high"),
+    "resting-memory" => RestingMemory.Run(args.Skip(1).ToArray()),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | cold-start | gallery [OUT_PREFIX] | empty-window");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | cold-start | empty-window [--hold S] | resting-memory [GAME] | quality-cost");
     return 2;
 }

@@ -1,4 +1,5 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
@@ -21,6 +22,8 @@ public static class PathrovoGame
     public static Runtime Start(RuntimeOptions options, string? startScene = null, LevelLibrary? levels = null)
     {
         GameManager.ResetStatics();
+        PubliController.ResetStatics();
+        MoreAppsIOSController.ResetStatics();
         ZaAnaliticaController.ResetStatics();
         ZaGDPRPopup.esta = null;
         FacebookSdk.Reset();

@@ -6,21 +6,21 @@ namespace Pathrovo.Levels;
 /// </summary>
 public readonly struct BoardState : IEquatable<BoardState>
 {
-    private readonly Palette? _palette;
+    private readonly Palette? palette;
 
     internal BoardState(Palette palette, ulong packed)
     {
-        _palette = palette;
+        this.palette = palette;
         Packed = packed;
     }
 
     /// <summary>The cells, 4 bits each, row-major from the top-left cell.</summary>
     public ulong Packed { get; }
 
-    internal Palette Palette => _palette ?? Palette.Empty;
+    internal Palette Palette => palette ?? Palette.Empty;
 
     /// <summary>A board from 16 cells in row-major order, top row first; null is an empty cell.</summary>
-    public static BoardState From(IReadOnlyList<TileSpec?> cells)
+    public static BoardState From(IReadOnlyList<LevelTile?> cells)
     {
         if (cells.Count != Cell.Count)
             throw new ArgumentException($"a board has {Cell.Count} cells, got {cells.Count}", nameof(cells));
@@ -34,14 +34,14 @@ public readonly struct BoardState : IEquatable<BoardState>
         return new BoardState(palette, packed);
     }
 
-    public TileSpec? this[int col, int row]
+    public LevelTile? this[int col, int row]
     {
         get
         {
             if (!Cell.OnBoard(col, row))
                 throw new ArgumentOutOfRangeException(nameof(col), $"({col},{row}) is off the board");
             int tile = Grid.Get(Packed, Grid.Index(col, row));
-            return tile == 0 ? null : Palette.Specs[tile];
+            return tile == 0 ? null : Palette.Tiles[tile];
         }
     }
 

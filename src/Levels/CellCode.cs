@@ -21,7 +21,7 @@ internal static class CellCode
         ('>', Dir.Right), ('^', Dir.Up), ('<', Dir.Left), ('v', Dir.Down),
     ];
 
-    public static string Format(TileSpec? cell)
+    public static string Format(LevelTile? cell)
     {
         if (cell is not { } t)
             return "...";
@@ -36,7 +36,7 @@ internal static class CellCode
     }
 
     /// <summary>Reads one cell; on failure gives the reason and the 0-based offset in the token.</summary>
-    public static bool TryParse(string token, out TileSpec? cell, out string error, out int offset)
+    public static bool TryParse(string token, out LevelTile? cell, out string error, out int offset)
     {
         cell = null;
         error = "";
@@ -60,14 +60,14 @@ internal static class CellCode
                 return Fail(0, $"the {name} tile is always fixed: write '@{piece}{last}'", out error, out offset);
             if (!TryArrow(last, out Dir side))
                 return Fail(2, $"expected the side of the {name}'s end (> ^ < v) after '{piece}', found '{last}'", out error, out offset);
-            cell = new TileSpec(kind, side, true, false);
+            cell = new LevelTile(kind, side, true, false);
             return true;
         }
         if (piece == 'X')
         {
             if (last != '.')
                 return Fail(2, $"a solid block carries no star: expected '.' after 'X', found '{last}'", out error, out offset);
-            cell = TileSpec.Solid(isFixed);
+            cell = LevelTile.Solid(isFixed);
             return true;
         }
         int index = Array.FindIndex(Pieces, p => p.Glyph == piece);
@@ -75,7 +75,7 @@ internal static class CellCode
             return Fail(1, $"expected a piece (- | L J r 7 X S G), found '{piece}'", out error, out offset);
         if (last != '.' && last != '*')
             return Fail(2, $"expected '*' (star) or '.' (no star) after the piece, found '{last}'", out error, out offset);
-        cell = TileSpec.Track(Pieces[index].Ends, isFixed, last == '*');
+        cell = LevelTile.Track(Pieces[index].Ends, isFixed, last == '*');
         return true;
     }
 

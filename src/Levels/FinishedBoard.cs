@@ -13,15 +13,15 @@ internal static class FinishedBoard
         Dir.Up | Dir.Left, Dir.Down | Dir.Right, Dir.Down | Dir.Left,
     ];
 
-    public static TileSpec?[] Build(Random rng, double t)
+    public static LevelTile?[] Build(Random rng, double t)
     {
         int pathLength = rng.Next(5 + (int)Math.Round(3 * t), 8 + (int)Math.Round(4 * t));
         var path = RandomPath(rng, pathLength);
-        var cells = new TileSpec?[Cell.Count];
+        var cells = new LevelTile?[Cell.Count];
         for (int i = 1; i < path.Count - 1; i++)
-            cells[path[i]] = TileSpec.Track(Toward(path[i], path[i - 1]) | Toward(path[i], path[i + 1]));
-        cells[path[0]] = TileSpec.Start(Toward(path[0], path[1]));
-        cells[path[^1]] = TileSpec.Goal(Toward(path[^1], path[^2]));
+            cells[path[i]] = LevelTile.Track(Toward(path[i], path[i - 1]) | Toward(path[i], path[i + 1]));
+        cells[path[0]] = LevelTile.Start(Toward(path[0], path[1]));
+        cells[path[^1]] = LevelTile.Goal(Toward(path[^1], path[^2]));
 
         var interior = path.Skip(1).Take(path.Count - 2).ToList();
         foreach (int star in Pick(rng, interior, LevelSet.StarsPerLevel))
@@ -34,8 +34,8 @@ internal static class FinishedBoard
         for (int i = empties; i < rest.Count; i++)
         {
             cells[rest[i]] = i < empties + solids
-                ? TileSpec.Solid()
-                : TileSpec.Track(TrackEnds[rng.Next(TrackEnds.Length)]);
+                ? LevelTile.Solid()
+                : LevelTile.Track(TrackEnds[rng.Next(TrackEnds.Length)]);
         }
 
         // Fixed tiles other than start and goal: none at first, up to four at the end.

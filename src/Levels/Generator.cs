@@ -87,9 +87,9 @@ public static class Generator
         return levels;
     }
 
-    private static TileSpec?[] CellsOf(BoardState state)
+    private static LevelTile?[] CellsOf(BoardState state)
     {
-        var cells = new TileSpec?[Cell.Count];
+        var cells = new LevelTile?[Cell.Count];
         for (int i = 0; i < Cell.Count; i++)
         {
             var (col, row) = Grid.Coords(i);

@@ -3,13 +3,13 @@ namespace Pathrovo.Levels;
 /// <summary>One puzzle: its place in the packs, its 4x4 cells and its hint path.</summary>
 public sealed class Level
 {
-    private readonly TileSpec?[] _cells;
+    private readonly LevelTile?[] cells;
 
     /// <param name="cells">16 cells in row-major order, top row first; null is an empty cell.</param>
     public Level(
         int pack,
         int number,
-        IReadOnlyList<TileSpec?> cells,
+        IReadOnlyList<LevelTile?> cells,
         IReadOnlyList<(int Col, int Row)> hintPath,
         string sourceFile = "",
         int sourceLine = 0)
@@ -18,11 +18,11 @@ public sealed class Level
             throw new ArgumentException($"a level has {Cell.Count} cells, got {cells.Count}", nameof(cells));
         Pack = pack;
         Number = number;
-        _cells = [.. cells];
+        this.cells = [.. cells];
         HintPath = [.. hintPath];
         SourceFile = sourceFile;
         SourceLine = sourceLine;
-        Initial = BoardState.From(_cells);
+        Initial = BoardState.From(this.cells);
     }
 
     public int Pack { get; }
@@ -39,20 +39,15 @@ public sealed class Level
 
     public BoardState Initial { get; }
 
-    public IReadOnlyList<TileSpec?> Cells => _cells;
+    public IReadOnlyList<LevelTile?> Cells => cells;
 
-    public TileSpec? this[int col, int row] =>
-        Cell.OnBoard(col, row) ? _cells[Grid.Index(col, row)] : throw new ArgumentOutOfRangeException(nameof(col), $"({col},{row}) is off the board");
+    public LevelTile? this[int col, int row] =>
+        Cell.OnBoard(col, row) ? cells[Grid.Index(col, row)] : throw new ArgumentOutOfRangeException(nameof(col), $"({col},{row}) is off the board");
 
-    public int StarCount => _cells.Count(c => c is { Star: true });
-
-    public Level WithHintPath(IReadOnlyList<(int Col, int Row)> hintPath) =>
-        new(Pack, Number, _cells, hintPath, SourceFile, SourceLine);
-
-    public Level WithPlace(int pack, int number) => new(pack, number, _cells, HintPath, SourceFile, SourceLine);
+    public int StarCount => cells.Count(c => c is { Star: true });
 
     /// <summary>True when both levels have the same tiles on the same cells.</summary>
-    public bool SameBoard(Level other) => _cells.AsSpan().SequenceEqual(other._cells);
+    public bool SameBoard(Level other) => cells.AsSpan().SequenceEqual(other.cells);
 
     public override string ToString() => $"pack {Pack} level {Number}";
 }

@@ -6,28 +6,28 @@ namespace Pathrovo.Levels;
 /// </summary>
 internal sealed class LevelFileParser(string fileName, string text)
 {
-    private readonly List<Level> _levels = [];
-    private readonly List<LevelError> _errors = [];
-    private readonly Dictionary<int, int> _numbers = [];  // level number -> header line
-    private int _pack;
-    private bool _packSeen;
+    private readonly List<Level> levels = [];
+    private readonly List<LevelError> errors = [];
+    private readonly Dictionary<int, int> numbers = [];  // level number -> header line
+    private int pack;
+    private bool packSeen;
 
     // The level being read.
-    private int _number, _headerLine, _rowsRead;
-    private bool _inLevel, _skipping;
-    private readonly TileSpec?[] _cells = new TileSpec?[Cell.Count];
-    private readonly (int Line, int Column)[] _cellAt = new (int, int)[Cell.Count];
+    private int number, headerLine, rowsRead;
+    private bool inLevel, skipping;
+    private readonly LevelTile?[] cells = new LevelTile?[Cell.Count];
+    private readonly (int Line, int Column)[] cellAt = new (int, int)[Cell.Count];
 
     public LevelFileResult Run()
     {
         string[] lines = text.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
             ReadLine(i + 1, lines[i]);
-        if (_inLevel && !_skipping)
-            Error(lines.Length, 1, $"level {_number} (line {_headerLine}) ends early: {ExpectedNext()}");
-        if (!_packSeen)
+        if (inLevel && !skipping)
+            Error(lines.Length, 1, $"level {number} (line {headerLine}) ends early: {ExpectedNext()}");
+        if (!packSeen)
             Error(1, 1, "expected a 'pack N' line before the first level");
-        return new LevelFileResult(_levels, _errors);
+        return new LevelFileResult(levels, errors);
     }
 
     private void ReadLine(int line, string raw)
@@ -40,22 +40,22 @@ internal sealed class LevelFileParser(string fileName, string text)
         string word = tokens[0].Text;
         if (word == "level")
         {
-            if (_inLevel && !_skipping)
-                Error(line, 1, $"level {_number} (line {_headerLine}) ends early: {ExpectedNext()}");
+            if (inLevel && !skipping)
+                Error(line, 1, $"level {number} (line {headerLine}) ends early: {ExpectedNext()}");
             StartLevel(line, tokens);
             return;
         }
-        if (_skipping)
+        if (skipping)
             return;
-        if (!_inLevel)
+        if (!inLevel)
         {
-            if (word == "pack" && !_packSeen)
+            if (word == "pack" && !packSeen)
                 ReadPack(line, tokens);
             else
-                Error(line, tokens[0].Column, $"expected {(_packSeen ? "" : "'pack N' or ")}'level N', found '{word}'");
+                Error(line, tokens[0].Column, $"expected {(packSeen ? "" : "'pack N' or ")}'level N', found '{word}'");
             return;
         }
-        if (_rowsRead < Cell.Rows)
+        if (rowsRead < Cell.Rows)
             ReadRow(line, tokens);
         else
             ReadHint(line, tokens);
@@ -63,8 +63,8 @@ internal sealed class LevelFileParser(string fileName, string text)
 
     private void ReadPack(int line, List<(string Text, int Column)> tokens)
     {
-        _packSeen = true;
-        if (tokens.Count != 2 || !int.TryParse(tokens[1].Text, out _pack) || _pack < 1)
+        packSeen = true;
+        if (tokens.Count != 2 || !int.TryParse(tokens[1].Text, out pack) || pack < 1)
         {
             int col = tokens.Count > 1 ? tokens[1].Column : tokens[0].Column + 4;
             Error(line, col, "expected a pack number from 1 after 'pack'");
@@ -73,22 +73,22 @@ internal sealed class LevelFileParser(string fileName, string text)
 
     private void StartLevel(int line, List<(string Text, int Column)> tokens)
     {
-        _inLevel = true;
-        _skipping = false;
-        _rowsRead = 0;
-        _headerLine = line;
-        if (tokens.Count != 2 || !int.TryParse(tokens[1].Text, out _number) || _number < 1)
+        inLevel = true;
+        skipping = false;
+        rowsRead = 0;
+        headerLine = line;
+        if (tokens.Count != 2 || !int.TryParse(tokens[1].Text, out number) || number < 1)
         {
             int col = tokens.Count > 1 ? tokens[1].Column : tokens[0].Column + 5;
             Fail(line, col, "expected a level number from 1 after 'level', as in 'level 7'");
             return;
         }
-        if (_numbers.TryGetValue(_number, out int first))
+        if (numbers.TryGetValue(number, out int first))
         {
-            Fail(line, tokens[1].Column, $"level {_number} is already defined on line {first}");
+            Fail(line, tokens[1].Column, $"level {number} is already defined on line {first}");
             return;
         }
-        _numbers[_number] = line;
+        numbers[number] = line;
     }
 
     private void ReadRow(int line, List<(string Text, int Column)> tokens)
@@ -96,7 +96,7 @@ internal sealed class LevelFileParser(string fileName, string text)
         if (tokens.Count != Cell.Columns)
         {
             int col = tokens.Count > Cell.Columns ? tokens[Cell.Columns].Column : tokens[^1].Column + tokens[^1].Text.Length;
-            Fail(line, col, $"expected row {_rowsRead + 1} of level {_number}: {Cell.Columns} cells separated by spaces, found {tokens.Count}");
+            Fail(line, col, $"expected row {rowsRead + 1} of level {number}: {Cell.Columns} cells separated by spaces, found {tokens.Count}");
             return;
         }
         for (int c = 0; c < Cell.Columns; c++)
@@ -107,18 +107,18 @@ internal sealed class LevelFileParser(string fileName, string text)
                 Fail(line, column + offset, why);
                 return;
             }
-            int index = Grid.Index(c, _rowsRead);
-            _cells[index] = cell;
-            _cellAt[index] = (line, column);
+            int index = Grid.Index(c, rowsRead);
+            cells[index] = cell;
+            cellAt[index] = (line, column);
         }
-        _rowsRead++;
+        rowsRead++;
     }
 
     private void ReadHint(int line, List<(string Text, int Column)> tokens)
     {
         if (tokens[0].Text != "hint:")
         {
-            Fail(line, tokens[0].Column, $"expected 'hint:' and the cells of level {_number}'s three-star path, found '{tokens[0].Text}'");
+            Fail(line, tokens[0].Column, $"expected 'hint:' and the cells of level {number}'s three-star path, found '{tokens[0].Text}'");
             return;
         }
         var hint = new List<(int Col, int Row)>();
@@ -131,31 +131,31 @@ internal sealed class LevelFileParser(string fileName, string text)
             }
             hint.Add(cell);
         }
-        _inLevel = false;
-        var level = new Level(_pack, _number, _cells, hint, fileName, _headerLine);
+        inLevel = false;
+        var level = new Level(pack, number, cells, hint, fileName, headerLine);
         var problems = LevelRules.Check(level);
         foreach (var p in problems)
         {
-            var (at, column) = p.CellIndex >= 0 ? _cellAt[p.CellIndex]
+            var (at, column) = p.CellIndex >= 0 ? cellAt[p.CellIndex]
                 : p.HintIndex >= 0 ? (line, tokens[Math.Min(p.HintIndex + 1, tokens.Count - 1)].Column)
-                : (_headerLine, 1);
-            Error(at, column, $"level {_number}: {p.Message}");
+                : (headerLine, 1);
+            Error(at, column, $"level {number}: {p.Message}");
         }
         if (problems.Count == 0)
-            _levels.Add(level);
+            levels.Add(level);
     }
 
-    private string ExpectedNext() => _rowsRead < Cell.Rows
-        ? $"expected row {_rowsRead + 1} of 4"
+    private string ExpectedNext() => rowsRead < Cell.Rows
+        ? $"expected row {rowsRead + 1} of 4"
         : "expected its 'hint:' line";
 
     private void Fail(int line, int column, string message)
     {
         Error(line, column, message);
-        _skipping = true;
+        skipping = true;
     }
 
-    private void Error(int line, int column, string message) => _errors.Add(new LevelError(fileName, line, column, message));
+    private void Error(int line, int column, string message) => errors.Add(new LevelError(fileName, line, column, message));
 
     // Words of a line with their 1-based columns.
     private static List<(string Text, int Column)> Tokens(string line)

@@ -7,9 +7,6 @@ public static class LevelSet
     public const int LevelsPerPack = 30;
     public const int StarsPerLevel = 3;
 
-    /// <summary>Stars a whole pack can give.</summary>
-    public const int StarsPerPack = LevelsPerPack * StarsPerLevel;
-
     /// <summary>The file of a pack: "pack1.txt" .. "pack5.txt".</summary>
     public static string FileName(int pack) => $"pack{pack}.txt";
 }

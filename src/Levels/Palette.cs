@@ -8,18 +8,18 @@ internal sealed class Palette : IEquatable<Palette>
 {
     public static readonly Palette Empty = new([]);
 
-    public readonly TileSpec[] Specs;   // index 0 unused
+    public readonly LevelTile[] Tiles;   // index 0 unused
     public readonly byte[] Ends;
     public readonly bool[] Movable;
     public readonly byte[] Stars;
     public readonly TileKind[] Kinds;
     public readonly int StartIndex;     // 0 when the board has no start tile
-    private readonly int _hash;
+    private readonly int hashCode;
 
-    private Palette(TileSpec[] distinct)
+    private Palette(LevelTile[] distinct)
     {
         int n = distinct.Length + 1;
-        Specs = new TileSpec[n];
+        Tiles = new LevelTile[n];
         Ends = new byte[n];
         Movable = new bool[n];
         Stars = new byte[n];
@@ -28,7 +28,7 @@ internal sealed class Palette : IEquatable<Palette>
         for (int i = 1; i < n; i++)
         {
             var s = distinct[i - 1];
-            Specs[i] = s;
+            Tiles[i] = s;
             Ends[i] = (byte)s.Ends;
             Movable[i] = !s.Fixed;
             Stars[i] = s.Star ? (byte)1 : (byte)0;
@@ -37,13 +37,13 @@ internal sealed class Palette : IEquatable<Palette>
                 StartIndex = i;
             hash.Add(s);
         }
-        _hash = hash.ToHashCode();
+        hashCode = hash.ToHashCode();
     }
 
-    public int Count => Specs.Length - 1;
+    public int Count => Tiles.Length - 1;
 
     /// <summary>Numbers the distinct tiles in a fixed order of their content.</summary>
-    public static Palette For(IEnumerable<TileSpec> tiles)
+    public static Palette For(IEnumerable<LevelTile> tiles)
     {
         var distinct = tiles.Distinct().OrderBy(Key).ToArray();
         if (distinct.Length > 15)
@@ -51,14 +51,14 @@ internal sealed class Palette : IEquatable<Palette>
         return new Palette(distinct);
     }
 
-    public int IndexOf(TileSpec tile) => Array.IndexOf(Specs, tile, 1);
+    public int IndexOf(LevelTile tile) => Array.IndexOf(Tiles, tile, 1);
 
     public bool Equals(Palette? other) =>
-        other is not null && (ReferenceEquals(this, other) || (_hash == other._hash && Specs.AsSpan().SequenceEqual(other.Specs)));
+        other is not null && (ReferenceEquals(this, other) || (hashCode == other.hashCode && Tiles.AsSpan().SequenceEqual(other.Tiles)));
 
     public override bool Equals(object? obj) => Equals(obj as Palette);
 
-    public override int GetHashCode() => _hash;
+    public override int GetHashCode() => hashCode;
 
-    private static int Key(TileSpec s) => ((int)s.Kind << 8) | ((int)s.Ends << 2) | (s.Fixed ? 2 : 0) | (s.Star ? 1 : 0);
+    private static int Key(LevelTile s) => ((int)s.Kind << 8) | ((int)s.Ends << 2) | (s.Fixed ? 2 : 0) | (s.Star ? 1 : 0);
 }

@@ -18,10 +18,18 @@ public static class GameProcess
         }
     }
 
-    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Run(Command.AsRoot, environment, args);
+
+    /// <summary>Runs the game as the unprivileged user "nobody", for whom file permissions hold (root passes them all).</summary>
+    public static Result RunAsNobody(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Run(Command.AsNobody, environment, args);
+
+    static Result Run(string[] command, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Dll);
+        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command[1..])
+            start.ArgumentList.Add(a);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         foreach (var (k, v) in environment)

@@ -1,4 +1,5 @@
 using Pathrovo.Desktop.Cli;
+using Pathrovo.Desktop.Rendering;
 using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Desktop.Tests;
@@ -76,6 +77,7 @@ public class OptionParserTests
     [InlineData("level1", "unknown option")]
     [InlineData("--screenshot /tmp/a.png", "needs --frames")]
     [InlineData("--data-dir", "needs a value")]
+    [InlineData("--quality ultra", "unknown quality")]
     [InlineData("--server ads.example.com/path", "host or host:port")]
     [InlineData("--server https://ads.example.com", "host or host:port")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
@@ -85,4 +87,12 @@ public class OptionParserTests
         Assert.False(r.HelpRequested);
         Assert.Contains(reason, r.Error);
     }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--quality auto", RenderQuality.Auto)]
+    [InlineData("--quality HIGH", RenderQuality.High)]
+    [InlineData("--quality low", RenderQuality.Low)]
+    public void Quality_is_taken_from_the_command_line_or_left_to_the_setting(string line, RenderQuality? expected) =>
+        Assert.Equal(expected, Parse(line).Options!.Quality);
 }

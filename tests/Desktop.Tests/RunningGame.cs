@@ -72,6 +72,24 @@ public sealed class RunningGame : IDisposable
 
     public bool WaitForExit(TimeSpan within) => process.WaitForExit(within);
 
+    /// <summary>Waits, without settling, until the game has printed the line (to the console, which comes first).</summary>
+    public void WaitForPrinted(string line, TimeSpan within)
+    {
+        var deadline = DateTime.UtcNow + within;
+        while (!Printed.Contains(line, StringComparison.Ordinal))
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"never printed '{line}'; the game printed:\n{Printed}");
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Ends the process at once (SIGKILL): nothing of the game runs after it.</summary>
+    public void Kill()
+    {
+        process.Kill();
+        process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!process.HasExited) process.Kill();

@@ -103,21 +103,6 @@ public class HomeMenuTests
     }
 
     [Theory]
-    [InlineData("MoreAppsButton", "aaa splashScript-moreapps: PubliController not available yet")]
-    public void More_apps_and_ad_settings_only_log_until_the_ad_layer_exists(string control, string line)
-    {
-        using var game = new TestGame();
-        var lines = new List<string>();
-        void Record(LogLevel _, string message) => lines.Add(message);
-        Log.Written += Record;
-        try { game.Click(control); }
-        finally { Log.Written -= Record; }
-        Assert.Equal([line], lines);
-        Assert.Empty(game.Outside.Opened);
-        Assert.Equal(SceneNames.Home, ScreenSteps.ActiveScene);
-    }
-
-    [Theory]
     [InlineData("market://details?id=com.plomvik.pathrovo", "https://play.google.com/store/apps/details?id=com.plomvik.pathrovo")]
     [InlineData("market://details?id=", "https://play.google.com/store/apps/details?id=")]
     [InlineData("https://www.dropbox.com/s/plomvik/Plomvik.txt?dl=0", "https://www.dropbox.com/s/plomvik/Plomvik.txt?dl=0")]

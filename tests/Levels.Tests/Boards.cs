@@ -3,10 +3,10 @@ namespace Pathrovo.Levels.Tests;
 /// <summary>Fixtures drawn in the level file's cell notation, one string per row.</summary>
 internal static class Boards
 {
-    public static TileSpec?[] Cells(params string[] rows)
+    public static LevelTile?[] Cells(params string[] rows)
     {
         Assert.Equal(Cell.Rows, rows.Length);
-        var cells = new TileSpec?[Cell.Count];
+        var cells = new LevelTile?[Cell.Count];
         for (int row = 0; row < Cell.Rows; row++)
         {
             var tokens = rows[row].Split(' ', StringSplitOptions.RemoveEmptyEntries);

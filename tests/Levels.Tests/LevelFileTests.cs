@@ -28,12 +28,12 @@ public class LevelFileTests
         Assert.Empty(result.Errors);
         var level = Assert.Single(result.Levels);
         Assert.Equal((2, 1, "pack2.txt", 3), (level.Pack, level.Number, level.SourceFile, level.SourceLine));
-        Assert.Equal(TileSpec.Start(Dir.Right), level[0, 0]);
+        Assert.Equal(LevelTile.Start(Dir.Right), level[0, 0]);
         Assert.Null(level[1, 0]);
-        Assert.Equal(TileSpec.Track(Dir.Left | Dir.Right, star: true), level[2, 0]);
-        Assert.Equal(TileSpec.Goal(Dir.Left), level[3, 0]);
-        Assert.Equal(TileSpec.Track(Dir.Left | Dir.Right), level[1, 1]);
-        Assert.Equal(TileSpec.Solid(isFixed: true), level[0, 3]);
+        Assert.Equal(LevelTile.Track(Dir.Left | Dir.Right, star: true), level[2, 0]);
+        Assert.Equal(LevelTile.Goal(Dir.Left), level[3, 0]);
+        Assert.Equal(LevelTile.Track(Dir.Left | Dir.Right), level[1, 1]);
+        Assert.Equal(LevelTile.Solid(isFixed: true), level[0, 3]);
         Assert.Equal("a1 b1 c1 d1", Boards.Names(level.HintPath));
     }
 
@@ -122,20 +122,20 @@ public class LevelFileTests
         Assert.Equal("pack2.txt:2:1: expected 'level N', found 'hello'", error.ToString());
     }
 
-    public static TheoryData<TileSpec?> EveryCell()
+    public static TheoryData<LevelTile?> EveryCell()
     {
-        var data = new TheoryData<TileSpec?> { null, TileSpec.Solid(), TileSpec.Solid(isFixed: true) };
+        var data = new TheoryData<LevelTile?> { null, LevelTile.Solid(), LevelTile.Solid(isFixed: true) };
         foreach (var side in DirExtensions.All.ToArray())
         {
-            data.Add(TileSpec.Start(side));
-            data.Add(TileSpec.Goal(side));
+            data.Add(LevelTile.Start(side));
+            data.Add(LevelTile.Goal(side));
         }
         foreach (var ends in new[] { Dir.Left | Dir.Right, Dir.Up | Dir.Down, Dir.Up | Dir.Right, Dir.Up | Dir.Left, Dir.Down | Dir.Right, Dir.Down | Dir.Left })
         {
             foreach (bool isFixed in new[] { false, true })
             {
-                data.Add(TileSpec.Track(ends, isFixed, star: false));
-                data.Add(TileSpec.Track(ends, isFixed, star: true));
+                data.Add(LevelTile.Track(ends, isFixed, star: false));
+                data.Add(LevelTile.Track(ends, isFixed, star: true));
             }
         }
         return data;
@@ -143,7 +143,7 @@ public class LevelFileTests
 
     [Theory]
     [MemberData(nameof(EveryCell))]
-    public void Every_cell_reads_back_as_written(TileSpec? cell)
+    public void Every_cell_reads_back_as_written(LevelTile? cell)
     {
         string code = CellCode.Format(cell);
         Assert.Equal(3, code.Length);

@@ -35,7 +35,7 @@ internal static class PrintCommand
 
     private static string Picture(BoardState state)
     {
-        var cells = new List<TileSpec?>();
+        var cells = new List<LevelTile?>();
         for (int row = 0; row < Cell.Rows; row++)
         {
             for (int col = 0; col < Cell.Columns; col++)

@@ -1,4 +1,5 @@
 using Pathrovo.Desktop.Cache;
+using Pathrovo.Game.Scenes;
 
 namespace Pathrovo.Desktop.Art;
 
@@ -8,42 +9,21 @@ public static class ArtPainting
     /// <summary>Texture pixels per art unit: the renderer supersamples 2x, so 2 keeps the art sharp at nominal size.</summary>
     public const float Scale = 2;
 
-    public static Task<PaintedArt[]> StartAll() => Task.Run(() => StartupCache.GetOrCreate("art", PaintAll, Write, Read));
+    /// <summary>
+    /// World sprites are drawn at the camera's scale (the 960-pixel-high frame shows twice the camera's half height,
+    /// at 100 sprite pixels a unit), smaller than nominal: painting them at that size keeps the board at a third of the memory.
+    /// </summary>
+    public const float WorldScale = Scale * 960f / (2 * Ui.CameraHalfHeight) / 100;
+
+    public static float ScaleOf(ArtPiece piece) => piece.InWorld ? WorldScale : Scale;
+
+    public static Task<ArtStore> StartAll() => Task.Run(() => StartupCache.GetOrCreate(
+        "art", () => ArtStore.FromPainted(PaintAll()), ArtStore.Write, ArtStore.Read));
 
     static PaintedArt[] PaintAll()
     {
         TextShape.WarnIfMissing();
-        return ArtCatalog.All.AsParallel().AsOrdered().Select(p => Paint(p, Scale)).ToArray();
-    }
-
-    static void Write(BinaryWriter w, PaintedArt[] all)
-    {
-        w.Write(all.Length);
-        foreach (var a in all)
-        {
-            w.Write(a.Piece.Key);
-            w.Write(a.Width);
-            w.Write(a.Height);
-            w.Write(a.Scale);
-            w.Write(a.Rgba);
-        }
-    }
-
-    static PaintedArt[] Read(BinaryReader r)
-    {
-        var pieces = ArtCatalog.All.ToDictionary(p => p.Key);
-        var all = new PaintedArt[r.ReadInt32()];
-        for (var i = 0; i < all.Length; i++)
-        {
-            var piece = pieces[r.ReadString()];
-            int w = r.ReadInt32(), h = r.ReadInt32();
-            var scale = r.ReadSingle();
-            var rgba = r.ReadBytes(w * h * 4);
-            if (rgba.Length != w * h * 4)
-                throw new EndOfStreamException("art cache cut short");
-            all[i] = new PaintedArt(piece, w, h, rgba, scale);
-        }
-        return all;
+        return ArtCatalog.All.AsParallel().AsOrdered().Select(p => Paint(p, ScaleOf(p))).ToArray();
     }
 
     public static PaintedArt Paint(ArtPiece piece, float scale)

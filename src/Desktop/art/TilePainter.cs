@@ -10,7 +10,9 @@ public static class TilePainter
     const float Size = 200, Half = 100, GrooveHalfWidth = 22;
     static readonly Dir[] Curves = [Dir.Right | Dir.Left, Dir.Up | Dir.Down, Dir.Right | Dir.Up, Dir.Up | Dir.Left, Dir.Left | Dir.Down, Dir.Right | Dir.Down];
 
-    public static IEnumerable<ArtPiece> Pieces()
+    public static IEnumerable<ArtPiece> Pieces() => TilePieces().Select(p => p with { InWorld = true });
+
+    static IEnumerable<ArtPiece> TilePieces()
     {
         foreach (var curve in Curves)
         {

@@ -6,7 +6,9 @@ namespace Pathrovo.Desktop.Art;
 /// <summary>The board tray, the ball, the stars, the hint route and particles.</summary>
 public static class WorldPainter
 {
-    public static IEnumerable<ArtPiece> Pieces()
+    public static IEnumerable<ArtPiece> Pieces() => WorldPieces().Select(p => p with { InWorld = true });
+
+    static IEnumerable<ArtPiece> WorldPieces()
     {
         yield return new ArtPiece(ArtKeys.Board, 840, 840, Board);
         yield return new ArtPiece(ArtKeys.Ball, 64, 64, Ball);

@@ -46,8 +46,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public bool Enabled => enabled;
-
     void LoadMusic(byte[] wav)
     {
         // raylib streams from this memory for as long as the music lives, so it must not move or be collected.

@@ -14,6 +14,10 @@ public static class StartupCache
     public static string Directory => AppFolders.Cache(PathrovoGame.Files.ProductName);
 
     public static T GetOrCreate<T>(string name, Func<T> create, Action<BinaryWriter, T> write, Func<BinaryReader, T> read)
+        => GetOrCreate(name, create, write, (reader, _) => read(reader));
+
+    /// <summary>As above, for a reader that keeps reading from the cache file later: it gets the file's path.</summary>
+    public static T GetOrCreate<T>(string name, Func<T> create, Action<BinaryWriter, T> write, Func<BinaryReader, string, T> read)
     {
         var path = Path.Combine(Directory, $"{name}-{Build}.bin");
         try
@@ -21,7 +25,7 @@ public static class StartupCache
             if (File.Exists(path))
             {
                 using var reader = new BinaryReader(File.OpenRead(path));
-                return read(reader);
+                return read(reader, path);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or InvalidDataException or KeyNotFoundException)

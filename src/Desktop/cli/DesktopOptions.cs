@@ -1,3 +1,4 @@
+using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Desktop.Cli;
@@ -15,6 +16,9 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Uncapped { get; init; }
+    /// <summary>Null keeps the player's saved setting.</summary>
+    public Rendering.RenderQuality? Quality { get; init; }
+    public MediationSettings Mediation { get; init; } = MediationSettings.Shipped;
     /// <summary>host[:port] of the maker's servers; null starts them inside the game.</summary>
     public string? ServerHost { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
 using Pathrovo.Game;
 using Pathrovo.Game.Platform;
@@ -14,19 +15,24 @@ public static class OptionParser
           --frames N          quit after N frames
           --screenshot FILE   write the last frame as PNG to FILE before quitting
           --lang LOCALE       language, or language_COUNTRY: es, en, es_ES, en_GB (default: from $LC_ALL / $LANG)
+          --quality Q         drawing quality: auto, high (2x supersampled) or low (default: the saved
+                              setting, else auto: high, lowered while frames miss 60 fps)
           --uncapped          ignore the game's frame-rate cap (benchmarks)
           --server HOST[:PORT]  the maker's ad, analytics and pages server (default: $PATHROVO_SERVER,
                               else one started inside the game on the loopback)
           --help              show this text
-        """;
+        Ads (the command line wins over the environment):
+        """ + "\n" + MediationOptions.Usage;
 
     /// <param name="environment">Looks up an environment variable; tests pass a table.</param>
     public static OptionParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
         string? dataDir = null, scene = null, screenshot = null, server = environment("PATHROVO_SERVER");
         DeviceLocale? locale = null;
+        RenderQuality? quality = null;
         int? frames = null;
         var uncapped = false;
+        var mediation = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -37,11 +43,16 @@ public static class OptionParser
                 uncapped = true;
                 continue;
             }
-            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--lang" or "--server"))
+            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--lang" or "--server" or "--quality") && !MediationOptions.IsOption(arg))
                 return OptionParseResult.Fail($"unknown option '{arg}'");
             if (i + 1 >= args.Count || args[i + 1].Length == 0)
                 return OptionParseResult.Fail($"{arg} needs a value");
             var value = args[++i];
+            if (MediationOptions.IsOption(arg))
+            {
+                mediation[arg] = value;
+                continue;
+            }
             switch (arg)
             {
                 case "--data-dir": dataDir = value; break;
@@ -57,6 +68,11 @@ public static class OptionParser
                     if (locale is null || !LanguageCodes.IsKnown(locale.Language))
                         return OptionParseResult.Fail($"unknown language '{value}' (use a code such as es or en, or es_ES)");
                     break;
+                case "--quality":
+                    quality = RenderQualities.Parse(value);
+                    if (quality is null)
+                        return OptionParseResult.Fail($"unknown quality '{value}' (use auto, high or low)");
+                    break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                         return OptionParseResult.Fail($"--frames needs a positive whole number, not '{value}'");
@@ -67,6 +83,8 @@ public static class OptionParser
         if (screenshot is not null && frames is null)
             return OptionParseResult.Fail("--screenshot needs --frames");
         locale ??= DeviceLocale.FromEnvironment(environment);
+        if (MediationOptions.Read(mediation, environment, out var mediationError) is not { } mediationSettings)
+            return OptionParseResult.Fail(mediationError!);
         return OptionParseResult.Run(new DesktopOptions
         {
             DataDirectory = dataDir ?? AppFolders.Data(PathrovoGame.Files.ProductName, environment),
@@ -76,6 +94,8 @@ public static class OptionParser
             Frames = frames,
             ScreenshotPath = screenshot,
             Uncapped = uncapped,
+            Quality = quality,
+            Mediation = mediationSettings,
             ServerHost = string.IsNullOrWhiteSpace(server) ? null : server,
         });
     }

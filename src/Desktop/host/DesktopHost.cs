@@ -6,6 +6,7 @@ using Pathrovo.Desktop.Platform;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
 using Pathrovo.Game;
+using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
 using Raylib_cs;
 
@@ -18,8 +19,10 @@ public sealed class DesktopHost : IDisposable
     const float LongestFrame = 0.1f;
     static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;
+    readonly FinishBurst? finishBurst = FinishBurst.FromEnvironment(Environment.GetEnvironmentVariable);
     EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
+    readonly QualityGovernor governor;
     bool minimised;
     bool disposed;
 
@@ -33,6 +36,7 @@ public sealed class DesktopHost : IDisposable
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
         PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
+        MediationSettings.Install(options.Mediation);
         InstallPlatform();
         if (options.ServerHost is { } host)
             MakerServers.Set(host, host, "https://" + host);
@@ -64,8 +68,11 @@ public sealed class DesktopHost : IDisposable
 
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
-        Renderer = new DrawListRenderer(Art, Text, settings.Supersample);
+        Renderer = new DrawListRenderer(Art, Text, QualityGovernor.High);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
+        Quality = options.Quality ?? RenderQualities.Parse(Runtime.Store.GetString(RenderQualities.StoreKey)) ?? RenderQuality.Auto;
+        governor = new QualityGovernor(Quality);
+        Renderer.Supersample = governor.Supersample;
     }
 
     // The clipboard works once the window is open; only the loop uses it, and the loop starts after that.
@@ -88,6 +95,7 @@ public sealed class DesktopHost : IDisposable
     public DrawListRenderer Renderer { get; }
     public RaylibAudioBackend Audio { get; }
     public int FrameCount { get; private set; }
+    public RenderQuality Quality { get; }
 
     public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.DrawList.Width, Runtime.DrawList.Height);
 
@@ -105,6 +113,8 @@ public sealed class DesktopHost : IDisposable
         var box = CurrentLetterbox;
         var input = InputReader.Read(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
+        finishBurst?.Frame();
+        GovernQuality();
         Renderer.Render(Runtime.DrawList);
         Raylib.BeginDrawing();
         Renderer.Present(CurrentLetterbox);
@@ -144,6 +154,18 @@ public sealed class DesktopHost : IDisposable
         minimised = now;
         Log.Debug(now ? "Window minimised" : "Window restored");
         FacebookSdk.WindowVisibilityChanged(!now);
+    }
+
+    void GovernQuality()
+    {
+        if (Quality != RenderQuality.Auto || appliedFrameRate <= 0)
+            return;
+        if (!governor.Observe(Raylib.GetFrameTime(), 1.0 / appliedFrameRate, Raylib.GetTime()))
+            return;
+        Renderer.Supersample = governor.Supersample;
+        Log.Debug(governor.Supersample == QualityGovernor.Low
+            ? "Frames keep missing their budget: drawing without supersampling"
+            : "Trying 2x supersampling again");
     }
 
     void ApplyFrameRate()

@@ -9,7 +9,7 @@ static class InputReader
 {
     static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
     [
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11), (KeyboardKey.F9, Key.F9),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
     ];
 

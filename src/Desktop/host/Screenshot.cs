@@ -18,9 +18,18 @@ public static class Screenshot
         }
     }
 
+    /// <summary>Writes the PNG; a path that cannot be written gets one log line, and play goes on.</summary>
     public static void Save(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not write the screenshot to {path}: {e.Message}");
+            return;
+        }
         // Drawing is batched until EndDrawing; flush so the read-back sees this frame.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -7,38 +7,37 @@ namespace Pathrovo.Desktop.Rendering;
 
 /// <summary>
 /// The painted art on the GPU by key, each piece uploaded when first drawn: the first frame needs only a few of
-/// them, and uploading all (the board alone is 11 MB) would delay it. An unknown key gets a magenta placeholder and
-/// one log line.
+/// them, and uploading all would delay it. Once a texture holds a piece, no CPU copy is kept. An unknown key gets a
+/// magenta placeholder and one log line.
 /// </summary>
 public sealed class ArtLibrary : IDisposable
 {
-    readonly Dictionary<string, PaintedArt> waiting = new(StringComparer.Ordinal);
+    readonly ArtStore store;
     readonly Dictionary<string, ArtTexture> textures = new(StringComparer.Ordinal);
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
     readonly ArtTexture placeholder;
 
-    public ArtLibrary(IEnumerable<PaintedArt> painted)
+    public ArtLibrary(ArtStore store)
     {
-        foreach (var art in painted)
-            waiting[art.Piece.Key] = art;
+        this.store = store;
         placeholder = new ArtTexture(Upload(Checker(), 16, 16), 0);
         Raylib.SetTextureFilter(placeholder.Texture, TextureFilter.Point);
     }
 
-    public int Count => textures.Count + waiting.Count;
+    public int Count => textures.Count + store.Count;
 
     public ArtTexture Get(string key)
     {
         if (textures.TryGetValue(key, out var texture))
             return texture;
-        if (waiting.Remove(key, out var art))
-            return textures[key] = new ArtTexture(Upload(art.Rgba, art.Width, art.Height), (int)(art.Piece.NineSlice * art.Scale));
+        if (store.TryTake(key, (rgba, w, h, scale) => new ArtTexture(Upload(rgba, w, h), (int)(store.Piece(key)!.NineSlice * scale)), out var uploaded))
+            return textures[key] = uploaded;
         if (reported.Add(key))
             Log.Warning($"No art for sprite key '{key}': drawing a placeholder");
         return placeholder;
     }
 
-    static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    static unsafe Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height)
     {
         Texture2D texture;
         fixed (byte* data = rgba)
@@ -73,6 +72,6 @@ public sealed class ArtLibrary : IDisposable
             Raylib.UnloadTexture(t.Texture);
         Raylib.UnloadTexture(placeholder.Texture);
         textures.Clear();
-        waiting.Clear();
+        store.Dispose();
     }
 }

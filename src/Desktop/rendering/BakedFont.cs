@@ -39,6 +39,12 @@ public sealed unsafe class BakedFont
             return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
+        // Text is drawn from the atlas alone: the glyphs' own bitmaps are not needed once it is packed.
+        for (var i = 0; i < Codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         // Premultiplied white is gray = alpha: kept gray+alpha it samples the same as RGBA at half the bytes to upload.
         Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
         var pixels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);

@@ -15,7 +15,6 @@ public sealed class DrawListRenderer : IDisposable
     readonly ArtLibrary art;
     readonly TextDrawer text;
     RenderTexture2D target;
-    int width, height;
 
     public DrawListRenderer(ArtLibrary art, TextDrawer text, int supersample)
     {
@@ -24,7 +23,8 @@ public sealed class DrawListRenderer : IDisposable
         Supersample = supersample;
     }
 
-    public int Supersample { get; }
+    /// <summary>Offscreen frame size as a multiple of the virtual size; a change takes effect at the next frame.</summary>
+    public int Supersample { get; set; }
 
     public void Render(DrawList list)
     {
@@ -93,13 +93,34 @@ public sealed class DrawListRenderer : IDisposable
 
     void EnsureTarget(int w, int h)
     {
-        if (w == width && h == height)
+        if (w * Supersample == target.Texture.Width && h * Supersample == target.Texture.Height)
             return;
-        if (width > 0)
+        if (target.Id > 0)
             Raylib.UnloadRenderTexture(target);
-        (width, height) = (w, h);
-        target = Raylib.LoadRenderTexture(w * Supersample, h * Supersample);
+        target = ColourOnlyTarget(w * Supersample, h * Supersample);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    // 2D drawing never tests depth: without the depth buffer raylib attaches, the frame costs half the memory.
+    static unsafe RenderTexture2D ColourOnlyTarget(int w, int h)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        var texture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(texture);
+            return Raylib.LoadRenderTexture(w, h);
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     static byte Byte(float v) => (byte)(Math.Clamp(v, 0, 1) * 255 + 0.5f);
@@ -114,7 +135,7 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
-        if (width > 0)
+        if (target.Id > 0)
             Raylib.UnloadRenderTexture(target);
     }
 }

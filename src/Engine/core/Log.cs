@@ -4,20 +4,32 @@ namespace Pathrovo.Engine;
 public static class Log
 {
     static readonly object Gate = new();
-    static StreamWriter? file;
+    static AppendFile? file;
 
     public static event Action<LogLevel, string>? Written;
 
     /// <summary>Echo to the console; off in tests to keep their output readable.</summary>
     public static bool ToConsole { get; set; } = true;
 
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Adds the log's lines to the file from now on, after what is there (another running copy may be writing to
+    /// it too). Returns null, or why the file cannot be used: then the log stays on the console.
+    /// </summary>
+    public static string? OpenFile(string path)
     {
         lock (Gate)
         {
             file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            file = null;
+            try
+            {
+                file = AppendFile.Open(path);
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return e.Message;
+            }
         }
     }
 
@@ -41,9 +53,27 @@ public static class Log
         {
             if (ToConsole)
                 (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(message);
-            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}");
+            WriteToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}");
         }
         Written?.Invoke(level, message);
+    }
+
+    static void WriteToFile(string line)
+    {
+        if (file == null)
+            return;
+        try
+        {
+            file.WriteLine(line);
+        }
+        catch (IOException e)
+        {
+            // A full or vanished disk must not stop the game; the console still gets every line.
+            file.Dispose();
+            file = null;
+            if (ToConsole)
+                Console.Error.WriteLine($"The log file cannot be written any more ({e.Message}): the log goes to the console only.");
+        }
     }
 }
 

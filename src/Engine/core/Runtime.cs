@@ -35,9 +35,7 @@ public sealed class Runtime : IDisposable
         Time.Reset();
         Application.Reset();
         Random.Seed(options.RandomSeed);
-        Directory.CreateDirectory(options.DataDirectory);
-        if (options.LogToFile) Log.OpenFile(Path.Combine(options.DataDirectory, files.LogFile));
-        Store = options.Store ?? SettingsStore.Open(Path.Combine(options.DataDirectory, files.SettingsFile));
+        Store = RuntimeFiles.Open(options, files);
         Scenes = new SceneGraph(this);
         Physics = new Physics2DWorld();
         Coroutines = new CoroutineScheduler();

@@ -1,3 +1,3 @@
 namespace Pathrovo.Engine;
 
-public enum Key { Escape, F11, Enter, Space }
+public enum Key { Escape, F11, Enter, Space, F9 }

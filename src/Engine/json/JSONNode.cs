@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -62,21 +63,34 @@ public sealed class JSONNode
     /// <summary>Parses <paramref name="text"/>; bad or empty text gives the null node and one error in the log.</summary>
     public static JSONNode Parse(string text)
     {
+        if (TryParse(text, out JSONNode node, out string? problem))
+            return node;
+        Log.Error(problem);
+        return Null;
+    }
+
+    /// <summary>Parses <paramref name="text"/> without logging: false, with what is wrong, for bad or empty text.
+    /// Safe off the main thread; nesting deeper than 64 levels is refused.</summary>
+    public static bool TryParse(string? text, out JSONNode node, [NotNullWhen(false)] out string? problem)
+    {
+        node = Null;
         if (text is null)
         {
-            Log.Error("JSON: cannot parse: there is no text");
-            return Null;
+            problem = "JSON: cannot parse: there is no text";
+            return false;
         }
         try
         {
             using var document = JsonDocument.Parse(text, ParseOptions);
-            return From(document.RootElement);
+            node = From(document.RootElement);
+            problem = null;
+            return true;
         }
         catch (JsonException e)
         {
             string start = text.Length > 80 ? text[..80] + "..." : text;
-            Log.Error($"JSON: cannot parse ({e.Message}) text: {start}");
-            return Null;
+            problem = $"JSON: cannot parse ({e.Message}) text: {start}";
+            return false;
         }
     }
 
@@ -90,6 +104,9 @@ public sealed class JSONNode
     public bool IsNull => kind == Kind.Null;
     public bool IsObject => kind == Kind.Object;
     public bool IsArray => kind == Kind.Array;
+    public bool IsNumber => kind == Kind.Number;
+    public bool IsString => kind == Kind.String;
+    public bool IsBool => kind == Kind.Bool;
 
     /// <summary>The member <paramref name="key"/> of an object; the null node when absent or not an object.</summary>
     public JSONNode this[string key] => GetValueOrDefault(key, Null);

@@ -5,7 +5,6 @@ public sealed class GameObject : Object
 {
     internal readonly List<Component> components = [];
     bool isActiveSelf = true;
-    bool awakened;
 
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
@@ -75,8 +74,6 @@ public sealed class GameObject : Object
     }
 
     internal void MarkPersistent() => scene = null;
-
-    internal bool Awakened { get => awakened; set => awakened = value; }
 
     // Finders in creation order over live, active objects, as the game looks its scene data up.
     public static GameObject? Find(string name) => Runtime.Current.Scenes.FindByName(name);

@@ -24,11 +24,8 @@ public sealed class SceneGraph
     public event Action<Scene>? sceneLoaded;
 
     public IReadOnlyList<GameObject> Roots => roots;
-    public IEnumerable<string> SceneNames => builders.Keys;
 
     public void Register(string sceneName, Action build) => builders[sceneName] = build;
-
-    public bool HasScene(string sceneName) => builders.ContainsKey(sceneName);
 
     /// <summary>Replaces the current scene after this frame.</summary>
     public void Load(string sceneName)

@@ -54,8 +54,13 @@ internal sealed class SettingsDatabase : IDisposable
             string check = Scalar(connection, "PRAGMA quick_check");
             if (check != "ok")
                 throw new InvalidDataException($"integrity check failed: {check}");
-            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'") != "0")
-                ReadRows(connection, into);
+            // Another program's database is not ours to change: anything in it beside our one table makes it foreign.
+            string foreign = Scalar(connection,
+                "SELECT group_concat(type || ' ' || name, ', ') FROM sqlite_master " +
+                "WHERE NOT (type = 'table' AND name = 'settings') AND NOT (type = 'index' AND tbl_name = 'settings' AND name LIKE 'sqlite_autoindex_%')");
+            if (foreign.Length > 0)
+                throw new InvalidDataException($"it is another program's database ({foreign})");
+            ReadRowsIfAny(connection, into);
             string mode = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidDataException($"the file system refused the WAL journal (mode is {mode})");
@@ -72,12 +77,38 @@ internal sealed class SettingsDatabase : IDisposable
         }
     }
 
-    /// <summary>Reads the rows of a file another process is using, without writing to it.</summary>
+    /// <summary>Reads the rows of a file another process is using, or in a folder that cannot be written, without writing to it.</summary>
     public static void ReadAll(string path, Dictionary<string, StoredValue> into)
     {
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
-        connection.Open();
-        ReadRows(connection, into);
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            connection.Open();
+            ReadRowsIfAny(connection, into);
+        }
+        catch (SqliteException) when (File.Exists(path))
+        {
+            // A WAL file is read through its shared-memory file, which a read-only folder cannot hold: read the
+            // main file as it stands instead.
+            into.Clear();
+            using var connection = new SqliteConnection(ConnectionString(ImmutableUri(path), SqliteOpenMode.ReadOnly));
+            connection.Open();
+            ReadRowsIfAny(connection, into);
+        }
+    }
+
+    static string ImmutableUri(string path)
+    {
+        var uri = new System.Text.StringBuilder("file:");
+        foreach (byte b in System.Text.Encoding.UTF8.GetBytes(System.IO.Path.GetFullPath(path)))
+        {
+            char c = (char)b;
+            if (char.IsAsciiLetterOrDigit(c) || c is '/' or '-' or '.' or '_' or '~')
+                uri.Append(c);
+            else
+                uri.Append('%').Append(b.ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return uri.Append("?immutable=1").ToString();
     }
 
     public void Write(string key, StoredValue value)
@@ -136,6 +167,13 @@ internal sealed class SettingsDatabase : IDisposable
         Pooling = false,
         DefaultTimeout = 2,
     }.ToString();
+
+    // A file without our table (an empty one, say) holds no values yet.
+    static void ReadRowsIfAny(SqliteConnection connection, Dictionary<string, StoredValue> into)
+    {
+        if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'") != "0")
+            ReadRows(connection, into);
+    }
 
     static void ReadRows(SqliteConnection connection, Dictionary<string, StoredValue> into)
     {

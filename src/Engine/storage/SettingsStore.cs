@@ -43,6 +43,8 @@ public sealed class SettingsStore : IDisposable
     /// <summary>The database file that writes go to; null while the store runs in memory.</summary>
     public string? FilePath => database?.Path;
 
+    internal bool HasAnyValue => values.Count > 0;
+
     /// <summary>True while writes reach the file; false for in-memory stores and after a fallback.</summary>
     public bool IsPersistent => database != null;
 
@@ -127,6 +129,30 @@ public sealed class SettingsStore : IDisposable
             failure = e.Message;
             return false;
         }
+    }
+
+    /// <summary>
+    /// The values in the file at <paramref name="path"/>, in a store that keeps its writes in memory and never
+    /// touches the file: for a data folder that cannot be written. Logs nothing; <paramref name="unreadable"/> says
+    /// why a file that is there could not be read (the store then starts from defaults), else null.
+    /// </summary>
+    public static SettingsStore ReadCopy(string path, out string? unreadable)
+    {
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        unreadable = null;
+        if (StoreFiles.Exists(path))
+        {
+            try
+            {
+                SettingsDatabase.ReadAll(path, values);
+            }
+            catch (Exception e)
+            {
+                values.Clear();
+                unreadable = e.Message;
+            }
+        }
+        return new SettingsStore(values, null, null);
     }
 
     static SettingsStore CopyOfRunningStore(string path)

@@ -1,10 +1,7 @@
-using System.Numerics;
-
 namespace Pathrovo.Engine;
 
-/// <summary>The root of a user interface, laid out in a reference resolution that the screen scales.</summary>
+/// <summary>The root of a user interface, laid out in the virtual screen that the host scales into the window.</summary>
 public sealed class Canvas : Component
 {
-    public Vector2 referenceResolution { get; set; } = new(540, 960);
     public int sortingOrder { get; set; }
 }

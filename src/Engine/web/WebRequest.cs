@@ -76,13 +76,19 @@ public sealed class WebRequest : IYieldInstruction
     public string? error => done ? failure : null;
 
     /// <summary>Starts a GET of <paramref name="url"/> and returns at once.</summary>
-    public static WebRequest Get(string url)
+    public static WebRequest Get(string url) => Get(url, maxBodyBytes: null);
+
+    /// <summary>Starts a GET whose body may be at most <paramref name="maxBodyBytes"/> bytes (null: no limit); a longer
+    /// body ends the request as a network error without being held in memory whole.</summary>
+    public static WebRequest Get(string url, long? maxBodyBytes)
     {
+        if (maxBodyBytes is < 0)
+            throw new ArgumentOutOfRangeException(nameof(maxBodyBytes), maxBodyBytes, "the body limit cannot be negative");
         var request = new WebRequest(url);
         HttpClient http = SharedClient();
         TimeSpan limit = timeout;
         // Task.Run so that not even the synchronous start of sending runs on the caller's frame.
-        _ = Task.Run(() => request.RunAsync(http, limit));
+        _ = Task.Run(() => request.RunAsync(http, limit, maxBodyBytes));
         return request;
     }
 
@@ -101,7 +107,7 @@ public sealed class WebRequest : IYieldInstruction
         }
     }
 
-    async Task RunAsync(HttpClient http, TimeSpan limit)
+    async Task RunAsync(HttpClient http, TimeSpan limit, long? maxBodyBytes)
     {
         // The limit is ours, not HttpClient.Timeout, so it can change between requests on one shared client.
         using var cancel = new CancellationTokenSource(limit);
@@ -113,6 +119,23 @@ public sealed class WebRequest : IYieldInstruction
                 return;
             }
             using HttpResponseMessage response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            if (maxBodyBytes is long most)
+            {
+                if (response.Content.Headers.ContentLength > most)
+                {
+                    FinishNetworkError($"the answer's body of {response.Content.Headers.ContentLength} bytes is over the limit of {most} bytes");
+                    return;
+                }
+                try
+                {
+                    await response.Content.LoadIntoBufferAsync(most, cancel.Token).ConfigureAwait(false);
+                }
+                catch (HttpRequestException) when (!cancel.IsCancellationRequested)
+                {
+                    FinishNetworkError($"the answer's body is over the limit of {most} bytes");
+                    return;
+                }
+            }
             string content = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
             long code = (long)response.StatusCode;
             bool ok = response.IsSuccessStatusCode;

@@ -27,7 +27,7 @@ public static class Art
     public static Sprite UiStar => Ui(ArtKeys.UiStar, 110);
     public static Sprite UiStarEmpty => Ui(ArtKeys.UiStarEmpty, 110);
 
-    public static Sprite Tile(TileSpec tile) => Get(ArtKeys.Tile(tile.Kind, tile.Ends, tile.Fixed), 200, 200);
+    public static Sprite Tile(LevelTile tile) => Get(ArtKeys.Tile(tile.Kind, tile.Ends, tile.Fixed), 200, 200);
 
     /// <summary>Every key asked for so far: after building every scene, every key the scenes draw.</summary>
     public static IReadOnlyCollection<string> Requested => cache.Keys;

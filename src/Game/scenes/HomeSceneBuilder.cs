@@ -19,6 +19,7 @@ public static class HomeSceneBuilder
         var panelSettings = BuildSettingsPanel(canvas);
         BuildController(panelSettings);
         BuildSoundManager();
+        MediationObjects.Build();
         OwnNetworkLayout.Build();
         BuildAnalytics();
 

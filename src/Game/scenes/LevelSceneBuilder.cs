@@ -44,7 +44,7 @@ public static class LevelSceneBuilder
 
         for (var row = 0; row < 4; row++)
             for (var col = 0; col < 4; col++)
-                if (level[col, row] is { } spec) AddTile(tiles.transform, col, row, spec);
+                if (level[col, row] is { } levelTile) AddTile(tiles.transform, col, row, levelTile);
 
         AddHintOverlay(level.HintPath);
         BuildCanvas();
@@ -53,27 +53,27 @@ public static class LevelSceneBuilder
 
     public static Vector3 CellCentre(int col, int row) => new(GridOrigin.X + Cell * col + Cell / 2, GridOrigin.Y - Cell / 2 - Cell * row, 0);
 
-    static void AddTile(Transform container, int col, int row, TileSpec spec)
+    static void AddTile(Transform container, int col, int row, LevelTile levelTile)
     {
         var go = new GameObject($"Tile {Levels.Cell.Name(col, row)}") { tag = "Tile" };
         go.transform.SetParent(container, worldPositionStays: false);
         go.transform.position = CellCentre(col, row);
         var art = go.AddComponent<SpriteRenderer>();
-        art.sprite = Art.Tile(spec);
+        art.sprite = Art.Tile(levelTile);
         art.sortingOrder = 1;
         go.AddComponent<BoxCollider2D>().size = new Vector2(Cell, Cell);
         go.AddComponent<Rigidbody2D>().isKinematic = true;
         var tile = go.AddComponent<Tile>();
-        tile.isStartTile = spec.Kind == TileKind.Start;
-        tile.isGoalTile = spec.Kind == TileKind.Goal;
-        tile.isFixed = spec.Fixed;
-        tile.isSolid = spec.Kind == TileKind.Solid;
+        tile.isStartTile = levelTile.Kind == TileKind.Start;
+        tile.isGoalTile = levelTile.Kind == TileKind.Goal;
+        tile.isFixed = levelTile.Fixed;
+        tile.isSolid = levelTile.Kind == TileKind.Solid;
 
         var n = 0;
         foreach (var d in DirExtensions.All)
-            if (spec.Ends.HasFlag(d)) AddEnd(go.transform, "connection_point_" + ++n, d);
+            if (levelTile.Ends.HasFlag(d)) AddEnd(go.transform, "connection_point_" + ++n, d);
 
-        if (spec.Star)
+        if (levelTile.Star)
         {
             var star = new GameObject("Star") { tag = "star-collectable" };
             star.transform.SetParent(go.transform, worldPositionStays: false);

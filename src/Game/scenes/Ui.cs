@@ -6,6 +6,9 @@ namespace Pathrovo.Game.Scenes;
 /// <summary>Small makers for the scenes' widgets, so layouts read as a list of parts.</summary>
 public static class Ui
 {
+    /// <summary>Half the world height the main camera shows; the desktop paints world art to match.</summary>
+    public const float CameraHalfHeight = 8;
+
     public static readonly Color Cream = Color.FromBytes(255, 248, 231);
     public static readonly Color Ink = Color.FromBytes(62, 44, 30);
     public static readonly Color Green = Color.FromBytes(76, 175, 80);
@@ -92,7 +95,7 @@ public static class Ui
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         go.transform.position = new Vector3(0, 0, -10);
         var cam = go.AddComponent<Camera>();
-        cam.orthographicSize = 8;
+        cam.orthographicSize = CameraHalfHeight;
         cam.backgroundColor = background;
         return cam;
     }

@@ -1,4 +1,5 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
 
@@ -20,8 +21,8 @@ public sealed class splashScript : Component
 
     public void rateus() => PlatformServices.UrlOpener.Open(StoreAddresses.StoreApp(PackageId));
 
-    // The mediation (PubliController.publiController.mostrarInter(1)) is not part of the game yet.
-    public void moreapps() => Log.Debug("aaa splashScript-moreapps: PubliController not available yet");
+    /// <summary>Interstitial placement 1 of the mediation; what it shows is the configuration's choice.</summary>
+    public void moreapps() => PubliController.publiController?.mostrarInter(1);
 
     public void policy() => PlatformServices.UrlOpener.Open(PlatformServices.Addresses.PrivacyPolicy);
 

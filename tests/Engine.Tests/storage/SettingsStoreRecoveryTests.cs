@@ -13,7 +13,7 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
     string[] BrokenCopies() => Directory.GetFileSystemEntries(folder.Path, "settings.db.broken-*")
         .Where(p => !p.EndsWith("-wal") && !p.EndsWith("-shm")).ToArray();
 
-    public static TheoryData<string> BadFiles() => new() { "random bytes", "plain text", "sqlite header then garbage", "foreign table" };
+    public static TheoryData<string> BadFiles() => new() { "random bytes", "plain text", "sqlite header then garbage", "foreign table", "another program's tables", "our table beside others" };
 
     static void WriteBadFile(string path, string kind)
     {
@@ -40,6 +40,19 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
                     connection.Open();
                     using var command = connection.CreateCommand();
                     command.CommandText = "CREATE TABLE settings (name TEXT, payload BLOB); INSERT INTO settings VALUES ('a', x'00');";
+                    command.ExecuteNonQuery();
+                }
+                break;
+            case "another program's tables":
+            case "our table beside others":
+                using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+                {
+                    connection.Open();
+                    using var command = connection.CreateCommand();
+                    command.CommandText = kind == "another program's tables"
+                        ? "CREATE TABLE contacts (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO contacts VALUES (1, 'Ana'); CREATE TABLE notes (body TEXT);"
+                        : "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, int_value INTEGER, text_value TEXT); " +
+                          "INSERT INTO settings VALUES ('Hints', 'int', 3, NULL); CREATE TABLE accounts (user TEXT); CREATE INDEX by_user ON accounts (user);";
                     command.ExecuteNonQuery();
                 }
                 break;

@@ -1,18 +1,18 @@
 namespace Pathrovo.Levels;
 
 /// <summary>
-/// One tile: Start and Goal have one end and are fixed, Track has two ends, Solid none.
-/// Only Track tiles carry a star.
+/// A tile as a level describes it: kind, ends, fixed or movable, star. Start and Goal have one end
+/// and are fixed, Track has two ends, Solid none. Only Track tiles carry a star.
 /// </summary>
-public readonly record struct TileSpec(TileKind Kind, Dir Ends, bool Fixed, bool Star)
+public readonly record struct LevelTile(TileKind Kind, Dir Ends, bool Fixed, bool Star)
 {
-    public static TileSpec Start(Dir end) => new(TileKind.Start, end, true, false);
+    public static LevelTile Start(Dir end) => new(TileKind.Start, end, true, false);
 
-    public static TileSpec Goal(Dir end) => new(TileKind.Goal, end, true, false);
+    public static LevelTile Goal(Dir end) => new(TileKind.Goal, end, true, false);
 
-    public static TileSpec Track(Dir ends, bool isFixed = false, bool star = false) => new(TileKind.Track, ends, isFixed, star);
+    public static LevelTile Track(Dir ends, bool isFixed = false, bool star = false) => new(TileKind.Track, ends, isFixed, star);
 
-    public static TileSpec Solid(bool isFixed = false) => new(TileKind.Solid, Dir.None, isFixed, false);
+    public static LevelTile Solid(bool isFixed = false) => new(TileKind.Solid, Dir.None, isFixed, false);
 
     public static int EndsFor(TileKind kind) => kind switch
     {

@@ -4,9 +4,9 @@ using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Rendering;
 using Raylib_cs;
 
-namespace Pathrovo.Desktop.Bench;
+namespace Pathrovo.Gallery;
 
-/// <summary>Renders the art sheets through the real renderer and saves them as PNGs.</summary>
+/// <summary>Renders the art sheets through the real renderer and saves them as OUT_PREFIX-0.png .. -3.png (default /tmp/gallery).</summary>
 static class Gallery
 {
     public static int Run(string[] args)
