@@ -1,8 +1,12 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
+using Pathrovo.Game.Ads.Networks.AdMob;
+using Pathrovo.Game.Ads.Networks.AudienceNetwork;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
+using Pathrovo.Game.Ads.Networks.UnityAds;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Game.Screens;
@@ -19,7 +23,10 @@ public static class PathrovoGame
     public static readonly AppFiles Files = new("Pathrovo", "settings.db", "pathrovo.log");
 
     /// <param name="startScene">A scene to go on to after the first one, as a player would.</param>
-    public static Runtime Start(RuntimeOptions options, string? startScene = null, LevelLibrary? levels = null)
+    /// <param name="adSimulator">How the ad stand-ins behave; by default the data folder's file or the shipped settings.</param>
+    /// <param name="clock">The wall clock of the ad layer; by default the system's.</param>
+    public static Runtime Start(RuntimeOptions options, string? startScene = null, LevelLibrary? levels = null,
+        AdSimulatorConfig? adSimulator = null, TimeProvider? clock = null)
     {
         GameManager.ResetStatics();
         PubliController.ResetStatics();
@@ -30,12 +37,24 @@ public static class PathrovoGame
         SoundManager.instance = null;
         Hint.instance = null;
         ZaNuestraController.ResetStatics();
+        ResetAdStatics();
         var runtime = new Runtime(options, Files);
+        // One wall clock for the whole ad layer: the mediation's pacing, the single-network controller, the stand-ins.
+        PubliController.Clock = GameClock.Provider = clock ?? TimeProvider.System;
+        AdSdks.InstallTestAds(adSimulator ?? AdSimulatorConfig.Load(options.DataDirectory), GameClock.Provider);
         SceneCatalog.RegisterAll(runtime.Scenes, levels ?? LevelLibrary.Shipped);
         runtime.Scenes.Load(FirstScene);
         runtime.Frame(0, default);
         if (startScene is not null && startScene != FirstScene) GoTo(runtime, startScene);
         return runtime;
+    }
+
+    static void ResetAdStatics()
+    {
+        AdsController.instance = null;
+        ZaAdmobController.ResetStatics();
+        ZaFacebookController.ResetStatics();
+        ZaUnityAdsController.ResetStatics();
     }
 
     static void GoTo(Runtime runtime, string scene)

@@ -9,6 +9,8 @@ public static class ProgressKeys
     public const string SoundSettings = "SoundSettings";
     /// <summary>Rewarded videos credited.</summary>
     public const string Rewards = "Rewards";
+    /// <summary>Text: the local day (yyyy-MM-dd) that "Rewards" counts.</summary>
+    public const string RewardsDay = "RewardsDay";
     /// <summary>Coins from rewarded videos.</summary>
     public const string Coins = "Coins";
     /// <summary>Ad consent: absent or 0 unanswered, 1 accepted, 2 rejected.</summary>

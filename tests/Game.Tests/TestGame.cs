@@ -2,6 +2,7 @@ using System.Numerics;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Levels;
@@ -19,7 +20,8 @@ public sealed class TestGame : IDisposable
     readonly Action<LogLevel, string> onLog;
 
     public TestGame(string? scene = null, SettingsStore? store = null, string language = "English", LevelLibrary? levels = null,
-        string? dataDirectory = null, string productName = "Pathrovo", DeviceInfo? device = null, MediationSettings? mediation = null)
+        string? dataDirectory = null, string productName = "Pathrovo", DeviceInfo? device = null, MediationSettings? mediation = null,
+        AdSimulatorConfig? ads = null, TimeProvider? clock = null)
     {
         Store = store ?? SettingsStore.InMemory();
         onLog = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
@@ -29,7 +31,7 @@ public sealed class TestGame : IDisposable
         // No server answers here, so every ad attempt would end in the mediation's no-adapter errors; the
         // mediation's own tests ask for the banner scenes they need.
         MediationSettings.Install(mediation ?? MediationSettings.Shipped with { EscenasConBanners = "" });
-        Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels), Store, language, dataDirectory: dataDirectory, productName: productName);
+        Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels, ads, clock), Store, language, dataDirectory: dataDirectory, productName: productName);
         // The first scene, then the one asked for, then its first frame.
         Loop.StepUntil(() => SceneManager.GetActiveScene().name == (scene ?? PathrovoGame.FirstScene), 5);
         Loop.Step();

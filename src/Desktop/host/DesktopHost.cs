@@ -4,6 +4,7 @@ using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Fonts;
 using Pathrovo.Desktop.Platform;
 using Pathrovo.Desktop.Rendering;
+using Pathrovo.Desktop.WebViews;
 using Pathrovo.Engine;
 using Pathrovo.Game;
 using Pathrovo.Game.Ads.Mediation;
@@ -36,6 +37,7 @@ public sealed class DesktopHost : IDisposable
         var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
         var clips = ClipSynthesis.StartAll();
         PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
+        PlatformServices.InstallNetwork(new DesktopNetworkStatus());
         MediationSettings.Install(options.Mediation);
         InstallPlatform();
         if (options.ServerHost is { } host)
@@ -69,6 +71,10 @@ public sealed class DesktopHost : IDisposable
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
         Renderer = new DrawListRenderer(Art, Text, QualityGovernor.High);
+        // Pages from the embedded server are trusted by its own certificate, on the loopback address only.
+        WebViews = WebViewSupport.Choose(Environment.GetEnvironmentVariable, AppContext.BaseDirectory, options.DataDirectory,
+            () => server?.Certificate is { } certificate ? [("127.0.0.1", certificate)] : []);
+        PlatformServices.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
         Quality = options.Quality ?? RenderQualities.Parse(Runtime.Store.GetString(RenderQualities.StoreKey)) ?? RenderQuality.Auto;
         governor = new QualityGovernor(Quality);
@@ -94,6 +100,7 @@ public sealed class DesktopHost : IDisposable
     public TextDrawer Text { get; }
     public DrawListRenderer Renderer { get; }
     public RaylibAudioBackend Audio { get; }
+    public IWebViews WebViews { get; }
     public int FrameCount { get; private set; }
     public RenderQuality Quality { get; }
 
@@ -112,6 +119,7 @@ public sealed class DesktopHost : IDisposable
         var f12 = ScreenshotKey.Pressed();
         var box = CurrentLetterbox;
         var input = InputReader.Read(box);
+        (WebViews as DesktopWebViews)?.Pump(box);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
         finishBurst?.Frame();
         GovernQuality();
@@ -193,6 +201,7 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         // The runtime first: its quit hooks may still play or stop sounds, and it saves the settings store.
         Runtime.Dispose();
+        (WebViews as IDisposable)?.Dispose();
         server?.Stop();
         Renderer.Dispose();
         Text.Dispose();

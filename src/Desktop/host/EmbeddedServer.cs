@@ -40,6 +40,10 @@ public sealed class EmbeddedServer
         }
     }
 
+    /// <summary>The certificate the server answers https with, once it listens.</summary>
+    public System.Security.Cryptography.X509Certificates.X509Certificate2? Certificate
+        => running.IsCompletedSuccessfully ? running.Result?.Certificate : null;
+
     /// <summary>Stops a started server; one still starting is left to the process's end rather than waited for.</summary>
     public void Stop()
     {

@@ -24,6 +24,7 @@ public sealed class Runtime : IDisposable
     public AudioMixer Audio { get; }
     public SettingsStore Store { get; }
     public DrawList DrawList { get; } = new();
+    public MainThreadQueue MainThread { get; } = new();
 
     /// <param name="files">The game's name and the names of its files in the data folder.</param>
     public Runtime(RuntimeOptions options, AppFiles files)
@@ -48,12 +49,16 @@ public sealed class Runtime : IDisposable
     public int TargetFrameRate => Application.targetFrameRate;
     public int VSyncCount => QualitySettings.vSyncCount;
 
-    /// <summary>One whole frame: input, first-frame and per-frame steps, routines, physics, destroys and scene loads, then the draw list.</summary>
+    /// <summary>One whole frame: input, posted callbacks, first-frame and per-frame steps, routines, physics, destroys and
+    /// scene loads, then the draw list.</summary>
     public void Frame(float deltaTime, in InputSnapshot input)
     {
         Time.Advance(deltaTime);
         Input.Set(input);
         Ui.ProcessPointer();
+        // A modal canvas took this frame's pointer and keys: nothing beneath it sees them.
+        if (Ui.ModalShown) Input.Set(new InputSnapshot { Pointer = input.Pointer });
+        MainThread.Drain();
         Scenes.RunStarts();
         Scenes.RunUpdates();
         Coroutines.Step();

@@ -13,6 +13,7 @@ internal sealed class FrameRenderer(Runtime runtime)
     {
         list.Clear();
         runtime.Ui.Targets.Clear();
+        runtime.Ui.ModalFrom = -1;
         var camera = Camera.main;
         if (camera is not null) list.ClearColor = camera.backgroundColor;
 
@@ -28,6 +29,7 @@ internal sealed class FrameRenderer(Runtime runtime)
         foreach (var canvas in canvases)
         {
             if (canvas.transform is not RectTransform rt) continue;
+            if (canvas.modal) runtime.Ui.ModalFrom = runtime.Ui.Targets.Count;
             rt.layoutRect = screen;
             rt.screenRect = screen;
             DrawChildren(list, rt, screen, Vector2.Zero, 1, Color.white);

@@ -4,4 +4,6 @@ namespace Pathrovo.Engine;
 public sealed class Canvas : Component
 {
     public int sortingOrder { get; set; }
+    /// <summary>While drawn, only this canvas's controls take the pointer, and the scene gets no pointer or keys.</summary>
+    public bool modal { get; set; }
 }

@@ -15,9 +15,16 @@ public sealed class UiInput
     /// <summary>Filled by the renderer in painting order, so hits follow what the player sees.</summary>
     internal List<(Graphic graphic, Rect rect)> Targets => targets;
 
+    /// <summary>Where the last drawn modal canvas's targets begin; -1 when none was drawn.</summary>
+    internal int ModalFrom { get; set; } = -1;
+
+    /// <summary>A modal canvas was up in the last drawn frame.</summary>
+    public bool ModalShown => ModalFrom >= 0;
+
     public Button? ButtonAt(System.Numerics.Vector2 p)
     {
-        for (var i = targets.Count - 1; i >= 0; i--)
+        var first = ModalFrom < 0 ? 0 : ModalFrom;
+        for (var i = targets.Count - 1; i >= first; i--)
         {
             var (g, r) = targets[i];
             if (!g.isActiveAndEnabled || !r.Contains(p)) continue;

@@ -1,6 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Ads.Networks.OwnNetwork;
 
 namespace Pathrovo.Game.ConsentAnalytics;
 
@@ -25,7 +25,12 @@ public sealed class ZaGDPRPopup : Component
     public GameObject? aceptar;
     public GameObject? rechazar;
 
-    protected override void Start() => esta = this;
+    protected override void Start()
+    {
+        esta = this;
+        // The mediation starts the popup once per run; a home screen built again later still lists its networks.
+        if (PubliController.manejadoresRedes.Count > 0) FillLinks();
+    }
 
     // An empty country is in any string, so a locale without one counts as inside.
     public static bool isEurope() => paisesUE.Contains(ZaAnaliticaController.pais.ToUpperInvariant(), StringComparison.Ordinal);
@@ -35,24 +40,7 @@ public sealed class ZaGDPRPopup : Component
         Log.Debug("aaa: ZaGDPRPopup:23: inicializarPopup()");
         if (!esta.Exists()) return;
         Log.Debug("YOQUESE 1: links");
-        var redes = PubliController.publiController?.controladoresRedes ?? [];
-        for (var i = 0; i < redes.Count; i++)
-        {
-            // An object that carries no adapter has nothing to link to; its button keeps its scene state.
-            if (redes[i].GetComponent<ZaControladorRedParent>() is not { } cr)
-            {
-                Log.Debug("YOQUESE red " + i + ": sin adaptador");
-                continue;
-            }
-            Log.Debug("YOQUESE red " + i + ": " + cr.nombrePublico);
-            var link = esta.contenedorLinks!.transform.GetChild(i).gameObject;
-            link.SetActive(true);
-            link.transform.GetChild(0).gameObject.GetComponent<Text>()!.text = cr.nombrePublico + " Ads Policy";
-            // One handler per link, however often the links are filled.
-            var button = link.GetComponent<Button>()!;
-            button.onClick.RemoveAllListeners();
-            button.onClick.AddListener(() => esta.clickPoliticas(cr));
-        }
+        esta.FillLinks();
 
         var respuesta = Settings.GetInt(ProgressKeys.GdprAccepted, 0);
         Log.Debug("YOQUESE 2: GDPR_Aceptado = " + respuesta);
@@ -71,16 +59,43 @@ public sealed class ZaGDPRPopup : Component
         }
     }
 
+    void FillLinks()
+    {
+        var redes = PubliController.publiController?.controladoresRedes ?? [];
+        for (var i = 0; i < redes.Count; i++)
+        {
+            // An object that carries no adapter has nothing to link to; its button keeps its scene state.
+            if (redes[i].GetComponent<ZaControladorRedParent>() is not { } cr)
+            {
+                Log.Debug("YOQUESE red " + i + ": sin adaptador");
+                continue;
+            }
+            Log.Debug("YOQUESE red " + i + ": " + cr.nombrePublico);
+            var link = contenedorLinks!.transform.GetChild(i).gameObject;
+            link.SetActive(true);
+            link.transform.GetChild(0).gameObject.GetComponent<Text>()!.text = cr.nombrePublico + " Ads Policy";
+            // One handler per link, however often the links are filled.
+            var button = link.GetComponent<Button>()!;
+            button.onClick.RemoveAllListeners();
+            button.onClick.AddListener(() => clickPoliticas(cr));
+        }
+    }
+
     const string TextoGeneralES =
         "Nos tomamos muy en serio tu derecho a la privacidad y queremos informarte de la manera en que utilizamos tus datos. Puedes modificar tus preferencias desde el menú de ajustes en el momento que quieras. "
         + "\n"
         + " Recopilamos tus datos para mejorar la experiencia de uso dentro de la aplicación.Los datos que se comparten con terceros(como los controladores de anuncios y anunciantes) se utilizan para asegurarnos que recibes un contenido de calidad y relevante para ti. A continuación puedes ver como nuestros socios utilizan tu información.";
 
-    public void mostrarPopupGDPR() => Panel.SetActive(true);
+    public void mostrarPopupGDPR()
+    {
+        Log.Debug("YOQUESE: mostrarPopupGDPR()");
+        Panel.SetActive(true);
+    }
 
     GameObject Panel => transform.GetChild(0).gameObject;
 
-    public void clickPoliticas(ZaControladorRedParent cr) => PlatformServices.UrlOpener.Open(cr.linkPoliticas);
+    // The page opens over the game in the own network's web view, which handles its failures.
+    public void clickPoliticas(ZaControladorRedParent cr) => ZaNuestraController.esta?.mostrarURL(cr.linkPoliticas);
 
     public void clickAceptar() => Answer(Accepted);
 
@@ -90,6 +105,7 @@ public sealed class ZaGDPRPopup : Component
     {
         Settings.SetInt(ProgressKeys.GdprAccepted, value);
         Settings.Save();
+        Log.Debug("YOQUESE: GDPR_Aceptado <- " + value);
         Panel.SetActive(false);
     }
 }

@@ -12,6 +12,7 @@ public static class PlatformServices
     public static StoreAddresses Addresses { get; private set; } = StoreAddresses.Shipped;
     public static IWebViews WebViews { get; private set; } = new PlainWebViews("no browser engine installed");
     public static DeviceInfo Device { get; private set; } = DeviceInfo.Unknown;
+    public static INetworkStatus Network { get; private set; } = new FixedNetworkStatus(true);
 
     public static void Install(IClipboard clipboard, IUrlOpener urlOpener, IShareService share, StoreAddresses? addresses = null)
     {
@@ -25,6 +26,9 @@ public static class PlatformServices
     public static void UseAddresses(StoreAddresses addresses) => Addresses = addresses;
     /// <summary>The host's web views; a host without a browser engine keeps the plain pages.</summary>
     public static void InstallWebViews(IWebViews webViews) => WebViews = webViews;
+
+    public static void InstallNetwork(INetworkStatus network) => Network = network;
+
     /// <summary>The device id and locale; a host sets them before the first scene gathers device data.</summary>
     public static void InstallDevice(DeviceInfo device) => Device = device;
 }

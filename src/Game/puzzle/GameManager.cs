@@ -59,6 +59,7 @@ public sealed partial class GameManager : Component
         hintCount = 0;
         rewardsCount = 0;
         rewardsLimit = 3;
+        RewardClock = TimeProvider.System;
         tileSize = Vector2.Zero;
         currentPack = 0;
         currentLevel = 0;
@@ -81,6 +82,7 @@ public sealed partial class GameManager : Component
     {
         Settings.Batch(LoadCounters);
         Log.Debug("rewardsCount = " + rewardsCount);
+        SceneManager.sceneLoaded += ForgetHintVideo;
         if (SoundManager.instance.Exists()) SoundManager.instance.PlaySound(SoundManager.instance.music);
     }
 
@@ -118,6 +120,7 @@ public sealed partial class GameManager : Component
     {
         if (Input.GetKeyDown(Key.Escape) && SceneManager.GetActiveScene().name == SceneNames.Home)
             instance?.ExitDialog();
+        ListenForRewards();
     }
 
     protected override void OnApplicationQuit() => instance = null;

@@ -24,7 +24,7 @@ public static class ConsentPopupBuilder
         box.AddImage(Art.Get(ArtKeys.Panel, 510, 900), Ui.Cream);
 
         var popup = root.AddComponent<ZaGDPRPopup>();
-        var texto = Ui.Placed("TextoGeneral", box.transform, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(460, 390));
+        var texto = Ui.Placed("TextoGeneral", box.transform, new Vector2(0.5f, 0), new Vector2(0, 240), new Vector2(460, 380));
         var explanation = texto.AddText(Explanation, 19, align: TextAlign.UpperLeft);
         explanation.bold = false;
         explanation.wrap = true;

@@ -66,7 +66,7 @@ public static class GameTemplates
         SubDialog(root, "ExitDialog", "Leave the game?", "Your progress is saved.",
             ("Exit", Ui.Orange, () => Live?.Exit()), ("Stay", Ui.Green, () => Live?.CancelDialog()));
         SubDialog(root, "EarnHintsDialog", "Out of hints", "Watch a short video to earn more.",
-            ("Watch", Ui.Green, () => Live?.ShowVideoUnavailableDialog()), ("Close", Ui.Orange, () => Live?.CancelDialog()));
+            ("Watch", Ui.Green, () => Live?.ShowRewardedVideo()), ("Close", Ui.Orange, () => Live?.CancelDialog()));
         SubDialog(root, "RewardLimitMetDialog", "Limit reached", "No more rewards for now.", ("OK", Ui.Green, () => Live?.CancelDialog()));
         SubDialog(root, "VideoUnavailableDialog", "No video", "No video is available right now.", ("OK", Ui.Green, () => Live?.CancelDialog()));
         SubDialog(root, "CongratsDialog", "Congratulations!", "You earned a reward.", ("OK", Ui.Green, () => Live?.CancelDialog()));

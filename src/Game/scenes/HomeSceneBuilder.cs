@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.ConsentAnalytics;
+using Pathrovo.Game.Platform;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Screens;
 
@@ -19,8 +21,8 @@ public static class HomeSceneBuilder
         var panelSettings = BuildSettingsPanel(canvas);
         BuildController(panelSettings);
         BuildSoundManager();
-        MediationObjects.Build();
-        OwnNetworkLayout.Build();
+        AdNetworkObjects.AttachAdapters(MediationObjects.Build(), AdSdks.Ids);
+        AdNetworkObjects.BuildAdsController(AdSdks.Ids);
         BuildAnalytics();
 
         Ui.Placed("Logo", canvas, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(480, 160)).AddImage(Art.Get(ArtKeys.Logo, 480, 160), raycast: false);
@@ -28,6 +30,7 @@ public static class HomeSceneBuilder
         var localized = play.gameObject.AddComponent<Localized>();
         localized.spriteEn = Art.Ui(ArtKeys.PlayEn, 220);
         localized.spriteEs = Art.Ui(ArtKeys.PlayEs, 220);
+        CoinsPanelBuilder.Build(canvas);
         var menu = BuildMenu(canvas, panelSettings);
         Ui.IconButton("SettingsButton", canvas, new Vector2(1, 0), new Vector2(-60, 60), ArtKeys.Settings, menu.OpenCloseSettingsPanel, 80);
         panelSettings.transform.SetAsLastSibling();
@@ -92,15 +95,12 @@ public static class HomeSceneBuilder
         gm.panelSettings = panelSettings;
     }
 
-    /// <summary>The app's id at the maker's servers and the version it reports.</summary>
-    public const int AppId = 1;
-    public const string AppVersion = "1";
-
+    // The same app and version at the analytics server as at the ad server.
     static void BuildAnalytics()
     {
         var analytics = new GameObject("ZaAnaliticaController").AddComponent<ZaAnaliticaController>();
-        analytics.AppID = AppId;
-        analytics.VersionCode = AppVersion;
+        analytics.AppID = MediationSettings.Current.IdApp;
+        analytics.VersionCode = MediationSettings.Current.VersionApp;
     }
 
     static void BuildSoundManager()

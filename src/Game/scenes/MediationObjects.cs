@@ -33,7 +33,7 @@ public static class MediationObjects
         controller.controladoresRedes.Add(AdapterObject(go, Admob));
         controller.controladoresRedes.Add(AdapterObject(go, Facebook));
         controller.controladoresRedes.Add(AdapterObject(go, Unity));
-        controller.controladoresRedes.Add(AdapterObject(go, Nuestra));
+        controller.controladoresRedes.Add(OwnNetworkLayout.Build(go.transform).gameObject);
         return controller;
     }
 

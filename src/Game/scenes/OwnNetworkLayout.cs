@@ -10,14 +10,14 @@ namespace Pathrovo.Game.Scenes;
 /// </summary>
 public static class OwnNetworkLayout
 {
-    public const string Name = "Nuestra";
     /// <summary>Above every scene's canvas; plain pages draw just above it.</summary>
     public const int SortingOrder = 1000;
     static readonly Color Shade = Color.FromBytes(20, 24, 28);
 
+    /// <param name="parent">The mediation controller's object, whose registry lists this one.</param>
     public static ZaNuestraController Build(Transform? parent = null)
     {
-        var go = new GameObject(Name, ui: true);
+        var go = new GameObject(MediationObjects.Nuestra, ui: true);
         if (parent is not null) go.transform.SetParent(parent, worldPositionStays: false);
         go.AddComponent<Canvas>().sortingOrder = SortingOrder;
         go.Rect().Stretch();

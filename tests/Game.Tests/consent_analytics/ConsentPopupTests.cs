@@ -1,7 +1,9 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Tests.OwnNetwork;
 
 namespace Pathrovo.Game.Tests.ConsentAnalytics;
 
@@ -11,6 +13,7 @@ public sealed class ConsentPopupTests : IDisposable
     const string SpanishExplanation =
         "Nos tomamos muy en serio tu derecho a la privacidad y queremos informarte de la manera en que utilizamos tus datos. Puedes modificar tus preferencias desde el menú de ajustes en el momento que quieras. \n Recopilamos tus datos para mejorar la experiencia de uso dentro de la aplicación.Los datos que se comparten con terceros(como los controladores de anuncios y anunciantes) se utilizan para asegurarnos que recibes un contenido de calidad y relevante para ti. A continuación puedes ver como nuestros socios utilizan tu información.";
 
+    readonly FakeWebViews views = new();
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-consent-").FullName;
     string StorePath => Path.Combine(dir, "settings.db");
 
@@ -18,6 +21,12 @@ public sealed class ConsentPopupTests : IDisposable
     static ZaGDPRPopup Popup => ZaGDPRPopup.esta!;
     static string TextOf(GameObject? part) => part!.GetComponentInChildren<Text>()!.text;
     static GameObject Link(int i) => Popup.contenedorLinks!.transform.GetChild(i).gameObject;
+
+    public ConsentPopupTests()
+    {
+        PlatformServices.InstallWebViews(views);
+        PubliController.publiController = null;
+    }
 
     static TestGame Start(SettingsStore store, string country, string language = "English", string code = "en")
     {
@@ -93,7 +102,8 @@ public sealed class ConsentPopupTests : IDisposable
         Assert.Equal("Ads Policy", Link(3).GetComponentInChildren<Text>()!.text);
 
         game.Loop.Click(Link(1).GetComponent<Button>()!);
-        Assert.Equal(["https://pages.test/fb"], game.Outside.Opened);
+        Assert.Equal(["https://pages.test/fb"], views.Made.SelectMany(v => v.Loaded));
+        Assert.Empty(game.Outside.Opened);
     }
 
     [Fact]
@@ -109,6 +119,22 @@ public sealed class ConsentPopupTests : IDisposable
         game.Loop.Click(Popup.aceptar!.GetComponent<Button>()!);
         Assert.False(Panel.activeSelf);
         Assert.Equal(1, store.GetInt("GDPR_Aceptado"));
+    }
+
+    [Fact]
+    public void A_home_screen_built_again_still_lists_the_networks_when_opened_from_ad_settings()
+    {
+        using var game = new TestGame(device: new DeviceInfo("abc", new DeviceLocale("es", "ES")));
+        TestAdapter.Register(("Admob", "Google Admob", "https://pages.test/admob"), ("Nuestra", "Vexmora", "https://pages.test/own"));
+        game.Loop.Step();
+        game.GoTo(SceneNames.SelectPack);
+        game.GoTo(SceneNames.Home);
+        game.Loop.Step();
+        game.Click("AdSettingsButton");
+        Assert.True(Panel.activeSelf);
+        Assert.Equal(["Google Admob Ads Policy", "Vexmora Ads Policy"], Enumerable.Range(0, 2).Select(i => Link(i).GetComponentInChildren<Text>()!.text));
+        game.Loop.Click(Link(1).GetComponent<Button>()!);
+        Assert.Equal(["https://pages.test/own"], views.Made.SelectMany(v => v.Loaded));
     }
 
     [Fact]

@@ -51,9 +51,11 @@ public sealed class ConfigurationRequestTests
         Assert.Same(controller.ordenInters[1], PubliController.ubicacionesInters[1]!.orden);
         Assert.True(PubliController.ubicacionesInters[1]!.ignorarTiempos);
         Assert.Same(controller, admob.Given);
-        // The three objects still without an adapter.
-        Assert.Equal(3, m.Errors.Count(e => e.StartsWith("aaa PubliController-110: Error en Controladores Redes, no se puede cargar el ZaControladorRed. ", StringComparison.Ordinal)));
-        Assert.Equal([admob, null, null, null], PubliController.manejadoresRedes);
+        // The objects still without an adapter.
+        var bare = controller.controladoresRedes.Select(go => go.GetComponent<ZaControladorRedParent>()).ToList();
+        Assert.Equal(bare.Count(a => a is null), m.Errors.Count(e => e.StartsWith("aaa PubliController-110: Error en Controladores Redes, no se puede cargar el ZaControladorRed. ", StringComparison.Ordinal)));
+        Assert.Equal(bare, PubliController.manejadoresRedes);
+        Assert.Same(admob, bare[0]);
         Assert.StartsWith("read", PubliController.Status.Configuration);
     }
 

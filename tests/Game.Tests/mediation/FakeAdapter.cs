@@ -14,6 +14,8 @@ public sealed class FakeAdapter : ZaControladorRedParent
 
     public static FakeAdapter On(GameObject go, string key, int passOn = 0)
     {
+        // It stands in for the network's real adapter, where the scene already has one.
+        foreach (var real in go.Components.OfType<ZaControladorRedParent>().ToArray()) Engine.Object.DestroyImmediate(real);
         var adapter = go.AddComponent<FakeAdapter>();
         adapter.red = key;
         adapter.nombrePublico = key + " Ads";

@@ -1,0 +1,127 @@
+using System.Collections.Concurrent;
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Text.Json;
+using Pathrovo.Engine;
+
+namespace Pathrovo.Desktop.WebViews;
+
+/// <summary>
+/// One running browser program. It is started, written to and read on threads of its own, so neither its start
+/// nor a slow pipe ever holds up a frame; its lines wait in a queue for the frame loop to collect.
+/// </summary>
+internal sealed class BrowserProcess : IDisposable
+{
+    readonly BlockingCollection<string> outgoing = new();
+    readonly ConcurrentQueue<BrowserEvent> events = new();
+    readonly BrowserLaunch launch;
+    readonly int gamePid;
+    Process? process;
+    volatile bool ended;
+
+    public BrowserProcess(BrowserLaunch launch, int gamePid)
+    {
+        this.launch = launch;
+        this.gamePid = gamePid;
+        new Thread(Run) { IsBackground = true, Name = "web view writer" }.Start();
+    }
+
+    public bool Ended => ended;
+
+    /// <summary>It said it is ready; set by the frame loop when it reads that.</summary>
+    public bool Ready { get; set; }
+
+    /// <summary>The browser program's process id, 0 until it runs.</summary>
+    public int Pid { get; private set; }
+
+    public void Send(string line)
+    {
+        if (ended) return;
+        try { outgoing.Add(line); }
+        catch (InvalidOperationException) { }
+    }
+
+    public bool TryTake(out BrowserEvent e) => events.TryDequeue(out e);
+
+    void Run()
+    {
+        try
+        {
+            process = Process.Start(launch.StartInfo(gamePid))!;
+            Pid = process.Id;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            End("could not start " + launch.Program + ": " + e.Message);
+            return;
+        }
+        new Thread(ReadEvents) { IsBackground = true, Name = "web view reader" }.Start();
+        new Thread(ReadChatter) { IsBackground = true, Name = "web view stderr" }.Start();
+        try
+        {
+            foreach (var line in outgoing.GetConsumingEnumerable())
+            {
+                process.StandardInput.WriteLine(line);
+                process.StandardInput.Flush();
+            }
+            process.StandardInput.Close();
+        }
+        catch (IOException)
+        {
+            // The browser went away; its reader reports that.
+        }
+    }
+
+    void ReadEvents()
+    {
+        var output = process!.StandardOutput;
+        while (output.ReadLine() is { } line)
+        {
+            if (Parse(line) is { } e) events.Enqueue(e);
+        }
+        process.WaitForExit(1000);
+        End("the browser process ended" + (process.HasExited ? " (exit code " + process.ExitCode + ")" : ""));
+    }
+
+    // GTK and WebKit warnings: kept for whoever reads the log, never parsed.
+    void ReadChatter()
+    {
+        while (process!.StandardError.ReadLine() is { } line)
+            Log.Debug("web view: " + line);
+    }
+
+    void End(string why)
+    {
+        ended = true;
+        outgoing.CompleteAdding();
+        events.Enqueue(new BrowserEvent(BrowserEvent.Ended, 0, "", why));
+    }
+
+    static BrowserEvent? Parse(string line)
+    {
+        try
+        {
+            using var json = JsonDocument.Parse(line);
+            var r = json.RootElement;
+            string Text(string key) => r.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+            return new BrowserEvent(Text("ev"), r.TryGetProperty("id", out var id) ? id.GetInt32() : 0, Text("url"), Text("text"));
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            Log.Warning("web view: not a protocol line: " + line);
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        ended = true;
+        outgoing.CompleteAdding();
+        try
+        {
+            if (process is { HasExited: false } && !process.WaitForExit(1500)) process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException) { }
+        process?.Dispose();
+    }
+}

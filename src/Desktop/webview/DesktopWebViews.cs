@@ -1,0 +1,140 @@
+using System.Text;
+using System.Text.Json;
+using Pathrovo.Desktop.Rendering;
+using Pathrovo.Engine;
+using Pathrovo.Game.Platform;
+
+namespace Pathrovo.Desktop.WebViews;
+
+/// <summary>
+/// Real web pages in the game window: WebKitGTK in a browser program of our own, started when the first page is
+/// wanted. One program serves every page; when it ends, its pages are reported gone once and the next page starts
+/// a new one. A browser that cannot run here at all (no library, no display) leaves the pages drawn plainly.
+/// </summary>
+public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposable
+{
+    readonly List<RemoteWebView> views = [];
+    readonly List<BrowserProcess> processes = [];
+    readonly int gamePid = Environment.ProcessId;
+    BrowserProcess? browser;
+    IWebViews? plain;
+    int nextId;
+
+    internal Letterbox Box { get; private set; } = new(0, 0, 540, 960, 1);
+
+    /// <summary>The running browser program's process id, 0 when none runs.</summary>
+    public int BrowserPid => browser is { Ended: false } b ? b.Pid : 0;
+
+    public IWebView Create(WebViewHandlers handlers)
+    {
+        if (plain is not null) return plain.Create(handlers);
+        if (browser is null || browser.Ended)
+        {
+            browser = new BrowserProcess(launch, gamePid);
+            processes.Add(browser);
+        }
+        var view = new RemoteWebView(this, browser, ++nextId, handlers, Box);
+        views.Add(view);
+        view.Create();
+        return view;
+    }
+
+    /// <summary>Once a frame, before the game's frame: hands the browser's news to the pages and follows the window's letterbox.</summary>
+    public void Pump(Letterbox box)
+    {
+        if (box != Box)
+        {
+            Box = box;
+            foreach (var v in views.ToArray()) v.Relayout(box);
+        }
+        // An ended browser may still hold news (its end among it) after the next one started.
+        foreach (var from in processes.ToArray())
+        {
+            while (from.TryTake(out var e))
+            {
+                Deliver(from, e);
+                if (e.Kind != BrowserEvent.Ended) continue;
+                processes.Remove(from);
+                from.Dispose();
+                break;
+            }
+        }
+    }
+
+    void Deliver(BrowserProcess from, BrowserEvent e)
+    {
+        if (e.Kind == "ready")
+        {
+            from.Ready = true;
+            Log.Debug("Web view: browser process " + e.Text + " ready");
+            return;
+        }
+        if (e.Kind == "fatal" || (e.Kind == BrowserEvent.Ended && !from.Ready))
+        {
+            Fallback(e.Text);
+            return;
+        }
+        if (e.Kind == BrowserEvent.Ended)
+        {
+            var lost = views.Where(v => v.Browser == from).ToArray();
+            Log.Warning("Web view: " + e.Text + "; " + lost.Length + " page(s) closed");
+            foreach (var v in lost)
+            {
+                views.Remove(v);
+                v.End();
+            }
+            return;
+        }
+        if (views.FirstOrDefault(v => v.Id == e.Id && v.Browser == from) is not { } view)
+        {
+            if (e.Kind == "error" && e.Id == 0) Log.Warning("Web view: " + e.Text);
+            return;
+        }
+        switch (e.Kind)
+        {
+            case "loaded": view.Handlers.Loaded(e.Url); break;
+            case "message": view.Handlers.Message(e.Text); break;
+            case "error": view.Handlers.Error(e.Url.Length > 0 ? e.Text + " (" + e.Url + ")" : e.Text); break;
+            case "leave": view.Handlers.Leave(e.Url); break;
+            case "gone":
+                views.Remove(view);
+                view.End();
+                break;
+        }
+    }
+
+    /// <summary>The browser cannot run here: say why once, and draw this and every later page plainly.</summary>
+    void Fallback(string why)
+    {
+        plain = new PlainWebViews("the real web view cannot run (" + why + ")");
+        var open = views.ToArray();
+        views.Clear();
+        foreach (var p in processes) p.Dispose();
+        processes.Clear();
+        browser = null;
+        foreach (var v in open) v.BecomePlain(plain);
+    }
+
+    internal void Forget(RemoteWebView view) => views.Remove(view);
+
+    internal static string Command(string op, int id, Action<Utf8JsonWriter>? fields)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("op", op);
+            w.WriteNumber("id", id);
+            fields?.Invoke(w);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in processes) p.Dispose();
+        processes.Clear();
+        browser = null;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using Pathrovo.Engine;
+using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.AdMob;
+
+namespace Pathrovo.Game.Ads.Mediation;
+
+/// <summary>
+/// One AdMob banner along the bottom of every screen but the home screen, and an interstitial offered at each level
+/// start, at most one a minute. The time of the last one is kept in the settings store as "timespan".
+/// </summary>
+public sealed class AdsController : Component
+{
+    public const string TimespanKey = "timespan";
+
+    public static AdsController? instance;
+
+    public string AndroidBannerID = "ANDROID_BANNER_ID";
+    public string AndroidInterstitialID = "ANDROID_INTERSTITIALS_ID";
+
+    public IAdMobBannerView? bannerView;
+    public IAdMobInterstitial? interstitial;
+    public AdRequest? request;
+    public string lanzamientoAnterior = "";
+    public DateTime oldDate, currentDate;
+
+    string? loggedScene;
+
+    protected override void Awake()
+    {
+        if (instance is null) instance = this;
+        else Destroy(gameObject);
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start()
+    {
+        request = new AdRequest();
+        RequestBanner();
+        RequestInterstitial();
+    }
+
+    protected override void Update()
+    {
+        var scene = SceneManager.GetActiveScene().name;
+        // Once per scene rather than every frame: the line says the same thing sixty times a second.
+        if (!ReferenceEquals(scene, loggedScene))
+        {
+            loggedScene = scene;
+            Log.Debug(scene);
+        }
+        if (scene == "HomeScene") HideBanner();
+        else ShowBanner();
+    }
+
+    void RequestBanner()
+    {
+        var view = AdSdks.AdMob.CreateBannerView(AndroidBannerID, AdSize.SmartBanner, AdPosition.Bottom);
+        bannerView = view;
+        view.OnAdClosed += (_, _) => view.LoadAd(request!);
+        view.LoadAd(request!);
+    }
+
+    void RequestInterstitial()
+    {
+        interstitial = AdSdks.AdMob.CreateInterstitial(AndroidInterstitialID);
+        interstitial.LoadAd(new AdRequest());
+    }
+
+    public void ShowInterstitialAds()
+    {
+        lanzamientoAnterior = Settings.GetString(TimespanKey, "");
+        if (lanzamientoAnterior == "") StoreNow();
+        oldDate = StoredTime();
+        currentDate = GameClock.LocalNow;
+        Log.Debug("Tiempo actual:" + currentDate.ToString(CultureInfo.CurrentCulture));
+        var seconds = (long)(currentDate - oldDate).TotalSeconds;
+        if (seconds <= 60 || interstitial is null || !interstitial.IsLoaded())
+        {
+            Log.Debug("Interstitial is not loaded");
+            return;
+        }
+        interstitial.Show();
+        RequestInterstitial();
+        StoreNow();
+    }
+
+    static void StoreNow() => Settings.SetString(TimespanKey, GameClock.LocalNow.ToBinary().ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The stored time; a value that is not a stored time counts as a first check.</summary>
+    static DateTime StoredTime()
+    {
+        var text = Settings.GetString(TimespanKey, "");
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var binary))
+        {
+            try { return DateTime.FromBinary(binary); }
+            catch (ArgumentException) { }
+        }
+        Log.Error($"AdsController: \"{TimespanKey}\" holds \"{text}\", which is no time; starting the interstitial clock now");
+        StoreNow();
+        return GameClock.LocalNow;
+    }
+
+    public void ShowBanner() => bannerView?.Show();
+
+    void HideBanner() => bannerView?.Hide();
+
+    public static void HideAds()
+    {
+        if (instance is not null) instance.HideBanner();
+    }
+}

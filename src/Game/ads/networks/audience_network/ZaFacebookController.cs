@@ -1,0 +1,181 @@
+using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Mediation;
+using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.AudienceNetwork;
+
+namespace Pathrovo.Game.Ads.Networks.AudienceNetwork;
+
+/// <summary>The mediation's way to Facebook Audience Network: bottom banners, interstitials and rewarded videos.</summary>
+public sealed class ZaFacebookController : ZaControladorRedParent
+{
+    public const string Red = "Facebook";
+    const string Placeholder = "00000000000000000_0000000000000000000";
+
+    public string idBannerFacebook = Placeholder;
+    public string idInterFacebook = Placeholder;
+    public string idIncentivadoFacebook = Placeholder;
+
+    public PubliController? iac;
+    public IFanAdView? adView;
+    public IFanInterstitialAd? interstitialAd;
+    public IFanRewardedVideoAd? rewardedVideoAd;
+    public bool InterstitialIsLoaded;
+    public bool IncentivadoIsLoaded;
+    public static bool inicializado;
+
+    // The reward comes with the impression; a repeated impression of the same video must not pay again.
+    bool rewardOwed;
+
+    public static void ResetStatics() => inicializado = false;
+
+    protected override void Awake()
+    {
+        red = Red;
+        nombrePublico = "Facebook Audience Network";
+        linkPoliticas = "http://" + MakerServers.PagesHost + "/oru/htmls/facebook_gdpr.html";
+    }
+
+    protected override void Start()
+    {
+        if (inicializado) return;
+        DontDestroyOnLoad(gameObject);
+        inicializado = true;
+    }
+
+    protected override void OnDestroy() => adView?.Dispose();
+
+    public override void inicializar(PubliController iac)
+    {
+        Log.Debug("aaa ZaFacebookController-44: Inicializando FAN");
+        this.iac = iac;
+        RequestInterstitial();
+    }
+
+    public void RequestInterstitial()
+    {
+        InterstitialIsLoaded = false;
+        var ad = AdSdks.AudienceNetwork.CreateInterstitialAd(idInterFacebook);
+        interstitialAd = ad;
+        ad.Register(gameObject);
+        ad.InterstitialAdDidLoad = () =>
+        {
+            Log.Debug("aaa ZaFacebookController-133: Interstitial ad loaded.");
+            InterstitialIsLoaded = true;
+        };
+        ad.InterstitialAdWillLogImpression = () =>
+        {
+            Log.Debug("aaa ZaFacebookController-134: Interstitial ad logged impression.");
+            iac?.InterstitialOpened(Red);
+        };
+        ad.InterstitialAdWillClose = () =>
+        {
+            Log.Debug("aaa ZaFacebookController-135: Interstitial ad did close.");
+            iac?.InterstitialCerrado(Red);
+            ad.Dispose();
+        };
+        ad.InterstitialAdDidFailWithError = error => Log.Debug("aaa ZaFacebookController-134: Interstitial ad failed to load with error: " + error);
+        ad.LoadAd();
+    }
+
+    public override void mostrarInterstitial(int indice)
+    {
+        Log.Debug("aaa ZaFacebookController-108: Lanzando inter Facebook");
+        if (InterstitialIsLoaded)
+        {
+            Log.Debug("aaa ZaFacebookController-114: Mostrando inter Facebook");
+            interstitialAd?.Show();
+            RequestInterstitial();
+        }
+        else
+        {
+            Log.Debug("aaa ZaFacebookController-120: Inter Facebook no preparado, cargando siguiente");
+            PubliController.cargarSiguienteInter(indice);
+        }
+    }
+
+    public override void mostrarBanner(int indice)
+    {
+        try
+        {
+            Log.Debug("aaa ZaFacebookController-61: Mostrando banner Facebook");
+            adView?.Dispose();
+            var view = AdSdks.AudienceNetwork.CreateAdView(idBannerFacebook, AdViewSize.BANNER_HEIGHT_50);
+            adView = view;
+            view.Register(gameObject);
+            view.LoadAd();
+            view.AdViewDidLoad = () => view.Show(AdSdks.AudienceNetwork.ScreenHeight() - 50);
+            view.AdViewDidFailWithError = error =>
+            {
+                PubliController.publiController?.cargarSiguienteBanner(indice);
+                Log.Debug("aaa ZaFacebookController-83: Error al cargar banner FAN: " + error);
+            };
+            view.AdViewWillLogImpression = () => Log.Debug("aaa ZaFacebookController-96: LogImpression ");
+            view.AdViewDidClick = () => Log.Debug("aaa ZaFacebookController-97: Click! ");
+        }
+        catch (Exception e) { Log.Debug("aaa ZaFacebookController-112: " + e.Message); }
+    }
+
+    public override void ocultarBanner()
+    {
+        if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(false);
+        adView?.Dispose();
+    }
+
+    public override void cargarIncentivado()
+    {
+        IncentivadoIsLoaded = false;
+        var ad = AdSdks.AudienceNetwork.CreateRewardedVideoAd(idIncentivadoFacebook);
+        rewardedVideoAd = ad;
+        ad.Register(gameObject);
+        ad.RewardedVideoAdDidLoad = () =>
+        {
+            IncentivadoIsLoaded = true;
+            Log.Debug("aaa ZaFacebookController-58: RewardedVideo ad loaded.");
+            iac?.IncentivadoCargado(Red);
+        };
+        ad.RewardedVideoAdDidFailWithError = error =>
+        {
+            IncentivadoIsLoaded = false;
+            Log.Debug("aaa ZaFacebookController-62: RewardedVideo ad failed to load with error: " + error);
+        };
+        ad.RewardedVideoAdWillLogImpression = () =>
+        {
+            Log.Debug("aaa ZaFacebookController-65: RewardedVideo ad logged impression.");
+            IncentivadoIsLoaded = false;
+            if (!rewardOwed)
+            {
+                Log.Debug("Facebook logged an impression again for the same rewarded video; not credited");
+                return;
+            }
+            rewardOwed = false;
+            iac?.RecompensaIncentivado(Red);
+        };
+        ad.RewardedVideoAdDidClick = () =>
+        {
+            IncentivadoIsLoaded = false;
+            Log.Debug("aaa ZaFacebookController-68: RewardedVideo ad clicked.");
+        };
+        ad.RewardedVideoAdDidClose = () =>
+        {
+            IncentivadoIsLoaded = false;
+            Log.Debug("aaa ZaFacebookController-72: Rewarded video ad did close.");
+            rewardedVideoAd?.Dispose();
+        };
+        ad.LoadAd();
+    }
+
+    public override bool isIncentivadoListo(int indice) => IncentivadoIsLoaded;
+
+    public override void mostrarIncentivado(int indice)
+    {
+        if (!IncentivadoIsLoaded)
+        {
+            Log.Debug("aaa: Incentivado Facebook -> Ad not loaded. Click load to request an ad.");
+            PubliController.cargarSiguienteIncentivado(indice);
+            return;
+        }
+        rewardOwed = true;
+        rewardedVideoAd?.Show();
+        IncentivadoIsLoaded = false;
+    }
+}

@@ -1,0 +1,83 @@
+using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Mediation;
+using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.UnityAds;
+
+namespace Pathrovo.Game.Ads.Networks.UnityAds;
+
+/// <summary>The mediation's way to Unity Ads: bottom banners and interstitials (the "video" placement); no rewarded videos.</summary>
+public sealed class ZaUnityAdsController : ZaControladorRedParent
+{
+    public const string Red = "Unity";
+    public const string VideoPlacement = "video";
+    public const string BannerPlacement = "banner";
+
+    public string appID = "";
+    public bool modoTest;
+    public bool inicializado;
+    public PubliController? iac;
+    public static int ultimoIndiceBanner;
+
+    public static void ResetStatics() => ultimoIndiceBanner = 0;
+
+    protected override void Awake()
+    {
+        red = Red;
+        nombrePublico = "Unity Ads";
+        linkPoliticas = "http://" + MakerServers.PagesHost + "/oru/htmls/unity_gdpr.html";
+    }
+
+    protected override void Start()
+    {
+        if (inicializado) return;
+        DontDestroyOnLoad(gameObject);
+        inicializado = true;
+    }
+
+    public override void inicializar(PubliController iac)
+    {
+        this.iac = iac;
+        AdSdks.UnityAds.Initialize(appID, modoTest);
+        AdSdks.UnityAds.AddListener(new InterListener());
+        AdSdks.UnityAds.Load(VideoPlacement);
+    }
+
+    public override void mostrarInterstitial(int indice)
+    {
+        Log.Debug("aaa:  UnityAds MostrarInterstitial");
+        if (!AdSdks.UnityAds.IsReady(VideoPlacement))
+        {
+            PubliController.cargarSiguienteInter(indice);
+            return;
+        }
+        iac?.InterstitialOpened(Red);
+        AdSdks.UnityAds.Show(VideoPlacement);
+        AdSdks.UnityAds.Load(VideoPlacement);
+    }
+
+    public override void mostrarBanner(int indice)
+    {
+        Log.Debug("aaa: ZaUnityAdsController 40-> Cargando Banner Unity");
+        ultimoIndiceBanner = indice;
+        AdSdks.UnityAds.SetBannerPosition(BannerPosition.BOTTOM_CENTER);
+        AdSdks.UnityAds.LoadBanner(BannerPlacement, new BannerLoadOptions { loadCallback = bannerCargado, errorCallback = bannerError });
+    }
+
+    public void bannerCargado()
+    {
+        Log.Debug("aaa: Banner UnityAds-> bannerCargado event received");
+        AdSdks.UnityAds.ShowBanner(BannerPlacement);
+    }
+
+    public void bannerError(string m) => Log.Debug("aaa: Banner UnityAds-> bannerError event received: " + m);
+
+    public override void ocultarBanner() => AdSdks.UnityAds.HideBanner(false);
+
+    // Unity serves no rewarded placement here: a rewarded waterfall that reaches it goes on to the next network
+    // rather than ending without an answer.
+    public override void cargarIncentivado() { }
+
+    public override bool isIncentivadoListo(int indice) => false;
+
+    public override void mostrarIncentivado(int indice) => PubliController.cargarSiguienteIncentivado(indice);
+}

@@ -1,0 +1,3 @@
+namespace Pathrovo.Game.Platform.AdMob;
+
+public enum AdPosition { Top, Bottom }

@@ -1,0 +1,3 @@
+namespace Pathrovo.Game.Platform.UnityAds;
+
+public enum ShowResult { Failed, Skipped, Finished }

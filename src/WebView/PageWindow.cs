@@ -1,0 +1,127 @@
+using System.Runtime.InteropServices;
+using Pathrovo.WebView.Native;
+
+namespace Pathrovo.WebView;
+
+/// <summary>
+/// One ad page: a borderless GTK window holding a WebKit view, put inside the game's X window so it moves, resizes
+/// and goes full screen with it. The page reaches the game through <c>PathrovoApp.call(text)</c>.
+/// </summary>
+internal sealed unsafe class PageWindow
+{
+    const string Channel = "app";
+    const string ChannelScript = "window.PathrovoApp = { call: function (m) { window.webkit.messageHandlers." + Channel + ".postMessage(String(m)); } };";
+    readonly Browser browser;
+    readonly nint window;
+    readonly nint view;
+    readonly nuint xid;
+    (int X, int Y, int W, int H) place;
+
+    public PageWindow(Browser browser, int id, (int X, int Y, int W, int H) place)
+    {
+        this.browser = browser;
+        Id = id;
+        this.place = place;
+        var content = WebKit.webkit_user_content_manager_new();
+        var script = WebKit.webkit_user_script_new(ChannelScript, WebKit.InjectTopFrame, WebKit.InjectAtDocumentStart, 0, 0);
+        WebKit.webkit_user_content_manager_add_script(content, script);
+        WebKit.webkit_user_script_unref(script);
+        WebKit.webkit_user_content_manager_register_script_message_handler(content, Channel);
+        view = WebKit.webkit_web_view_new_with_user_content_manager(content);
+        WebKit.webkit_settings_set_hardware_acceleration_policy(WebKit.webkit_web_view_get_settings(view), browser.NoAcceleration);
+
+        var data = (nint)id;
+        GLib.g_signal_connect_data(content, "script-message-received::" + Channel, (nint)(delegate* unmanaged<nint, nint, nint, void>)&OnMessage, data, 0, 0);
+        GLib.g_signal_connect_data(view, "load-changed", (nint)(delegate* unmanaged<nint, int, nint, void>)&OnLoadChanged, data, 0, 0);
+        GLib.g_signal_connect_data(view, "load-failed", (nint)(delegate* unmanaged<nint, int, nint, nint, nint, int>)&OnLoadFailed, data, 0, 0);
+        GLib.g_signal_connect_data(view, "decide-policy", (nint)(delegate* unmanaged<nint, nint, int, nint, int>)&OnDecidePolicy, data, 0, 0);
+        GLib.g_signal_connect_data(view, "web-process-terminated", (nint)(delegate* unmanaged<nint, int, nint, void>)&OnWebProcessEnded, data, 0, 0);
+
+        window = Gtk.gtk_window_new(0);
+        Gtk.gtk_window_set_decorated(window, false);
+        Gtk.gtk_window_set_default_size(window, Math.Max(1, place.W), Math.Max(1, place.H));
+        Gtk.gtk_container_add(window, view);
+        Gtk.gtk_widget_realize(window);
+        xid = Gtk.gdk_x11_window_get_xid(Gtk.gtk_widget_get_window(window));
+        // Inside the game's window before it is ever shown, so it never appears on its own.
+        Xlib.XReparentWindow(browser.Display, xid, browser.GameWindow, place.X, place.Y);
+        Xlib.XFlush(browser.Display);
+    }
+
+    public int Id { get; }
+
+    public void Place(int x, int y, int w, int h)
+    {
+        place = (x, y, Math.Max(1, w), Math.Max(1, h));
+        Gtk.gtk_window_resize(window, place.W, place.H);
+        Xlib.XMoveResizeWindow(browser.Display, xid, place.X, place.Y, (uint)place.W, (uint)place.H);
+        Xlib.XFlush(browser.Display);
+    }
+
+    public void Load(string url) => WebKit.webkit_web_view_load_uri(view, url);
+
+    public void Evaluate(string script) => WebKit.webkit_web_view_evaluate_javascript(view, script, -1, 0, 0, 0, 0, 0);
+
+    public void Show(bool visible)
+    {
+        if (visible)
+        {
+            Gtk.gtk_widget_show_all(window);
+            Place(place.X, place.Y, place.W, place.H);
+        }
+        else
+        {
+            Gtk.gtk_widget_hide(window);
+        }
+    }
+
+    public void Destroy() => Gtk.gtk_widget_destroy(window);
+
+    string CurrentUri() => Marshal.PtrToStringUTF8(WebKit.webkit_web_view_get_uri(view)) ?? "";
+
+    [UnmanagedCallersOnly]
+    static void OnMessage(nint manager, nint result, nint data)
+    {
+        var text = GLib.TakeString(WebKit.jsc_value_to_string(WebKit.webkit_javascript_result_get_js_value(result)));
+        Browser.Current.Out.Send("message", (int)data, text: text);
+    }
+
+    [UnmanagedCallersOnly]
+    static void OnLoadChanged(nint view, int loadEvent, nint data)
+    {
+        if (loadEvent == WebKit.LoadFinished && Browser.Current.Page((int)data) is { } page)
+            Browser.Current.Out.Send("loaded", page.Id, url: page.CurrentUri());
+    }
+
+    [UnmanagedCallersOnly]
+    static int OnLoadFailed(nint view, int loadEvent, nint failingUri, nint error, nint data)
+    {
+        Browser.Current.Out.Send("error", (int)data, url: Marshal.PtrToStringUTF8(failingUri), text: GLib.ErrorMessage(error));
+        return 0;
+    }
+
+    [UnmanagedCallersOnly]
+    static int OnDecidePolicy(nint view, nint decision, int type, nint data)
+    {
+        if (type != WebKit.PolicyNavigation && type != WebKit.PolicyNewWindow) return 0;
+        if (Browser.Current.Page((int)data) is not { } page) return 0;
+        var action = WebKit.webkit_navigation_policy_decision_get_navigation_action(decision);
+        var target = Marshal.PtrToStringUTF8(WebKit.webkit_uri_request_get_uri(WebKit.webkit_navigation_action_get_request(action))) ?? "";
+        var kind = WebKit.webkit_navigation_action_get_navigation_type(action);
+        var current = page.CurrentUri();
+        var verdict = NavigationRule.Decide(target, current.Length == 0 ? null : current, type == WebKit.PolicyNewWindow,
+            kind is WebKit.NavigationLinkClicked or WebKit.NavigationFormSubmitted, Browser.Current.LocalPages);
+        if (verdict == Navigation.Load)
+        {
+            WebKit.webkit_policy_decision_use(decision);
+            return 1;
+        }
+        WebKit.webkit_policy_decision_ignore(decision);
+        if (verdict == Navigation.Leave) Browser.Current.Out.Send("leave", page.Id, url: target);
+        else Browser.Current.Out.Send("error", page.Id, url: target, text: "not an address an ad page may load");
+        return 1;
+    }
+
+    [UnmanagedCallersOnly]
+    static void OnWebProcessEnded(nint view, int reason, nint data) => Browser.Current.Out.Send("gone", (int)data);
+}

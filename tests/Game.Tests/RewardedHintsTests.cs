@@ -1,0 +1,144 @@
+using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Mediation;
+using Pathrovo.Game.Platform;
+using Pathrovo.Game.Puzzle;
+using Pathrovo.Game.Tests.ConsentAnalytics;
+
+namespace Pathrovo.Game.Tests;
+
+/// <summary>The earn-hints dialog's video: network test, a rewarded video through the mediation, hints, a daily limit.</summary>
+public sealed class RewardedHintsTests : IDisposable
+{
+    sealed class MovableClock(DateTimeOffset start) : TimeProvider
+    {
+        public DateTimeOffset Now = start;
+        public override DateTimeOffset GetUtcNow() => Now;
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
+
+    readonly MovableClock clock = new(new DateTimeOffset(2026, 3, 14, 9, 0, 0, TimeSpan.Zero));
+    readonly TestGame game;
+    readonly PubliController mediation;
+
+    public RewardedHintsTests()
+    {
+        PubliController.publiController = null;
+        game = Fixtures.Level();
+        GameManager.RewardClock = clock;
+        mediation = TestAdapter.Mediation();
+        game.Loop.Step();
+    }
+
+    static GameObject Dialog(string name) => TestGame.Gm.genericDialog!.transform.Find(name)!.gameObject;
+
+    static bool Showing(string name) => TestGame.Gm.genericDialog!.activeSelf && Dialog(name).activeSelf;
+
+    void Watch()
+    {
+        TestGame.Gm.ShowEarnHintsDialog();
+        game.Loop.Step();
+        game.Loop.Click(Dialog("EarnHintsDialog").transform.Find("WatchButton")!.gameObject.GetComponent<Button>()!);
+    }
+
+    /// <summary>A network had a video ready, the player watched it to its end.</summary>
+    void WatchToTheEnd()
+    {
+        mediation.IncentivadoCargado("Admob");
+        Watch();
+        game.Loop.Step();
+        mediation.RecompensaIncentivado("Admob");
+        game.Loop.Step();
+    }
+
+    [Fact]
+    public void Offline_the_video_control_says_so_and_asks_for_nothing()
+    {
+        PlatformServices.InstallNetwork(new FixedNetworkStatus(false));
+        var hints = GameManager.hintCount;
+        mediation.IncentivadoCargado("Admob");
+        Watch();
+        Assert.True(Showing("InternetErrorDialog"));
+        mediation.RecompensaIncentivado("Admob");
+        Assert.Equal(hints, GameManager.hintCount);
+        Assert.Equal(0, GameManager.rewardsCount);
+    }
+
+    [Fact]
+    public void A_video_watched_to_its_end_earns_three_hints_saved_with_the_days_count()
+    {
+        var hints = GameManager.hintCount;
+        WatchToTheEnd();
+        Assert.Equal(hints + GameManager.HintsPerVideo, GameManager.hintCount);
+        Assert.Equal(hints + 3, Settings.GetInt("Hints"));
+        Assert.Equal(1, Settings.GetInt("Rewards"));
+        Assert.Equal("2026-03-14", Settings.GetString("RewardsDay"));
+        Assert.True(Showing("CongratsDialog"));
+    }
+
+    [Fact]
+    public void A_video_closed_before_its_reward_earns_nothing()
+    {
+        var hints = GameManager.hintCount;
+        mediation.IncentivadoCargado("Admob");
+        Watch();
+        Assert.False(TestGame.Gm.genericDialog!.activeSelf);
+        game.Loop.Step(5);
+        Assert.Equal(hints, GameManager.hintCount);
+        Assert.Equal(0, Settings.GetInt("Rewards"));
+    }
+
+    [Fact]
+    public void After_three_videos_in_a_day_the_limit_dialog_shows_and_the_next_day_starts_again()
+    {
+        for (var i = 0; i < GameManager.rewardsLimit; i++) WatchToTheEnd();
+        var hints = GameManager.hintCount;
+        mediation.IncentivadoCargado("Admob");
+        Watch();
+        Assert.True(Showing("RewardLimitMetDialog"));
+        mediation.RecompensaIncentivado("Admob");
+        Assert.Equal(hints, GameManager.hintCount);
+        Assert.Equal(3, Settings.GetInt("Rewards"));
+
+        clock.Now = clock.Now.AddDays(1);
+        WatchToTheEnd();
+        Assert.Equal(hints + 3, GameManager.hintCount);
+        Assert.Equal(1, Settings.GetInt("Rewards"));
+    }
+
+    [Fact]
+    public void When_no_network_has_a_video_the_unavailable_dialog_shows_after_the_wait()
+    {
+        Watch();
+        Assert.False(TestGame.Gm.genericDialog!.activeSelf);
+        game.Loop.StepSeconds(GameManager.VideoWaitSeconds + 0.5f);
+        Assert.True(Showing("VideoUnavailableDialog"));
+    }
+
+    [Fact]
+    public void A_video_that_becomes_ready_while_waiting_is_shown_and_pays()
+    {
+        var hints = GameManager.hintCount;
+        Watch();
+        game.Loop.StepSeconds(1);
+        mediation.IncentivadoCargado("Nuestra");
+        game.Loop.Step(2);
+        mediation.RecompensaIncentivado("Nuestra");
+        Assert.Equal(hints + 3, GameManager.hintCount);
+    }
+
+    [Fact]
+    public void A_reward_nobody_asked_hints_for_pays_no_hints()
+    {
+        var hints = GameManager.hintCount;
+        mediation.IncentivadoCargado("Admob");
+        mediation.RecompensaIncentivado("Admob");
+        Assert.Equal(hints, GameManager.hintCount);
+        Assert.Equal(0, Settings.GetInt("Rewards"));
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        PlatformServices.InstallNetwork(new FixedNetworkStatus(true));
+    }
+}
