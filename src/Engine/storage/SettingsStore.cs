@@ -171,19 +171,10 @@ public sealed class SettingsStore : IDisposable
 
     static SettingsStore CopyOfRunningStore(string path)
     {
-        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        string note = "";
-        try
-        {
-            SettingsDatabase.ReadAll(path, values);
-        }
-        catch (Exception e)
-        {
-            values.Clear();
-            note = $" (its values cannot be read: {e.Message}; using defaults)";
-        }
+        var store = ReadCopy(path, out string? unreadable);
+        string note = unreadable == null ? "" : $" (its values cannot be read: {unreadable}; using defaults)";
         Log.Warning($"Another Pathrovo is running with the settings store {path}{note}: this window plays from a copy in memory, and progress in this window will not be saved.");
-        return new SettingsStore(values, null, null);
+        return store;
     }
 
     /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or a text.</summary>
