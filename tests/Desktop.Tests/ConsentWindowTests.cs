@@ -92,24 +92,33 @@ public class ConsentWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
     /// <summary>Where the controls sit on the virtual screen, read from the same scene run headless.</summary>
     static Dictionary<string, Vector2> Spots()
     {
-        PlatformServices.InstallDevice(new DeviceInfo("", new DeviceLocale("es", "ES")));
-        using var headless = new HeadlessGame(o => PathrovoGame.Start(o));
-        headless.Step(2);
-        // Hidden controls are laid out once shown: show them all for a frame.
-        ZaGDPRPopup.esta!.mostrarPopupGDPR();
-        var coins = GameObject.Find("CoinsText")!;
-        coins.GetComponent<CoinsController>()!.botonRecompensa!.SetActive(true);
-        GameObject.Find(TestAdScreen.ObjectName)!.transform.Find("FullScreenAd")!.gameObject.SetActive(true);
-        headless.Step();
-        static Vector2 Centre(Engine.Transform t) => ((RectTransform)t).screenRect.center;
-        return new()
+        lock (HeadlessTurn.Gate)
         {
-            ["rechazar"] = Centre(ZaGDPRPopup.esta.rechazar!.transform),
-            ["earn"] = Centre(GameObject.Find("EarnCoinsButton")!.transform),
-            ["reward"] = Centre(coins.GetComponent<CoinsController>()!.botonRecompensa!.transform),
-            ["close"] = Centre(GameObject.Find(TestAdScreen.ObjectName)!.transform.Find("FullScreenAd")!.Find("CloseButton")!),
-            ["coins"] = Centre(coins.transform),
-        };
+            PlatformServices.InstallDevice(new DeviceInfo("", new DeviceLocale("es", "ES")));
+            using var restore = new DeviceReset();
+            using var headless = new HeadlessGame(o => PathrovoGame.Start(o));
+            headless.Step(2);
+            // Hidden controls are laid out once shown: show them all for a frame.
+            ZaGDPRPopup.esta!.mostrarPopupGDPR();
+            var coins = GameObject.Find("CoinsText")!;
+            coins.GetComponent<CoinsController>()!.botonRecompensa!.SetActive(true);
+            GameObject.Find(TestAdScreen.ObjectName)!.transform.Find("FullScreenAd")!.gameObject.SetActive(true);
+            headless.Step();
+            static Vector2 Centre(Engine.Transform t) => ((RectTransform)t).screenRect.center;
+            return new()
+            {
+                ["rechazar"] = Centre(ZaGDPRPopup.esta.rechazar!.transform),
+                ["earn"] = Centre(GameObject.Find("EarnCoinsButton")!.transform),
+                ["reward"] = Centre(coins.GetComponent<CoinsController>()!.botonRecompensa!.transform),
+                ["close"] = Centre(GameObject.Find(TestAdScreen.ObjectName)!.transform.Find("FullScreenAd")!.Find("CloseButton")!),
+                ["coins"] = Centre(coins.transform),
+            };
+        }
+    }
+
+    sealed class DeviceReset : IDisposable
+    {
+        public void Dispose() => PlatformServices.InstallDevice(DeviceInfo.Unknown);
     }
 
     /// <summary>A screenshot's pixels.</summary>
@@ -165,7 +174,6 @@ public class ConsentWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
 
     public void Dispose()
     {
-        PlatformServices.InstallDevice(DeviceInfo.Unknown);
         Directory.Delete(dir, recursive: true);
         GC.SuppressFinalize(this);
     }
