@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Pathrovo.Server.Admin;
 using Pathrovo.Server.Analytics;
 using Pathrovo.Server.Catalog;
 using Pathrovo.Server.Events;
@@ -23,7 +24,7 @@ public static class MakerServer
     public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken cancel = default)
     {
         Directory.CreateDirectory(options.DataDirectory);
-        var database = Database.FromSetting(options.DatabaseSetting);
+        var database = Database.FromSetting(options.DatabaseSetting, options.SqliteSyncEveryCommit);
         var certificateTask = options.Listen.Any(l => l.Tls)
             ? Task.Run(() => ServerCertificate.LoadOrCreate(options.DataDirectory), cancel)
             : Task.FromResult<System.Security.Cryptography.X509Certificates.X509Certificate2?>(null)!;
@@ -37,6 +38,7 @@ public static class MakerServer
             await Seeding.ApplyOnceAsync(database, seed, cancel);
             var catalog = new CatalogStore(new CatalogRepository(database));
             await catalog.ReloadAsync(cancel);
+            var access = await AdminAccess.SetUpAsync(database, options.AdminPassword, options.Announce);
             var certificate = await certificateTask;
 
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -72,6 +74,7 @@ public static class MakerServer
             pageEvents = new PageEventWriter(database);
             app = builder.Build();
             PublicEndpoints.Map(app, catalog, installations, pageEvents, new PageLibrary());
+            AdminEndpoints.Map(app, database, access, new AuditLog(database), catalog);
             await app.StartAsync(cancel);
             var ports = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
                 .Select(a => new Uri(a.Replace("://*", "://0.0.0.0").Replace("://+", "://0.0.0.0")).Port)

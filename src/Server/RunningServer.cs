@@ -40,6 +40,9 @@ public sealed class RunningServer : IAsyncDisposable
     /// <summary>host:port of the first address on the loopback, as the app's settings name a host.</summary>
     public string LoopbackHost => $"{IPAddress.Loopback}:{Ports[0]}";
 
+    /// <summary>The application's services, for tests that look at its routes.</summary>
+    internal IServiceProvider Services => app.Services;
+
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()

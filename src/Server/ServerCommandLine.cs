@@ -12,9 +12,12 @@ public static class ServerCommandLine
                             (default: server.db in the data folder)
           --data-dir DIR    certificate, SQLite file (default: ./pathrovo-server)
           --seed FILE       seed file for a new database (default: the shipped one; see docs/server.md)
+          --sqlite-sync M   full (default): every SQLite commit waits for the disk and survives a power cut;
+                            normal: survives the server dying, not a power cut, and commits far faster
           --quiet           log warnings only, not every request
           --help            show this text
-        Environment: PATHROVO_SERVER_URLS, PATHROVO_SERVER_DB, PATHROVO_SERVER_DATA stand in for the options.
+        Environment: PATHROVO_SERVER_URLS, PATHROVO_SERVER_DB, PATHROVO_SERVER_DATA stand in for the options;
+        PATHROVO_ADMIN_PASSWORD sets the dashboard's password (else the first start makes one and prints it once).
         """;
 
     /// <returns>The options, or the problem; both null when help was asked for.</returns>
@@ -22,6 +25,7 @@ public static class ServerCommandLine
     {
         string? urls = environment("PATHROVO_SERVER_URLS"), db = environment("PATHROVO_SERVER_DB"), data = environment("PATHROVO_SERVER_DATA"), seed = null;
         var quiet = false;
+        var syncEveryCommit = true;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -32,7 +36,7 @@ public static class ServerCommandLine
                 quiet = true;
                 continue;
             }
-            if (arg is not ("--urls" or "--db" or "--data-dir" or "--seed"))
+            if (arg is not ("--urls" or "--db" or "--data-dir" or "--seed" or "--sqlite-sync"))
                 return (null, $"unknown option '{arg}'");
             if (i + 1 >= args.Count || args[i + 1].Length == 0)
                 return (null, $"{arg} needs a value");
@@ -43,6 +47,11 @@ public static class ServerCommandLine
                 case "--db": db = value; break;
                 case "--data-dir": data = value; break;
                 case "--seed": seed = value; break;
+                case "--sqlite-sync":
+                    if (value is not ("full" or "normal"))
+                        return (null, $"--sqlite-sync is full or normal, not '{value}'");
+                    syncEveryCommit = value == "full";
+                    break;
             }
         }
         List<ListenAddress> listen;
@@ -64,6 +73,8 @@ public static class ServerCommandLine
             Listen = listen,
             SeedPath = seed is null ? null : Path.GetFullPath(seed),
             LogToConsole = !quiet,
+            SqliteSyncEveryCommit = syncEveryCommit,
+            AdminPassword = environment("PATHROVO_ADMIN_PASSWORD") is { Length: > 0 } password ? password : null,
         }, null);
     }
 }

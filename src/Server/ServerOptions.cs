@@ -10,6 +10,9 @@ public sealed record ServerOptions
     /// <summary>A PostgreSQL connection string or an SQLite file path; null for "server.db" in the data folder.</summary>
     public string? Database { get; init; }
 
+    /// <summary>SQLite: commits wait for the disk (survive a power cut); false still survives the process dying.</summary>
+    public bool SqliteSyncEveryCommit { get; init; } = true;
+
     public IReadOnlyList<ListenAddress> Listen { get; init; } = [ListenAddress.Loopback()];
 
     /// <summary>The seed file for a new database; null for the one shipped with the server.</summary>
@@ -17,6 +20,12 @@ public sealed record ServerOptions
 
     /// <summary>Log requests and start-up to the console in the ASP.NET Core way (the standalone server does).</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>The dashboard's password; null uses the one stored (as a hash) or makes one on the first start.</summary>
+    public string? AdminPassword { get; init; }
+
+    /// <summary>Where a made dashboard password is shown, once; the console by default (never a log).</summary>
+    public Action<string> Announce { get; init; } = Console.WriteLine;
 
     public string DatabaseSetting => Database ?? Path.Combine(DataDirectory, "server.db");
 }

@@ -52,12 +52,15 @@ public class ConsentWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
     /// <summary>Where "Rechazar" sits on the virtual screen, read from the same scene run headless.</summary>
     static Vector2 RechazarSpot()
     {
-        PlatformServices.InstallDevice(new DeviceInfo("", new DeviceLocale("es", "ES")));
-        using var headless = new HeadlessGame(o => PathrovoGame.Start(o));
-        headless.Step(2);
-        ZaGDPRPopup.esta!.mostrarPopupGDPR();
-        headless.Step();
-        return ((RectTransform)ZaGDPRPopup.esta.rechazar!.transform).screenRect.center;
+        lock (HeadlessTurn.Gate)
+        {
+            PlatformServices.InstallDevice(new DeviceInfo("", new DeviceLocale("es", "ES")));
+            using var headless = new HeadlessGame(o => PathrovoGame.Start(o));
+            headless.Step(2);
+            ZaGDPRPopup.esta!.mostrarPopupGDPR();
+            headless.Step();
+            return ((RectTransform)ZaGDPRPopup.esta.rechazar!.transform).screenRect.center;
+        }
     }
 
     /// <summary>Presses F12 and reads the saved screenshot's colours, one pixel in 16 each way.</summary>

@@ -1,4 +1,3 @@
-using System.Net.Http.Json;
 using Pathrovo.Server.Hosting;
 
 namespace Pathrovo.Server.Tests;
@@ -29,6 +28,8 @@ public sealed class TestServer : IAsyncDisposable
     public HttpClient Client { get; }
     public string Host => Server.LoopbackHost;
 
+    public const string AdminPassword = "correct horse battery staple";
+
     public static async Task<TestServer> StartAsync(string database, string? seedPath = null)
     {
         var folder = Directory.CreateTempSubdirectory("pathrovo-server-test-").FullName;
@@ -37,6 +38,7 @@ public sealed class TestServer : IAsyncDisposable
             DataDirectory = folder,
             Database = database == Postgres ? PostgresCluster.Instance.NewDatabase() : null,
             SeedPath = seedPath,
+            AdminPassword = AdminPassword,
         });
         return new TestServer(server, folder);
     }
@@ -49,9 +51,42 @@ public sealed class TestServer : IAsyncDisposable
         return Convert.ToInt64(await command.ExecuteScalarAsync());
     }
 
+    /// <summary>Signs in to the dashboard; the session cookie as a Cookie header value.</summary>
+    public async Task<string> SignInAsync(string password = AdminPassword)
+    {
+        using var client = new HttpClient(new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true },
+        }) { BaseAddress = Client.BaseAddress };
+        var answer = await client.PostAsync("/admin/login", new FormUrlEncodedContent([new("password", password)]));
+        Assert.Equal(System.Net.HttpStatusCode.Redirect, answer.StatusCode);
+        var cookie = answer.Headers.GetValues("Set-Cookie").Single(c => c.StartsWith(Admin.AdminAccess.CookieName + "=", StringComparison.Ordinal));
+        return cookie.Split(';')[0];
+    }
+
+    /// <summary>A request to the dashboard with the given Cookie header (or none).</summary>
+    public async Task<HttpResponseMessage> AdminAsync(HttpMethod method, string path, string? cookie, HttpContent? content = null)
+    {
+        using var request = new HttpRequestMessage(method, path) { Content = content };
+        if (cookie is not null)
+            request.Headers.Add("Cookie", cookie);
+        return await NoRedirects.SendAsync(request);
+    }
+
+    HttpClient NoRedirects => noRedirects ??= new HttpClient(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        UseCookies = false,
+        SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true },
+    }) { BaseAddress = Client.BaseAddress };
+
+    HttpClient? noRedirects;
+
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();
+        noRedirects?.Dispose();
         await Server.DisposeAsync();
         try
         {

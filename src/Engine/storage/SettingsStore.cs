@@ -82,8 +82,12 @@ public sealed class SettingsStore : IDisposable
             case StoreFiles.LockOutcome.HeldByAnother:
                 return CopyOfRunningStore(full);
             case StoreFiles.LockOutcome.Failed:
-                Log.Error($"Settings store {full} cannot be used: its lock file cannot be made ({lockReason}); {NotKept}.");
-                return InMemory();
+                return UnwritableCopy(full, $"its lock file cannot be made ({lockReason})");
+        }
+        if (StoreFiles.WriteProtected(full) is { } protection)
+        {
+            lockFile?.Dispose();
+            return UnwritableCopy(full, protection);
         }
 
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
@@ -155,21 +159,22 @@ public sealed class SettingsStore : IDisposable
         return new SettingsStore(values, null, null);
     }
 
+    // A store that can be read but not written still shows the player's progress; only this run's is lost.
+    static SettingsStore UnwritableCopy(string path, string why)
+    {
+        var store = ReadCopy(path, out string? unreadable);
+        string progress = unreadable != null ? $"it cannot be read either ({unreadable}), so play starts from defaults"
+            : store.HasAnyValue ? "the progress it holds is shown" : "play starts from defaults";
+        Log.Error($"Settings store {path} cannot be written: {why}; {progress}, and progress in this run will not be saved.");
+        return store;
+    }
+
     static SettingsStore CopyOfRunningStore(string path)
     {
-        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        string note = "";
-        try
-        {
-            SettingsDatabase.ReadAll(path, values);
-        }
-        catch (Exception e)
-        {
-            values.Clear();
-            note = $" (its values cannot be read: {e.Message}; using defaults)";
-        }
+        var store = ReadCopy(path, out string? unreadable);
+        string note = unreadable == null ? "" : $" (its values cannot be read: {unreadable}; using defaults)";
         Log.Warning($"Another Pathrovo is running with the settings store {path}{note}: this window plays from a copy in memory, and progress in this window will not be saved.");
-        return new SettingsStore(values, null, null);
+        return store;
     }
 
     /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or a text.</summary>

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Text;
 using Pathrovo.Server.Storage;
 
@@ -21,34 +22,38 @@ public sealed class InstallationWriter : IAsyncDisposable
     /// <summary>Completes once the installation is durable (or was already there).</summary>
     public Task StoreAsync(Installation installation, CancellationToken cancel = default) => commits.SubmitAsync(installation, cancel);
 
+    const string Columns = "app_id, device, app_name, platform, country, language, version, registered_at";
+
+    // The writer's own connection and statements: batches never overlap, so one connection serves them all.
+    DbConnection? connection;
+    DbCommand? insertOne;
+
     async Task WriteAsync(IReadOnlyList<Installation> batch)
     {
-        await using var connection = await database.OpenAsync();
-        await using var transaction = await connection.BeginTransactionAsync();
-        var inserted = new List<(int App, long Day, string Country, string Language, string Version)>();
-        await using (var insert = connection.Command(transaction, ""))
+        try
         {
-            var text = new StringBuilder("INSERT INTO installations (app_id, device, app_name, platform, country, language, version, registered_at) VALUES ");
-            for (var i = 0; i < batch.Count; i++)
-            {
-                var r = batch[i];
-                text.Append(i == 0 ? "" : ",").Append($"(@a{i},@d{i},@n{i},@p{i},@c{i},@l{i},@v{i},@t{i})");
-                insert.Add($"@a{i}", r.AppId);
-                insert.Add($"@d{i}", r.Device);
-                insert.Add($"@n{i}", r.AppName);
-                insert.Add($"@p{i}", r.Platform);
-                insert.Add($"@c{i}", r.Country);
-                insert.Add($"@l{i}", r.Language);
-                insert.Add($"@v{i}", r.Version);
-                insert.Add($"@t{i}", r.RegisteredAt);
-            }
-            text.Append(" ON CONFLICT (app_id, device) DO NOTHING RETURNING app_id, country, language, version, registered_at");
-            insert.CommandText = text.ToString();
-            await using var reader = await insert.ExecuteReaderAsync();
-            while (await reader.ReadAsync())
-                inserted.Add((reader.GetInt32(0), Day(reader.GetInt64(4)), reader.GetString(1), reader.GetString(2), reader.GetString(3)));
+            await WriteBatchAsync(batch);
         }
-        var counts = inserted.GroupBy(r => r).Select(g => (Key: g.Key, N: (long)g.Count())).ToList();
+        catch
+        {
+            // A broken connection is not reused; the next batch opens a fresh one.
+            insertOne = null;
+            if (connection is not null)
+                await connection.DisposeAsync();
+            connection = null;
+            throw;
+        }
+    }
+
+    async Task WriteBatchAsync(IReadOnlyList<Installation> batch)
+    {
+        connection ??= await database.OpenAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        var inserted = database.Dialect == SqlDialect.Sqlite
+            ? await InsertOneByOneAsync(connection, transaction, batch)
+            : await InsertTogetherAsync(connection, transaction, batch);
+        var counts = inserted.GroupBy(r => (App: r.AppId, Day: Day(r.RegisteredAt), r.Country, r.Language, r.Version))
+            .Select(g => (Key: g.Key, N: (long)g.Count())).ToList();
         if (counts.Count > 0)
         {
             await using var upsert = connection.Command(transaction, "");
@@ -71,8 +76,72 @@ public sealed class InstallationWriter : IAsyncDisposable
         await transaction.CommitAsync();
     }
 
+    /// <summary>SQLite: one prepared statement run per row is cheaper than parsing a statement per batch.</summary>
+    async Task<List<Installation>> InsertOneByOneAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<Installation> batch)
+    {
+        if (insertOne is null)
+        {
+            insertOne = connection.Command($"INSERT INTO installations ({Columns}) VALUES (@a,@d,@n,@p,@c,@l,@v,@t) ON CONFLICT (app_id, device) DO NOTHING");
+            foreach (var name in new[] { "@a", "@d", "@n", "@p", "@c", "@l", "@v", "@t" })
+                insertOne.Add(name, null);
+            insertOne.Prepare();
+        }
+        insertOne.Transaction = transaction;
+        var inserted = new List<Installation>();
+        foreach (var r in batch)
+        {
+            var p = insertOne.Parameters;
+            p["@a"].Value = r.AppId;
+            p["@d"].Value = r.Device;
+            p["@n"].Value = r.AppName;
+            p["@p"].Value = r.Platform;
+            p["@c"].Value = r.Country;
+            p["@l"].Value = r.Language;
+            p["@v"].Value = r.Version;
+            p["@t"].Value = r.RegisteredAt;
+            if (await insertOne.ExecuteNonQueryAsync() == 1)
+                inserted.Add(r);
+        }
+        return inserted;
+    }
+
+    /// <summary>PostgreSQL: one statement for the batch saves a round trip per row.</summary>
+    static async Task<List<Installation>> InsertTogetherAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<Installation> batch)
+    {
+        await using var insert = connection.Command(transaction, "");
+        var text = new StringBuilder($"INSERT INTO installations ({Columns}) VALUES ");
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var r = batch[i];
+            text.Append(i == 0 ? "" : ",").Append($"(@a{i},@d{i},@n{i},@p{i},@c{i},@l{i},@v{i},@t{i})");
+            insert.Add($"@a{i}", r.AppId);
+            insert.Add($"@d{i}", r.Device);
+            insert.Add($"@n{i}", r.AppName);
+            insert.Add($"@p{i}", r.Platform);
+            insert.Add($"@c{i}", r.Country);
+            insert.Add($"@l{i}", r.Language);
+            insert.Add($"@v{i}", r.Version);
+            insert.Add($"@t{i}", r.RegisteredAt);
+        }
+        text.Append(" ON CONFLICT (app_id, device) DO NOTHING RETURNING app_id, device");
+        insert.CommandText = text.ToString();
+        var stored = new HashSet<(int, string)>();
+        await using (var reader = await insert.ExecuteReaderAsync())
+        {
+            while (await reader.ReadAsync())
+                stored.Add((reader.GetInt32(0), reader.GetString(1)));
+        }
+        // A device repeated within the batch was stored once: the first of its rows counts.
+        return batch.Where(r => stored.Remove((r.AppId, r.Device))).ToList();
+    }
+
     /// <summary>Days since 1970-01-01 UTC.</summary>
     public static long Day(long unixMilliseconds) => unixMilliseconds / 86_400_000;
 
-    public ValueTask DisposeAsync() => commits.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await commits.DisposeAsync();
+        if (connection is not null)
+            await connection.DisposeAsync();
+    }
 }

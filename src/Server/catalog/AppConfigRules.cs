@@ -18,6 +18,10 @@ public static partial class AppConfigRules
     public static IReadOnlyList<string> Problems(AppConfig config)
     {
         var problems = new List<string>();
+        // Read from outside JSON, a list or text may be null despite the types.
+        if (config.Name is null || config.InterstitialGaps is null || config.Categories is null || config.Placements is null || config.Slots is null
+            || config.Placements.Any(p => p is null || p.Id is null || p.Kind is null || p.Size is null || p.Networks is null || p.Description is null || p.Networks.Any(n => n is null)))
+            return ["every value must be given: lists as lists, texts as texts"];
         if (config.Id < 0)
             problems.Add("the app id must not be negative");
         if (string.IsNullOrWhiteSpace(config.Name) || config.Name.Length > 64)

@@ -13,6 +13,11 @@ public static partial class CampaignRules
     public static IReadOnlyList<string> Problems(Campaign campaign)
     {
         var problems = new List<string>();
+        var t = campaign.Targeting;
+        if (campaign.Id is null || campaign.Name is null || t is null || t.Countries is null || t.Languages is null || t.Categories is null || campaign.Creatives is null
+            || campaign.Creatives.Any(c => c is null || c.Id is null || c.Kind is null || c.Url is null || c.Platform is null)
+            || t.Countries.Concat(t.Languages).Concat(t.Categories).Any(v => v is null))
+            return ["every value must be given: lists as lists, texts as texts"];
         if (!Id().IsMatch(campaign.Id))
             problems.Add("the campaign id must be 1 to 40 letters, digits or '-', '_', '.'");
         if (campaign.AppId < 0)

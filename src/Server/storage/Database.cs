@@ -19,10 +19,11 @@ public abstract class Database : IAsyncDisposable
     /// Opens the database a setting names: a PostgreSQL connection string (it has '=' in it, as in
     /// "Host=db;Database=pathrovo") or else the path of an SQLite file.
     /// </summary>
-    public static Database FromSetting(string setting)
+    /// <param name="syncEveryCommit">SQLite only: wait for the disk at every commit (see <see cref="SqliteDatabase"/>).</param>
+    public static Database FromSetting(string setting, bool syncEveryCommit = true)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(setting);
-        return setting.Contains('=') ? new PostgresDatabase(setting) : new SqliteDatabase(setting);
+        return setting.Contains('=') ? new PostgresDatabase(setting) : new SqliteDatabase(setting, syncEveryCommit);
     }
 
     public abstract ValueTask DisposeAsync();

@@ -85,6 +85,21 @@ public static class Schema
                 clicks BIGINT NOT NULL,
                 PRIMARY KEY (day, campaign, creative, placement));
             """),
+        new(2, """
+            CREATE TABLE admin_sessions (
+                token_hash TEXT PRIMARY KEY,
+                client TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                expires_at BIGINT NOT NULL);
+            CREATE TABLE audit (
+                id {id},
+                at BIGINT NOT NULL,
+                actor TEXT NOT NULL,
+                action TEXT NOT NULL,
+                target TEXT NOT NULL,
+                detail TEXT NOT NULL);
+            CREATE INDEX installations_latest ON installations (registered_at);
+            """),
     ];
 
     public static int Latest => Steps[^1].Version;

@@ -4,15 +4,18 @@ using Microsoft.Data.Sqlite;
 namespace Pathrovo.Server.Storage;
 
 /// <summary>
-/// An SQLite file in WAL mode. Commits are synchronous=FULL: an answer that says a row is stored must survive
-/// a power cut too; the group commit keeps that affordable.
+/// An SQLite file in WAL mode. Commits are synchronous=FULL by default: an answer that says a row is stored
+/// survives a power cut too. NORMAL still survives the server process dying at any moment, and commits without
+/// waiting for the disk.
 /// </summary>
 public sealed class SqliteDatabase : Database
 {
     readonly string connectionString;
+    readonly string pragmas;
 
-    public SqliteDatabase(string path)
+    public SqliteDatabase(string path, bool syncEveryCommit = true)
     {
+        pragmas = $"PRAGMA journal_mode=WAL; PRAGMA synchronous={(syncEveryCommit ? "FULL" : "NORMAL")}; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=10000;";
         Path = System.IO.Path.GetFullPath(path);
         if (System.IO.Path.GetDirectoryName(Path) is { Length: > 0 } folder)
             Directory.CreateDirectory(folder);
@@ -37,9 +40,9 @@ public sealed class SqliteDatabase : Database
         try
         {
             await connection.OpenAsync(cancel);
-            await using var pragmas = connection.CreateCommand();
-            pragmas.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=10000;";
-            await pragmas.ExecuteNonQueryAsync(cancel);
+            await using var setup = connection.CreateCommand();
+            setup.CommandText = pragmas;
+            await setup.ExecuteNonQueryAsync(cancel);
             return connection;
         }
         catch

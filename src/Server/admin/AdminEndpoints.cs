@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Pathrovo.Server.Catalog;
+using Pathrovo.Server.Storage;
+
+namespace Pathrovo.Server.Admin;
+
+/// <summary>
+/// The dashboard under /admin. Everything there but the sign-in form needs a session; changes are validated as
+/// the app's reader would read them, recorded in the audit log, and served from the next request on.
+/// </summary>
+public static class AdminEndpoints
+{
+    const string SessionItem = "admin-session";
+
+    public static void Map(WebApplication app, Database database, AdminAccess access, AuditLog audit, CatalogStore catalog)
+    {
+        var queries = new DashboardQueries(database);
+        app.Use(async (context, next) =>
+        {
+            if (!context.Request.Path.StartsWithSegments("/admin", StringComparison.OrdinalIgnoreCase))
+            {
+                await next(context);
+                return;
+            }
+            context.Response.Headers.CacheControl = "no-store";
+            context.Response.Headers.XFrameOptions = "DENY";
+            context.Response.Headers.XContentTypeOptions = "nosniff";
+            context.Response.Headers.ContentSecurityPolicy =
+                "default-src 'self'; script-src 'self'; style-src 'self' 'unsafe-inline'; img-src 'self' data:; frame-src 'self'; frame-ancestors 'none'; form-action 'self'";
+            if (!HttpMethods.IsGet(context.Request.Method) && !SameOrigin(context))
+            {
+                await Answers.Text(context, StatusCodes.Status403Forbidden, "requests from other sites are refused");
+                return;
+            }
+            if (context.Request.Path.Equals("/admin/login", StringComparison.OrdinalIgnoreCase))
+            {
+                await next(context);
+                return;
+            }
+            var session = await access.FindAsync(context.Request.Cookies[AdminAccess.CookieName]);
+            if (session is null)
+            {
+                if (context.Request.Path.StartsWithSegments("/admin/api", StringComparison.OrdinalIgnoreCase) || !HttpMethods.IsGet(context.Request.Method))
+                    await Answers.Text(context, StatusCodes.Status401Unauthorized, "sign in first");
+                else
+                    context.Response.Redirect("/admin/login");
+                return;
+            }
+            context.Items[SessionItem] = session;
+            await next(context);
+        });
+
+        app.MapGet("/admin/login", context => AdminPages.SendAsync(context, AdminPages.Login(null), StatusCodes.Status200OK));
+        app.MapPost("/admin/login", async context =>
+        {
+            var form = context.Request.HasFormContentType ? await context.Request.ReadFormAsync() : null;
+            var password = form?["password"].ToString() ?? "";
+            var client = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            var token = await access.SignInAsync(password, client);
+            if (token is null)
+            {
+                await audit.RecordAsync($"unknown ({client})", "sign-in refused", "dashboard", "wrong password");
+                await AdminPages.SendAsync(context, AdminPages.Login("That password is not right."), StatusCodes.Status401Unauthorized);
+                return;
+            }
+            context.Response.Cookies.Append(AdminAccess.CookieName, token, new CookieOptions
+            {
+                HttpOnly = true,
+                Secure = true,
+                SameSite = SameSiteMode.Strict,
+                Path = "/",
+                MaxAge = AdminAccess.Lifetime,
+            });
+            var session = await access.FindAsync(token);
+            await audit.RecordAsync(session!.Actor, "signed in", "dashboard", "");
+            context.Response.Redirect("/admin/installs", permanent: false, preserveMethod: false);
+        });
+        app.MapPost("/admin/logout", async context =>
+        {
+            await audit.RecordAsync(Session(context).Actor, "signed out", "dashboard", "");
+            await access.SignOutAsync(context.Request.Cookies[AdminAccess.CookieName]);
+            context.Response.Cookies.Delete(AdminAccess.CookieName, new CookieOptions { Secure = true, Path = "/", SameSite = SameSiteMode.Strict, HttpOnly = true });
+            context.Response.Redirect("/admin/login");
+        });
+
+        app.MapGet("/admin", context =>
+        {
+            context.Response.Redirect("/admin/installs");
+            return Task.CompletedTask;
+        });
+        foreach (var page in AdminPages.Names)
+            app.MapGet("/admin/" + page, context => AdminPages.SendAsync(context, AdminPages.Page(page), StatusCodes.Status200OK));
+
+        app.MapGet("/admin/api/installs", async context =>
+        {
+            if (Range(context) is not { } range)
+                return;
+            var app = Number(context, "app", -1);
+            await Json(context, await queries.InstallsAsync(app, range.From, range.To));
+        });
+        app.MapGet("/admin/api/page-events", async context =>
+        {
+            if (Range(context) is not { } range)
+                return;
+            await Json(context, await queries.PageEventsAsync(range.From, range.To));
+        });
+        app.MapGet("/admin/api/audit", async context => await Json(context, await audit.LatestAsync()));
+
+        app.MapGet("/admin/api/apps", context => Json(context, catalog.Current.Apps.Values.Select(a => a.Config).OrderBy(a => a.Id)));
+        app.MapPost("/admin/api/apps/preview", async context =>
+        {
+            if (await Read<AppConfig>(context) is not { } config)
+                return;
+            var problems = AppConfigRules.Problems(config);
+            await Json(context, new { problems, body = problems.Count == 0 ? Encoding.UTF8.GetString(AppConfigBody.Write(config)) : null });
+        });
+        app.MapPut("/admin/api/apps/{id:int}", async (HttpContext context, int id) =>
+        {
+            if (await Read<AppConfig>(context) is not { } config)
+                return;
+            var problems = AppConfigRules.Problems(config).ToList();
+            if (config.Id != id)
+                problems.Add($"the app id in the address ({id}) and in the configuration ({config.Id}) differ");
+            if (problems.Count > 0)
+            {
+                await Json(context, new { problems }, StatusCodes.Status400BadRequest);
+                return;
+            }
+            await SaveAsync(database, audit, Session(context), id.ToString(CultureInfo.InvariantCulture), catalog.Current.Apps.ContainsKey(id) ? "changed app" : "added app",
+                JsonSerializer.Serialize(config, ServerJson.Options), (c, t) => CatalogRepository.SaveAppAsync(c, t, config));
+            await catalog.ReloadAsync();
+            await Json(context, new { problems, body = Encoding.UTF8.GetString(catalog.Current.Apps[id].Body) });
+        });
+
+        app.MapGet("/admin/api/campaigns", context => Json(context, new
+        {
+            campaigns = catalog.Current.Campaigns,
+            promotedApps = catalog.Current.PromotedApps.Values.OrderBy(p => p.Id),
+        }));
+        app.MapPut("/admin/api/campaigns/{id}", async (HttpContext context, string id) =>
+        {
+            if (await Read<Campaign>(context) is not { } campaign)
+                return;
+            var problems = CampaignRules.Problems(campaign).ToList();
+            if (campaign.Id != id)
+                problems.Add($"the campaign id in the address ({id}) and in the campaign ({campaign.Id}) differ");
+            if (problems.Count > 0)
+            {
+                await Json(context, new { problems }, StatusCodes.Status400BadRequest);
+                return;
+            }
+            var known = catalog.Current.Campaigns.Any(c => c.Id == id);
+            await SaveAsync(database, audit, Session(context), id, known ? "changed campaign" : "added campaign",
+                JsonSerializer.Serialize(campaign, ServerJson.Options), (c, t) => CatalogRepository.SaveCampaignAsync(c, t, campaign));
+            await catalog.ReloadAsync();
+            await Json(context, new { problems });
+        });
+    }
+
+    static async Task SaveAsync(Database database, AuditLog audit, AdminSession session, string target, string action, string detail,
+        Func<System.Data.Common.DbConnection, System.Data.Common.DbTransaction, Task> save)
+    {
+        // The change and its audit record commit together.
+        await using var connection = await database.OpenAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        await save(connection, transaction);
+        await audit.RecordAsync(session.Actor, action, target, detail, connection, transaction);
+        await transaction.CommitAsync();
+    }
+
+    static AdminSession Session(HttpContext context) => (AdminSession)context.Items[SessionItem]!;
+
+    static bool SameOrigin(HttpContext context)
+    {
+        var origin = context.Request.Headers.Origin.ToString();
+        return origin.Length == 0 || origin == $"{context.Request.Scheme}://{context.Request.Host}";
+    }
+
+    static async Task<T?> Read<T>(HttpContext context) where T : class
+    {
+        try
+        {
+            return await JsonSerializer.DeserializeAsync<T>(context.Request.Body, ServerJson.Options)
+                ?? throw new JsonException("the body is empty");
+        }
+        catch (JsonException e)
+        {
+            await Json(context, new { problems = new[] { "not readable as JSON of the right shape: " + e.Message } }, StatusCodes.Status400BadRequest);
+            return null;
+        }
+    }
+
+    /// <summary>from and to as yyyy-MM-dd (default: the last 30 days), as day numbers since 1970.</summary>
+    static (long From, long To)? Range(HttpContext context)
+    {
+        var today = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 86_400_000;
+        long? Day(string key, long fallback)
+        {
+            var text = context.Request.Query[key].ToString();
+            if (text.Length == 0)
+                return fallback;
+            return DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
+                ? date.DayNumber - DateOnly.FromDateTime(DateTime.UnixEpoch).DayNumber
+                : null;
+        }
+        if (Day("from", today - 29) is not { } from || Day("to", today) is not { } to)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return null;
+        }
+        return (from, to);
+    }
+
+    static int Number(HttpContext context, string key, int fallback)
+        => int.TryParse(context.Request.Query[key].ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : fallback;
+
+    static Task Json(HttpContext context, object value, int status = StatusCodes.Status200OK)
+    {
+        context.Response.StatusCode = status;
+        return context.Response.WriteAsJsonAsync(value, ServerJson.Options);
+    }
+}
