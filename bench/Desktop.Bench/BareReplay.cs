@@ -23,7 +23,7 @@ sealed class BareReplay : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         items = commands.Select(c => (c, c.Kind == DrawKind.Text || c.Key is null && c.Kind == DrawKind.Image ? default : art.Get(c.Kind == DrawKind.Particle ? ParticleSystem.ArtKey : c.Key!).Texture, Tint(c.Color))).ToArray();
         clear = Tint(clearColor);
-        target = Raylib.LoadRenderTexture(540 * scale, 960 * scale);
+        target = Raylib.LoadRenderTexture(VirtualScreen.Width * scale, VirtualScreen.Height * scale);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 

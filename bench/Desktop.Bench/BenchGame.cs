@@ -1,5 +1,6 @@
 using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Host;
+using Pathrovo.Engine;
 
 namespace Pathrovo.Desktop.Bench;
 
@@ -15,7 +16,7 @@ static class BenchGame
         Language = "English",
         Scene = Scene,
         Uncapped = uncapped,
-    }, new HostSettings { WindowSize = (540, 960) });
+    }, new HostSettings { WindowSize = (VirtualScreen.Width, VirtualScreen.Height) });
 
     public static double Median(List<double> values)
     {

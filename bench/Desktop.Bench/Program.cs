@@ -10,11 +10,12 @@ return args.FirstOrDefault() switch
     "quality-cost" => QualityCost.Run(),
     "quality-run" => QualityCost.RunOne(args.ElementAtOrDefault(1) ?? "high"),
     "resting-memory" => RestingMemory.Run(args.Skip(1).ToArray()),
+    "web-view" => WebViewCost.Run(),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | cold-start | empty-window [--hold S] | resting-memory [GAME] | quality-cost");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | cold-start | empty-window [--hold S] | resting-memory [GAME] | quality-cost | web-view");
     return 2;
 }

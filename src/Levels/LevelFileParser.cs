@@ -77,6 +77,7 @@ internal sealed class LevelFileParser(string fileName, string text)
         skipping = false;
         rowsRead = 0;
         headerLine = line;
+        number = 0;
         if (tokens.Count != 2 || !int.TryParse(tokens[1].Text, out number) || number < 1)
         {
             int col = tokens.Count > 1 ? tokens[1].Column : tokens[0].Column + 5;
@@ -131,7 +132,6 @@ internal sealed class LevelFileParser(string fileName, string text)
             }
             hint.Add(cell);
         }
-        inLevel = false;
         var level = new Level(pack, number, cells, hint, fileName, headerLine);
         var problems = LevelRules.Check(level);
         foreach (var p in problems)
@@ -141,6 +141,7 @@ internal sealed class LevelFileParser(string fileName, string text)
                 : (headerLine, 1);
             Error(at, column, $"level {number}: {p.Message}");
         }
+        inLevel = false;
         if (problems.Count == 0)
             levels.Add(level);
     }
@@ -155,7 +156,8 @@ internal sealed class LevelFileParser(string fileName, string text)
         skipping = true;
     }
 
-    private void Error(int line, int column, string message) => errors.Add(new LevelError(fileName, line, column, message));
+    private void Error(int line, int column, string message) =>
+        errors.Add(new LevelError(fileName, line, column, message, inLevel && number >= 1 ? number : null));
 
     // Words of a line with their 1-based columns.
     private static List<(string Text, int Column)> Tokens(string line)

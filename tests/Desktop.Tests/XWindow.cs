@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Pathrovo.Desktop.Rendering;
+using Pathrovo.Engine;
 
 namespace Pathrovo.Desktop.Tests;
 
@@ -16,6 +18,9 @@ public sealed class XWindow(string display, string id)
     /// <summary>Asks for a new window size, as a player dragging the window's corner would.</summary>
     public void Resize(int width, int height) => Run(display, "windowsize", "--sync", id, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>The X window id.</summary>
+    public string Id => id;
+
     public (int Width, int Height) Size
     {
         get
@@ -26,12 +31,12 @@ public sealed class XWindow(string display, string id)
         }
     }
 
-    /// <summary>Window pixels of a point of the game's 540x960 virtual screen, letterboxed as the host draws it.</summary>
+    /// <summary>Window pixels of a point of the game's virtual screen, letterboxed as the host draws it.</summary>
     public Vector2 FromVirtual(Vector2 p)
     {
         var (w, h) = Size;
-        var scale = MathF.Min(w / 540f, h / 960f);
-        return new Vector2((w - 540 * scale) / 2 + p.X * scale, (h - 960 * scale) / 2 + p.Y * scale);
+        var box = Letterbox.Fit(w, h, VirtualScreen.Width, VirtualScreen.Height);
+        return new Vector2(box.X + p.X * box.Scale, box.Y + p.Y * box.Scale);
     }
 
     // raylib reads the button's state once a frame: a press and its release inside one frame are never seen.

@@ -108,5 +108,25 @@ public sealed class CoinsTests : IDisposable
         Assert.Single(log, l => l.StartsWith("aaa Coinscontroller-33", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Earn_coins_asks_every_network_for_a_video_and_the_reward_button_shows_rewarded_placement_0()
+    {
+        var store = SettingsStore.InMemory();
+        using var game = new TestGame(store: store);
+        var adapters = TestAdapter.Register(("Admob", "Google Admob", "https://pages.test/a"), ("Nuestra", "Vexmora", "https://pages.test/n"));
+        game.Loop.Step();
+        game.Click("EarnCoinsButton");
+        Assert.All(adapters, a => Assert.Contains("cargarIncentivado", a.Calls));
+
+        PubliController.publiController!.IncentivadoCargado("Admob");
+        // Drawn once before it takes a click, as a player sees it first.
+        game.Loop.Step();
+        game.Loop.Click(RewardButton.GetComponent<Button>()!);
+        Assert.True(adapters[0].Calls.Contains("mostrarIncentivado " + CoinsPanelBuilder.RewardedPlacement), string.Join("\n", log));
+        PubliController.publiController.RecompensaIncentivado("Admob");
+        Assert.Equal(1, store.GetInt("Coins"));
+        Assert.False(RewardButton.activeSelf);
+    }
+
     public void Dispose() => Log.Written -= onLog;
 }

@@ -90,6 +90,17 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void Each_error_names_the_level_it_belongs_to_or_none()
+    {
+        string level(int n, string row1) => $"level {n}\n{row1}\n@X. .-. @X. @X.\n@X. @X. @X. @X.\n@X. @X. @X. @X.\nhint: a1 b1 c1 d1\n\n";
+        var text = "pack 1\n\n" + level(1, "@S> ... .-* @G<") + "stray\n" + level(2, "@S> ... .-? @G<") + "level\n@X.\n"
+            + level(4, "@S> .-. .-. @G<") + "level 5\n@S> ... .-* @G<\n";
+        var result = LevelFile.Parse("pack1.txt", text);
+        Assert.Equal([1], result.Levels.Select(l => l.Number));
+        Assert.Equal(new int?[] { null, 2, null, 4, 5 }, result.Errors.Select(e => e.Level));
+    }
+
+    [Fact]
     public void A_file_without_a_pack_line_is_reported()
     {
         var result = LevelFile.Parse("x.txt", string.Join('\n', Good.Skip(1)));

@@ -2,6 +2,7 @@ using Pathrovo.Desktop.Art;
 using Pathrovo.Desktop.Fonts;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Rendering;
+using Pathrovo.Engine;
 using Raylib_cs;
 
 namespace Pathrovo.Gallery;
@@ -14,7 +15,7 @@ static class Gallery
         var prefix = args.FirstOrDefault() ?? "/tmp/gallery";
         var painting = ArtPainting.StartAll();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Pathrovo gallery");
+        Raylib.InitWindow(VirtualScreen.Width, VirtualScreen.Height, "Pathrovo gallery");
         using (var art = new ArtLibrary(painting.Result))
         using (var text = new TextDrawer(BakedFont.Bake(FontFiles.Regular, 96), BakedFont.Bake(FontFiles.Bold, 96)))
         using (var renderer = new DrawListRenderer(art, text, 2))
@@ -23,7 +24,7 @@ static class Gallery
             var list = ArtSheet.Build(page);
             renderer.Render(list);
             Raylib.BeginDrawing();
-            renderer.Present(Letterbox.Fit(540, 960, 540, 960));
+            renderer.Present(Letterbox.Fit(VirtualScreen.Width, VirtualScreen.Height, VirtualScreen.Width, VirtualScreen.Height));
             Screenshot.Save($"{prefix}-{page}.png");
             Raylib.EndDrawing();
         }

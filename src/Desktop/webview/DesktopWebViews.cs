@@ -20,7 +20,7 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
     IWebViews? plain;
     int nextId;
 
-    internal Letterbox Box { get; private set; } = new(0, 0, 540, 960, 1);
+    internal Letterbox Box { get; private set; } = new(0, 0, VirtualScreen.Width, VirtualScreen.Height, 1);
 
     /// <summary>The running browser program's process id, 0 when none runs.</summary>
     public int BrowserPid => browser is { Ended: false } b ? b.Pid : 0;

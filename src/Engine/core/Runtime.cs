@@ -9,6 +9,7 @@ namespace Pathrovo.Engine;
 public sealed class Runtime : IDisposable
 {
     static Runtime? current;
+    readonly UiLayout layout;
     readonly FrameRenderer renderer;
     bool disposed;
 
@@ -42,15 +43,18 @@ public sealed class Runtime : IDisposable
         Coroutines = new CoroutineScheduler();
         Ui = new UiInput(this);
         Audio = new AudioMixer(options.Audio ?? new RecordingAudioBackend());
-        renderer = new FrameRenderer(this);
+        layout = new UiLayout(this);
+        renderer = new FrameRenderer(this, layout);
     }
 
     public bool QuitRequested => Application.isQuitting;
     public int TargetFrameRate => Application.targetFrameRate;
     public int VSyncCount => QualitySettings.vSyncCount;
 
-    /// <summary>One whole frame: input, posted callbacks, first-frame and per-frame steps, routines, physics, destroys and
-    /// scene loads, then the draw list.</summary>
+    /// <summary>
+    /// One whole frame: input, posted callbacks, first-frame and per-frame steps, routines, physics, destroys and scene
+    /// loads, then the layout pass and the draw list. Input is hit against the layout the previous frame drew.
+    /// </summary>
     public void Frame(float deltaTime, in InputSnapshot input)
     {
         Time.Advance(deltaTime);
@@ -65,6 +69,7 @@ public sealed class Runtime : IDisposable
         Physics.Step(Time.deltaTime);
         Scenes.EndOfFrame();
         Audio.Update();
+        layout.Run();
         renderer.Build(DrawList);
     }
 

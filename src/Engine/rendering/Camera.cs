@@ -21,8 +21,8 @@ public sealed class Camera : Component
         }
     }
 
-    static float ScreenHeight => Runtime.Current.DrawList.Height;
-    static float ScreenWidth => Runtime.Current.DrawList.Width;
+    const float ScreenHeight = VirtualScreen.Height;
+    const float ScreenWidth = VirtualScreen.Width;
 
     public float PixelsPerUnit => ScreenHeight / (2 * orthographicSize);
 

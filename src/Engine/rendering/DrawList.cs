@@ -8,8 +8,8 @@ public sealed class DrawList
     public int Count { get; private set; }
     public Color ClearColor { get; set; } = Color.black;
     /// <summary>Virtual screen size the commands are laid out in.</summary>
-    public int Width { get; set; } = 540;
-    public int Height { get; set; } = 960;
+    public int Width => VirtualScreen.Width;
+    public int Height => VirtualScreen.Height;
 
     public ref readonly DrawCommand this[int index] => ref items[index];
 

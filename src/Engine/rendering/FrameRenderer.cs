@@ -2,38 +2,30 @@ using System.Numerics;
 
 namespace Pathrovo.Engine;
 
-/// <summary>Turns the live scene into the frame's draw list: world sprites by sorting order, then each canvas in hierarchy order.</summary>
-internal sealed class FrameRenderer(Runtime runtime)
+/// <summary>
+/// Turns the live scene into the frame's draw list: world sprites by sorting order, then each canvas in painting
+/// order at the places the layout pass gave its rects.
+/// </summary>
+internal sealed class FrameRenderer(Runtime runtime, UiLayout layout)
 {
     readonly List<SpriteRenderer> sprites = [];
     readonly List<ParticleSystem> worldParticles = [];
-    readonly List<Canvas> canvases = [];
 
     public void Build(DrawList list)
     {
         list.Clear();
-        runtime.Ui.Targets.Clear();
-        runtime.Ui.ModalFrom = -1;
         var camera = Camera.main;
         if (camera is not null) list.ClearColor = camera.backgroundColor;
 
         sprites.Clear();
         worldParticles.Clear();
-        canvases.Clear();
         var roots = runtime.Scenes.Roots;
         for (var i = 0; i < roots.Count; i++) CollectWorld(roots[i].transform);
         if (camera is not null) DrawWorld(list, camera);
 
-        SortCanvases();
-        var screen = new Rect(0, 0, list.Width, list.Height);
-        foreach (var canvas in canvases)
-        {
-            if (canvas.transform is not RectTransform rt) continue;
-            if (canvas.modal) runtime.Ui.ModalFrom = runtime.Ui.Targets.Count;
-            rt.layoutRect = screen;
-            rt.screenRect = screen;
-            DrawChildren(list, rt, screen, Vector2.Zero, 1, Color.white);
-        }
+        var canvases = layout.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].transform is RectTransform rt) DrawChildren(list, rt, Color.white);
     }
 
     void CollectWorld(Transform t)
@@ -45,7 +37,7 @@ internal sealed class FrameRenderer(Runtime runtime)
         {
             switch (cs[i])
             {
-                case Canvas c when c.enabled: canvases.Add(c); return;
+                case Canvas c when c.enabled: return;
                 case SpriteRenderer r when r.enabled && r.sprite is not null && r.color.a > 0: sprites.Add(r); break;
                 case ParticleSystem p when p.alive > 0: worldParticles.Add(p); break;
             }
@@ -82,39 +74,19 @@ internal sealed class FrameRenderer(Runtime runtime)
             DrawParticles(list, p, camera.WorldToScreenPoint(p.transform.position), 1);
     }
 
-    void SortCanvases()
+    void DrawChildren(DrawList list, RectTransform parent, Color tint)
     {
-        for (var i = 1; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder) { canvases[j + 1] = canvases[j]; j--; }
-            canvases[j + 1] = c;
-        }
-    }
-
-    void DrawChildren(DrawList list, RectTransform parent, Rect area, Vector2 origin, float scale, Color tint)
-    {
-        if (parent.gameObject.GetComponent<GridLayoutGroup>() is { enabled: true } grid) grid.Arrange(area);
         var kids = parent.childList;
         for (var i = 0; i < kids.Count; i++)
             if (kids[i] is RectTransform rt && rt.gameObject.activeSelf && rt.gameObject.IsAlive)
-                DrawNode(list, rt, area, origin, scale, tint);
+                DrawNode(list, rt, tint);
     }
 
-    void DrawNode(DrawList list, RectTransform rt, Rect parentArea, Vector2 origin, float scale, Color tint)
+    void DrawNode(DrawList list, RectTransform rt, Color tint)
     {
-        var local = rt.ComputeLocal(parentArea);
-        var s = rt.localScale.X;
-        var pivot = new Vector2(local.x + local.width * rt.pivot.X, local.y + local.height * rt.pivot.Y);
-        var childOrigin = origin + scale * pivot * (1 - s);
-        var childScale = scale * s;
-        var screen = new Rect(childOrigin.X + childScale * local.x, childOrigin.Y + childScale * local.y, childScale * local.width, childScale * local.height);
-        rt.layoutRect = local;
-        rt.screenRect = screen;
-
-        var go = rt.gameObject;
-        var cs = go.components;
+        var screen = rt.screenRect;
+        var scale = rt.screenScale;
+        var cs = rt.gameObject.components;
         for (var i = 0; i < cs.Count; i++)
             if (cs[i] is Button b && b.enabled) tint = tint.Multiply(b.CurrentTint);
         for (var i = 0; i < cs.Count; i++)
@@ -128,20 +100,19 @@ internal sealed class FrameRenderer(Runtime runtime)
                     list.Add(new DrawCommand
                     {
                         Kind = DrawKind.Text, Text = txt.text, Center = screen.center, Size = screen.size,
-                        Color = txt.color.Multiply(tint), FontSize = txt.fontSize * childScale, Align = txt.alignment, Bold = txt.bold,
+                        Color = txt.color.Multiply(tint), FontSize = txt.fontSize * scale, Align = txt.alignment, Bold = txt.bold,
                         Wrap = txt.wrap,
                     });
                     break;
             }
         }
-        DrawChildren(list, rt, local, childOrigin, childScale, tint);
+        DrawChildren(list, rt, tint);
         for (var i = 0; i < cs.Count; i++)
-            if (cs[i] is ParticleSystem { alive: > 0 } p) DrawParticles(list, p, screen.center, childScale);
+            if (cs[i] is ParticleSystem { alive: > 0 } p) DrawParticles(list, p, screen.center, scale);
     }
 
-    void EmitImage(DrawList list, Image img, Rect screen, Color tint)
+    static void EmitImage(DrawList list, Image img, Rect screen, Color tint)
     {
-        if (img.raycastTarget) runtime.Ui.Targets.Add((img, screen));
         var color = img.color.Multiply(tint);
         if (color.a <= 0) return;
         var size = screen.size;

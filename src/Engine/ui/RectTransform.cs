@@ -60,8 +60,8 @@ public sealed class RectTransform : Transform
     /// <summary>Where the last layout pass put it on screen, scale included.</summary>
     public Rect screenRect { get; internal set; }
 
-    /// <summary>The rect before this object's own scale, in its parent's screen mapping: what children lay out in.</summary>
-    internal Rect layoutRect;
+    /// <summary>Its scale on screen from the last layout pass: its own and its ancestors' together.</summary>
+    internal float screenScale;
 
     internal Rect ComputeLocal(Rect parentRect)
     {

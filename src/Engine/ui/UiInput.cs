@@ -12,7 +12,7 @@ public sealed class UiInput
 
     internal UiInput(Runtime runtime) => this.runtime = runtime;
 
-    /// <summary>Filled by the renderer in painting order, so hits follow what the player sees.</summary>
+    /// <summary>Filled by the layout pass in painting order, so hits follow what the player sees.</summary>
     internal List<(Graphic graphic, Rect rect)> Targets => targets;
 
     /// <summary>Where the last drawn modal canvas's targets begin; -1 when none was drawn.</summary>

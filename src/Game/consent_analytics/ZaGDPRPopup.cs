@@ -25,7 +25,12 @@ public sealed class ZaGDPRPopup : Component
     public GameObject? aceptar;
     public GameObject? rechazar;
 
-    protected override void Start() => esta = this;
+    protected override void Start()
+    {
+        esta = this;
+        // The mediation starts the popup once per run; a home screen built again later still lists its networks.
+        if (PubliController.manejadoresRedes.Count > 0) FillLinks();
+    }
 
     // An empty country is in any string, so a locale without one counts as inside.
     public static bool isEurope() => paisesUE.Contains(ZaAnaliticaController.pais.ToUpperInvariant(), StringComparison.Ordinal);
@@ -35,24 +40,7 @@ public sealed class ZaGDPRPopup : Component
         Log.Debug("aaa: ZaGDPRPopup:23: inicializarPopup()");
         if (!esta.Exists()) return;
         Log.Debug("YOQUESE 1: links");
-        var redes = PubliController.publiController?.controladoresRedes ?? [];
-        for (var i = 0; i < redes.Count; i++)
-        {
-            // An object that carries no adapter has nothing to link to; its button keeps its scene state.
-            if (redes[i].GetComponent<ZaControladorRedParent>() is not { } cr)
-            {
-                Log.Debug("YOQUESE red " + i + ": sin adaptador");
-                continue;
-            }
-            Log.Debug("YOQUESE red " + i + ": " + cr.nombrePublico);
-            var link = esta.contenedorLinks!.transform.GetChild(i).gameObject;
-            link.SetActive(true);
-            link.transform.GetChild(0).gameObject.GetComponent<Text>()!.text = cr.nombrePublico + " Ads Policy";
-            // One handler per link, however often the links are filled.
-            var button = link.GetComponent<Button>()!;
-            button.onClick.RemoveAllListeners();
-            button.onClick.AddListener(() => esta.clickPoliticas(cr));
-        }
+        esta.FillLinks();
 
         var respuesta = Settings.GetInt(ProgressKeys.GdprAccepted, 0);
         Log.Debug("YOQUESE 2: GDPR_Aceptado = " + respuesta);
@@ -68,6 +56,28 @@ public sealed class ZaGDPRPopup : Component
             esta.pregunta!.GetComponent<Text>()!.text = "¿Continuar viendo anuncios relevantes para ti?";
             esta.aceptar!.GetComponentInChildren<Text>()!.text = "Aceptar";
             esta.rechazar!.GetComponentInChildren<Text>()!.text = "Rechazar";
+        }
+    }
+
+    void FillLinks()
+    {
+        var redes = PubliController.publiController?.controladoresRedes ?? [];
+        for (var i = 0; i < redes.Count; i++)
+        {
+            // An object that carries no adapter has nothing to link to; its button keeps its scene state.
+            if (redes[i].GetComponent<ZaControladorRedParent>() is not { } cr)
+            {
+                Log.Debug("YOQUESE red " + i + ": sin adaptador");
+                continue;
+            }
+            Log.Debug("YOQUESE red " + i + ": " + cr.nombrePublico);
+            var link = contenedorLinks!.transform.GetChild(i).gameObject;
+            link.SetActive(true);
+            link.transform.GetChild(0).gameObject.GetComponent<Text>()!.text = cr.nombrePublico + " Ads Policy";
+            // One handler per link, however often the links are filled.
+            var button = link.GetComponent<Button>()!;
+            button.onClick.RemoveAllListeners();
+            button.onClick.AddListener(() => clickPoliticas(cr));
         }
     }
 

@@ -10,7 +10,9 @@ namespace Pathrovo.Game.Scenes;
 public sealed class LevelLibrary
 {
     readonly Dictionary<(int pack, int level), Level> levels = [];
-    readonly Dictionary<int, List<string>> problems = [];
+    // Per pack: each problem with the level it belongs to (null: the whole file).
+    readonly Dictionary<int, List<(int? Level, string Message)>> problems = [];
+    const int ShownProblems = 4;
     readonly HashSet<int> unread = [];
     readonly object gate = new();
 
@@ -27,7 +29,7 @@ public sealed class LevelLibrary
         if (!unread.Remove(pack)) return;
         var file = LevelSet.FileName(pack);
         using var stream = typeof(LevelLibrary).Assembly.GetManifestResourceStream("levels/" + file);
-        if (stream is null) Problem(pack, $"{file} is missing from the game");
+        if (stream is null) Problem(pack, null, $"{file} is missing from the game");
         else Add(pack, LevelFile.Parse(file, new StreamReader(stream).ReadToEnd()));
     }
 
@@ -36,15 +38,15 @@ public sealed class LevelLibrary
         lock (gate)
         {
             foreach (var level in parsed.Levels) levels[(pack, level.Number)] = level;
-            foreach (var e in parsed.Errors) Problem(pack, e.ToString());
+            foreach (var e in parsed.Errors) Problem(pack, e.Level, e.ToString());
         }
     }
 
-    void Problem(int pack, string message)
+    void Problem(int pack, int? level, string message)
     {
         Log.Error("Level file problem: " + message);
         if (!problems.TryGetValue(pack, out var list)) problems[pack] = list = [];
-        list.Add(message);
+        list.Add((level, message));
     }
 
     public Level? Find(int pack, int level)
@@ -56,15 +58,21 @@ public sealed class LevelLibrary
         }
     }
 
-    /// <summary>Why a level is not there, in words a player can pass on.</summary>
+    /// <summary>
+    /// Why a level is not there, in words a player can pass on: the level's own problems, else those of its file
+    /// as a whole, a few at most (the log has them all).
+    /// </summary>
     public string Explain(int pack, int level)
     {
         lock (gate)
         {
             Read(pack);
-            var lines = problems.GetValueOrDefault(pack) ?? [];
-            var detail = lines.Count == 0 ? $"{LevelSet.FileName(pack)} has no level {level}." : string.Join("\n", lines.Take(3));
-            return detail;
+            var all = problems.GetValueOrDefault(pack) ?? [];
+            var own = all.Where(p => p.Level == level).Select(p => p.Message).ToList();
+            if (own.Count == 0) own = all.Where(p => p.Level is null).Select(p => p.Message).ToList();
+            if (own.Count == 0) return $"{LevelSet.FileName(pack)} has no level {level}.";
+            var shown = string.Join("\n", own.Take(ShownProblems));
+            return own.Count > ShownProblems ? shown + $"\n... and {own.Count - ShownProblems} more in the log." : shown;
         }
     }
 }

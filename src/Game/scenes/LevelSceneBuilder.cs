@@ -163,8 +163,10 @@ public static class LevelSceneBuilder
         var panel = Ui.Placed("ErrorPanel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 360));
         panel.AddImage(Art.Get(ArtKeys.Panel, 480, 360), Ui.Cream);
         Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(440, 50), "This level could not be loaded", 28);
-        var detail = Ui.Label("Detail", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(440, 120), why, 18);
+        // Between the title and the button, wrapped: a file name with line and column is wider than the panel.
+        var detail = Ui.Label("Detail", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(420, 170), why, 18);
         detail.bold = false;
+        detail.wrap = true;
         Ui.TextButton("BackButton", panel.transform, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(220, 70), "Back", Ui.Green,
             () => GameManager.instance?.LoadSelectLevelScene());
     }

@@ -122,6 +122,22 @@ public sealed class ConsentPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_home_screen_built_again_still_lists_the_networks_when_opened_from_ad_settings()
+    {
+        using var game = new TestGame(device: new DeviceInfo("abc", new DeviceLocale("es", "ES")));
+        TestAdapter.Register(("Admob", "Google Admob", "https://pages.test/admob"), ("Nuestra", "Vexmora", "https://pages.test/own"));
+        game.Loop.Step();
+        game.GoTo(SceneNames.SelectPack);
+        game.GoTo(SceneNames.Home);
+        game.Loop.Step();
+        game.Click("AdSettingsButton");
+        Assert.True(Panel.activeSelf);
+        Assert.Equal(["Google Admob Ads Policy", "Vexmora Ads Policy"], Enumerable.Range(0, 2).Select(i => Link(i).GetComponentInChildren<Text>()!.text));
+        game.Loop.Click(Link(1).GetComponent<Button>()!);
+        Assert.Equal(["https://pages.test/own"], views.Made.SelectMany(v => v.Loaded));
+    }
+
+    [Fact]
     public void Without_a_live_popup_nothing_is_shown_and_nothing_fails()
     {
         using var game = new TestGame(device: new DeviceInfo("abc", new DeviceLocale("es", "ES")));

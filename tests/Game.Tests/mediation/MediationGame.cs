@@ -51,6 +51,12 @@ public sealed class MediationGame : IDisposable
         return made;
     }
 
+    /// <summary>Takes any real adapter off the named object, so it is an object without adapter.</summary>
+    public static void Bare(string name)
+    {
+        foreach (var real in AdapterObject(name).Components.OfType<ZaControladorRedParent>().ToArray()) Engine.Object.DestroyImmediate(real);
+    }
+
     public static GameObject AdapterObject(string name) =>
         Controller.controladoresRedes.Single(go => go.name == name);
 
