@@ -5,16 +5,18 @@ return args.FirstOrDefault() switch
     "frame-cost" => FrameCost.Run(),
     "play-cost" => PlayCost.Run(),
     "pacing" => Pacing.Run(),
+    "ad-cost" => AdCost.Run(),
     "cold-start" => ColdStart.Run(),
     "empty-window" => EmptyWindow.Run(args.Skip(1).ToArray()),
     "quality-cost" => QualityCost.Run(),
     "quality-run" => QualityCost.RunOne(args.ElementAtOrDefault(1) ?? "high"),
     "resting-memory" => RestingMemory.Run(args.Skip(1).ToArray()),
+    "web-view" => WebViewCost.Run(),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | cold-start | empty-window [--hold S] | resting-memory [GAME] | quality-cost");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start | empty-window [--hold S] | resting-memory [GAME] | quality-cost | web-view");
     return 2;
 }

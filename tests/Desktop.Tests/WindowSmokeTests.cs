@@ -36,13 +36,16 @@ public class WindowSmokeTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>,
         }
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_1()
+    [Theory]
+    [InlineData(null, null, "DISPLAY is not set")]
+    [InlineData(null, "wayland-0", "DISPLAY is not set")]
+    [InlineData(":65533", null, "cannot connect to the display :65533")]
+    public void Without_a_usable_display_it_says_so_in_one_line_and_exits_1(string? display, string? wayland, string says)
     {
-        var result = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "1", "--data-dir", dir);
+        var result = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }, "--frames", "1", "--data-dir", dir);
         Assert.Equal(1, result.ExitCode);
         var line = Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("DISPLAY", line);
+        Assert.Contains(says, line);
     }
 
     [Fact]

@@ -18,6 +18,9 @@ public sealed class XWindow(string display, string id)
     /// <summary>Asks for a new window size, as a player dragging the window's corner would.</summary>
     public void Resize(int width, int height) => Run(display, "windowsize", "--sync", id, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>The X window id.</summary>
+    public string Id => id;
+
     public (int Width, int Height) Size
     {
         get

@@ -9,26 +9,37 @@ namespace Pathrovo.Desktop.Tests;
 public sealed class XvfbDisplay : IDisposable
 {
     readonly Process xvfb;
+    // Well away from the numbers desktops and other tools take (:0, :1, :99), and spread across runs.
+    static int nextNumber = 200 + Random.Shared.Next(4000);
 
     public XvfbDisplay()
     {
-        // -displayfd lets the server take the first free number itself and tell us which, so
-        // parallel test runs cannot race for one.
-        var info = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x2000x24", "-nolisten", "tcp"])
+        for (var attempt = 0; ; attempt++)
         {
-            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-        };
-        // CI installs Xvfb; a missing one is a broken setup, not a reason to skip.
-        xvfb = Process.Start(info) ?? throw new InvalidOperationException("could not start Xvfb");
-        xvfb.ErrorDataReceived += (_, _) => { };
-        xvfb.BeginErrorReadLine();
-        var number = xvfb.StandardOutput.ReadLineAsync();
-        if (!number.Wait(TimeSpan.FromSeconds(20)) || number.Result is not { Length: > 0 } n || !int.TryParse(n, out _))
-        {
-            Dispose();
-            throw new InvalidOperationException("Xvfb did not report its display number");
+            var n = Interlocked.Increment(ref nextNumber);
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+                continue;
+            // With -displayfd the server writes its number once it serves it; a server that lost the number
+            // to another one exits instead, so the number is ours exactly when it is written.
+            var info = new ProcessStartInfo("Xvfb", [$":{n}", "-displayfd", "1", "-screen", "0", "1280x2000x24", "-nolisten", "tcp"])
+            {
+                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+            };
+            // CI installs Xvfb; a missing one is a broken setup, not a reason to skip.
+            var server = Process.Start(info) ?? throw new InvalidOperationException("could not start Xvfb");
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            var written = server.StandardOutput.ReadLineAsync();
+            if (written.Wait(TimeSpan.FromSeconds(20)) && written.Result?.Trim() == n.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            {
+                xvfb = server;
+                Name = $":{n}";
+                return;
+            }
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+            if (attempt == 20) throw new InvalidOperationException("Xvfb did not start on any of 20 display numbers");
         }
-        Name = ":" + number.Result.Trim();
     }
 
     public string Name { get; }

@@ -11,7 +11,7 @@ public class ShippedLevelsTests
             return (file, file.Levels.AsParallel().AsOrdered().Select(l => Solver.Solve(l)).ToList());
         }).ToList());
 
-    private static IEnumerable<(Level Level, Solution? Solution)> All =>
+    internal static IEnumerable<(Level Level, Solution? Solution)> All =>
         Packs.Value.SelectMany(p => p.File.Levels.Zip(p.Solutions));
 
     [Fact]

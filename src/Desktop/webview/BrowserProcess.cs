@@ -74,26 +74,40 @@ internal sealed class BrowserProcess : IDisposable
 
     void ReadEvents()
     {
-        var output = process!.StandardOutput;
-        while (output.ReadLine() is { } line)
+        var how = "";
+        try
         {
-            if (Parse(line) is { } e) events.Enqueue(e);
+            var output = process!.StandardOutput;
+            while (output.ReadLine() is { } line)
+            {
+                if (Parse(line) is { } e) events.Enqueue(e);
+            }
+            process.WaitForExit(1000);
+            how = process.HasExited ? " (exit code " + process.ExitCode + ")" : "";
         }
-        process.WaitForExit(1000);
-        End("the browser process ended" + (process.HasExited ? " (exit code " + process.ExitCode + ")" : ""));
+        catch (Exception e) when (e is InvalidOperationException or IOException or ObjectDisposedException)
+        {
+            // Disposed under the reader: the game is closing it.
+        }
+        End("the browser process ended" + how);
     }
 
     // GTK and WebKit warnings: kept for whoever reads the log, never parsed.
     void ReadChatter()
     {
-        while (process!.StandardError.ReadLine() is { } line)
-            Log.Debug("web view: " + line);
+        try
+        {
+            while (process!.StandardError.ReadLine() is { } line)
+                Log.Debug("web view: " + line);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or ObjectDisposedException) { }
     }
 
     void End(string why)
     {
         ended = true;
-        outgoing.CompleteAdding();
+        try { outgoing.CompleteAdding(); }
+        catch (ObjectDisposedException) { }
         events.Enqueue(new BrowserEvent(BrowserEvent.Ended, 0, "", why));
     }
 

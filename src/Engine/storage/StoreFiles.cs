@@ -54,6 +54,25 @@ internal static class StoreFiles
         return target;
     }
 
+    /// <summary>Why an existing file cannot be opened for writing (permissions), else null; a missing or odd one is not this.</summary>
+    public static string? WriteProtected(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete)) { }
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "the file is write-protected";
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>True for a file, a directory, or a symbolic link, even a dangling or looping one.</summary>
     public static bool Exists(string path)
     {

@@ -1,26 +1,16 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
-using Pathrovo.Server;
-using Pathrovo.Server.Hosting;
 
 namespace Pathrovo.Game.Tests.ConsentAnalytics;
 
 /// <summary>The install registration against the maker's own analytics server, over https on loopback.</summary>
-public sealed class RegistrationAgainstServerTests : IAsyncLifetime
+public sealed class RegistrationAgainstServerTests() : MakerServerOnLoopback("registration")
 {
-    readonly string folder = Directory.CreateTempSubdirectory("pathrovo-registration-").FullName;
-    RunningServer server = null!;
-
-    public async Task InitializeAsync()
-    {
-        server = await MakerServer.StartAsync(new ServerOptions { DataDirectory = folder });
-        CertificatePins.Pin("127.0.0.1", ServerCertificate.PublicKeyPin(server.Certificate!));
-    }
 
     async Task<List<string[]>> Installations()
     {
-        await using var connection = await server.Database.OpenAsync();
+        await using var connection = await Server.Database.OpenAsync();
         await using var command = connection.CreateCommand();
         command.CommandText = "SELECT app_id, app_name, platform, country, language, device, version FROM installations";
         await using var reader = await command.ExecuteReaderAsync();
@@ -36,13 +26,13 @@ public sealed class RegistrationAgainstServerTests : IAsyncLifetime
         var store = SettingsStore.InMemory();
         // Values that, put into the query unescaped, would add or change parameters.
         var device = new DeviceInfo("9f&v=0&i=7", new DeviceLocale("es&p=iOS", ""));
-        MakerServers.Set(server.LoopbackHost, server.LoopbackHost, "https://" + server.LoopbackHost);
+        PointTheGameHere();
         using (var game = new TestGame(store: store, device: device, productName: "Tile Fun&c=FR"))
             game.StepUntilReal(() => store.HasKey("registrada"), 20, "the registration");
         Assert.Equal(1, store.GetInt("registrada"));
         Assert.Equal([["1", "TileFun&c=FR", "Android", "", "es&p=iOS", "9f&v=0&i=7", "1"]], await Installations());
 
-        MakerServers.Set(server.LoopbackHost, server.LoopbackHost, "https://" + server.LoopbackHost);
+        PointTheGameHere();
         var lines = new List<string>();
         void OnLog(LogLevel _, string line) => lines.Add(line);
         Log.Written += OnLog;
@@ -54,12 +44,5 @@ public sealed class RegistrationAgainstServerTests : IAsyncLifetime
         finally { Log.Written -= OnLog; }
         Assert.DoesNotContain(lines, l => l.StartsWith("aaa ZaAnalyticaController-99", StringComparison.Ordinal));
         Assert.Single(await Installations());
-    }
-
-    public async Task DisposeAsync()
-    {
-        MakerServers.Reset();
-        await server.DisposeAsync();
-        Directory.Delete(folder, recursive: true);
     }
 }

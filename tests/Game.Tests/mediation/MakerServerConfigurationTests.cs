@@ -1,28 +1,18 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
-using Pathrovo.Server;
-using Pathrovo.Server.Hosting;
 
 namespace Pathrovo.Game.Tests.Mediation;
 
 /// <summary>The configuration request against the maker's own server, over https on loopback, with its seeded app.</summary>
-public sealed class MakerServerConfigurationTests : IAsyncLifetime
+public sealed class MakerServerConfigurationTests() : MakerServerOnLoopback("mediation")
 {
-    readonly string folder = Directory.CreateTempSubdirectory("pathrovo-mediation-").FullName;
-    RunningServer server = null!;
-
-    public async Task InitializeAsync()
-    {
-        server = await MakerServer.StartAsync(new ServerOptions { DataDirectory = folder });
-        CertificatePins.Pin("127.0.0.1", ServerCertificate.PublicKeyPin(server.Certificate!));
-    }
 
     [Fact]
     public void The_shipped_app_reads_its_configuration_from_the_server_and_fills_every_slot_it_names()
     {
         using var m = new MediationGame();
-        MakerServers.Set(server.LoopbackHost, server.LoopbackHost, "https://" + server.LoopbackHost);
+        PointTheGameHere();
         Assert.True(m.StepUntil(() => PubliController.Status.Configuration.StartsWith("read") || PubliController.Status.Configuration.StartsWith("stopped")),
             PubliController.Status.Configuration);
 
@@ -37,12 +27,5 @@ public sealed class MakerServerConfigurationTests : IAsyncLifetime
         Assert.Equal((320, 50), (PubliController.ubicacionesBanners[0]!.width, PubliController.ubicacionesBanners[0]!.heigth));
         Assert.Equal(c.controladoresRedes.Count, PubliController.manejadoresRedes.Count);
         Assert.DoesNotContain(m.Errors, e => e.Contains("configuration", StringComparison.Ordinal));
-    }
-
-    public async Task DisposeAsync()
-    {
-        MakerServers.Reset();
-        await server.DisposeAsync();
-        Directory.Delete(folder, recursive: true);
     }
 }

@@ -38,13 +38,7 @@ public sealed partial class PubliController
     static void DecisionAsked(AdCascade kind, int i, int position, string network)
     {
         status.SetOutcome(kind.Kind, i, network, "asked");
-        if (trace is null) return;
-        var w = trace.Begin("network asked");
-        w.WriteString("kind", kind.Kind);
-        w.WriteNumber("placement", i);
-        w.WriteNumber("position", position);
-        w.WriteString("network", network);
-        trace.End();
+        TraceStep("network asked", kind, i, position, network);
     }
 
     // A next-network call after a network was asked: that network had nothing to show.
@@ -57,8 +51,13 @@ public sealed partial class PubliController
     static void DecisionNoAdapter(AdCascade kind, int i, int position, string network)
     {
         status.SetOutcome(kind.Kind, i, network, "no adapter");
+        TraceStep("adapter missing", kind, i, position, network);
+    }
+
+    static void TraceStep(string evt, AdCascade kind, int i, int position, string network)
+    {
         if (trace is null) return;
-        var w = trace.Begin("adapter missing");
+        var w = trace.Begin(evt);
         w.WriteString("kind", kind.Kind);
         w.WriteNumber("placement", i);
         w.WriteNumber("position", position);

@@ -33,6 +33,7 @@ public sealed partial class ZaNuestraController
         yield return request;
         // The status is not looked at: an error body that is no campaign list leaves the catalogue absent.
         campanyas = GetCampanyasFromJson(JSONNode.Parse(request.text));
+        Log.Debug("aaa ZaNuestraController: " + (campanyas is null ? "no campaign catalogue" : "campaign catalogue of " + campanyas.Length));
     }
 
     /// <summary>The campaigns in document order; reading stops at the first bad campaign, keeping those before it.</summary>

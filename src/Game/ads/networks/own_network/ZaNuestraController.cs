@@ -179,7 +179,11 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
 
     public void linkDirectoAURL(string url_externo) => linkDIrectoAURLEstatico(url_externo);
 
-    public static void linkDIrectoAURLEstatico(string url_externo) => PlatformServices.UrlOpener.Open(url_externo);
+    public static void linkDIrectoAURLEstatico(string url_externo)
+    {
+        Log.Debug("aaa ZaNuestraController: to the system: " + url_externo);
+        PlatformServices.UrlOpener.Open(url_externo);
+    }
 
     public void clickCerrarInter()
     {

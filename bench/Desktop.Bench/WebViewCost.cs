@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Numerics;
+using Pathrovo.Desktop.Cli;
+using Pathrovo.Desktop.Host;
+using Pathrovo.Desktop.Tests.WebView;
+using Pathrovo.Desktop.WebViews;
+using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Networks.OwnNetwork;
+using Raylib_cs;
+
+namespace Pathrovo.Desktop.Bench;
+
+/// <summary>
+/// The own network's pages in the real window at the game's 60 fps: frame intervals while a campaign page loads
+/// and while a banner page shows, the time from the request to the page's pixels on screen, and the memory of the
+/// browser program with WebKit's helper processes. Needs DISPLAY and WebKitGTK.
+/// </summary>
+static class WebViewCost
+{
+    public static int Run()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY") ?? throw new InvalidOperationException("set DISPLAY");
+        using var host = DesktopHost.Open(new DesktopOptions
+        {
+            DataDirectory = Directory.CreateTempSubdirectory("pathrovo-bench-").FullName,
+            Language = "English",
+            Locale = new Game.Platform.DeviceLocale("en", "US"),
+        }, new HostSettings { WindowSize = (540, 960) });
+        if (host.WebViews is not DesktopWebViews views)
+        {
+            Console.Error.WriteLine("no real web view here");
+            return 1;
+        }
+        var intervals = new List<double>();
+        var last = Stopwatch.GetTimestamp();
+        void Frame()
+        {
+            host.Step();
+            var now = Stopwatch.GetTimestamp();
+            intervals.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+        }
+        void FramesUntil(Func<bool> done, double seconds, string what)
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(seconds);
+            while (!done())
+            {
+                if (DateTime.UtcNow > deadline) throw new TimeoutException(what);
+                Frame();
+            }
+        }
+        FramesUntil(() => ZaNuestraController.esta?.campanyas is not null, 30, "the campaign catalogue");
+        for (var i = 0; i < 120; i++) Frame();
+        var rest = Stats(intervals);
+
+        using var screen = new XScreen(display);
+        var window = GameWindow.Find(display);
+        var loaded = 0;
+        Log.Written += (_, line) => { if (line.Contains("CallOnLoaded[", StringComparison.Ordinal)) Interlocked.Increment(ref loaded); };
+
+        intervals.Clear();
+        var asked = Stopwatch.StartNew();
+        ZaNuestraController.esta!.mostrarInterstitial(1);
+        FramesUntil(() => loaded >= 1, 20, "the interstitial page");
+        var toLoaded = asked.Elapsed.TotalMilliseconds;
+        FramesUntil(() => PageShows(screen, window, new Vector2(270, 64)), 20, "the interstitial's pixels");
+        var toVisible = asked.Elapsed.TotalMilliseconds;
+        var loading = Stats(intervals);
+        var firstBrowser = Memory(views.BrowserPid);
+
+        ZaNuestraController.esta.clickCerrarInter();
+        intervals.Clear();
+        asked.Restart();
+        ZaNuestraController.esta.mostrarBanner(0);
+        FramesUntil(() => loaded >= 2, 20, "the banner page");
+        FramesUntil(() => PageShows(screen, window, new Vector2(270, 950)), 20, "the banner's pixels");
+        var bannerVisible = asked.Elapsed.TotalMilliseconds;
+        intervals.Clear();
+        for (var i = 0; i < 600; i++) Frame();
+        var banner = Stats(intervals);
+        var withBanner = Memory(views.BrowserPid);
+
+        Console.WriteLine($"frame interval at rest (ms): {rest}");
+        Console.WriteLine($"frame interval while the interstitial loads (ms): {loading}");
+        Console.WriteLine($"interstitial: request to loaded {toLoaded:F0} ms, to pixels on screen {toVisible:F0} ms (browser started by this request)");
+        Console.WriteLine($"banner: request to pixels on screen {bannerVisible:F0} ms (browser running)");
+        Console.WriteLine($"frame interval while the banner shows, 600 frames (ms): {banner}");
+        Console.WriteLine($"browser tree memory with one page: {firstBrowser}; with the banner: {withBanner}");
+        return 0;
+    }
+
+    static string Stats(List<double> values)
+    {
+        if (values.Count == 0) return "no frames";
+        var sorted = values.Order().ToList();
+        return $"{values.Count} frames, median {sorted[sorted.Count / 2]:F2}, p95 {sorted[(int)(sorted.Count * 0.95)]:F2}, max {sorted[^1]:F2}";
+    }
+
+    static bool PageShows(XScreen screen, XWindowRef window, Vector2 point)
+    {
+        var (r, g, b) = screen.Pixel(window.Id, (int)(point.X * window.Scale + window.X), (int)(point.Y * window.Scale + window.Y));
+        // The layer's shade and the home screen's green are the two things that show there without a page.
+        return Math.Abs(r - 20) + Math.Abs(g - 24) + Math.Abs(b - 28) > 24 && Math.Abs(r - 0) + Math.Abs(g - 105) + Math.Abs(b - 92) > 24;
+    }
+
+    /// <summary>RSS and PSS summed over the browser program and every process under it.</summary>
+    static string Memory(int pid)
+    {
+        long rss = 0, pss = 0;
+        var tree = new List<int> { pid };
+        for (var i = 0; i < tree.Count; i++)
+            foreach (var dir in Directory.GetDirectories("/proc"))
+                if (int.TryParse(Path.GetFileName(dir), out var child) && ParentOf(child) == tree[i]) tree.Add(child);
+        foreach (var p in tree)
+        {
+            try
+            {
+                foreach (var line in File.ReadLines($"/proc/{p}/smaps_rollup"))
+                {
+                    if (line.StartsWith("Rss:", StringComparison.Ordinal)) rss += Kb(line);
+                    if (line.StartsWith("Pss:", StringComparison.Ordinal)) pss += Kb(line);
+                }
+            }
+            catch (IOException) { }
+        }
+        return $"{tree.Count} processes, {rss / 1024} MB RSS, {pss / 1024} MB PSS";
+    }
+
+    static long Kb(string line) => long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+
+    static int ParentOf(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            return int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1]);
+        }
+        catch (IOException) { return -1; }
+    }
+
+    /// <summary>The game's own window and letterbox, found by this process's id.</summary>
+    sealed record XWindowRef(string Id, float X, float Y, float Scale);
+
+    static class GameWindow
+    {
+        public static XWindowRef Find(string display)
+        {
+            var info = new ProcessStartInfo("xdotool", ["search", "--onlyvisible", "--pid", Environment.ProcessId.ToString()])
+            {
+                RedirectStandardOutput = true, UseShellExecute = false,
+            };
+            info.Environment["DISPLAY"] = display;
+            using var p = Process.Start(info)!;
+            var id = p.StandardOutput.ReadToEnd().Trim().Split('\n')[0];
+            p.WaitForExit();
+            var box = Rendering.Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 540, 960);
+            return new XWindowRef(id, box.X, box.Y, box.Scale);
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Runtime.InteropServices;
+
+namespace Pathrovo.Desktop.Tests.WebView;
+
+/// <summary>
+/// Reads pixels from the X server itself, as a person sees the screen: the game's drawing together with the page
+/// windows inside it (the game's own screenshot holds only what it drew).
+/// </summary>
+public sealed unsafe partial class XScreen : IDisposable
+{
+    const string Lib = "libX11.so.6";
+    const int ZPixmap = 2;
+    readonly nint display;
+
+    public XScreen(string name)
+    {
+        display = XOpenDisplay(name);
+        if (display == 0) throw new InvalidOperationException("cannot open X display " + name);
+    }
+
+    /// <summary>The colour at a point of a window, in that window's pixels.</summary>
+    public (int R, int G, int B) Pixel(string windowId, int x, int y)
+    {
+        var window = (nuint)ulong.Parse(windowId);
+        var root = XDefaultRootWindow(display);
+        XTranslateCoordinates(display, window, root, x, y, out var rx, out var ry, out _);
+        var image = XGetImage(display, root, rx, ry, 1, 1, ~0UL, ZPixmap);
+        if (image == 0) throw new InvalidOperationException("XGetImage failed");
+        try
+        {
+            // XImage: width, height, xoffset, format (ints), then the data pointer; 32-bit pixels, blue first.
+            var data = *(byte**)((byte*)image + 16);
+            return (data[2], data[1], data[0]);
+        }
+        finally
+        {
+            XFree(*(nint*)((byte*)image + 16));
+            XFree(image);
+        }
+    }
+
+    public void Dispose() => XCloseDisplay(display);
+
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport(Lib)]
+    private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(Lib)]
+    private static partial nuint XDefaultRootWindow(nint display);
+
+    [LibraryImport(Lib)]
+    private static partial int XTranslateCoordinates(nint display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
+
+    [LibraryImport(Lib)]
+    private static partial nint XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, ulong planes, int format);
+
+    [LibraryImport(Lib)]
+    private static partial int XFree(nint data);
+}

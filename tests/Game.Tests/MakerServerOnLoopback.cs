@@ -1,0 +1,33 @@
+using Pathrovo.Engine;
+using Pathrovo.Game.Platform;
+using Pathrovo.Server;
+using Pathrovo.Server.Hosting;
+
+namespace Pathrovo.Game.Tests;
+
+/// <summary>The maker's own server in a fresh folder on the loopback, its certificate pinned for 127.0.0.1, for
+/// tests of the game against it; the game's server addresses are put back afterwards.</summary>
+public abstract class MakerServerOnLoopback : IAsyncLifetime
+{
+    readonly string folder;
+
+    protected MakerServerOnLoopback(string name) => folder = Directory.CreateTempSubdirectory("pathrovo-" + name + "-").FullName;
+
+    protected RunningServer Server { get; private set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        Server = await MakerServer.StartAsync(new ServerOptions { DataDirectory = folder });
+        CertificatePins.Pin("127.0.0.1", ServerCertificate.PublicKeyPin(Server.Certificate!));
+    }
+
+    /// <summary>The game's ad server, pages host and analytics address all become this server.</summary>
+    protected void PointTheGameHere() => MakerServers.Set(Server.LoopbackHost, Server.LoopbackHost, "https://" + Server.LoopbackHost);
+
+    public async Task DisposeAsync()
+    {
+        MakerServers.Reset();
+        await Server.DisposeAsync();
+        Directory.Delete(folder, recursive: true);
+    }
+}
