@@ -52,24 +52,22 @@ public sealed class InstallationWriter : IAsyncDisposable
         var inserted = database.Dialect == SqlDialect.Sqlite
             ? await InsertOneByOneAsync(connection, transaction, batch)
             : await InsertTogetherAsync(connection, transaction, batch);
-        var counts = inserted.GroupBy(r => (App: r.AppId, Day: Day(r.RegisteredAt), r.Country, r.Language, r.Version))
-            .Select(g => (Key: g.Key, N: (long)g.Count())).ToList();
-        if (counts.Count > 0)
+        var tallies = Tallies(inserted);
+        if (tallies.Count > 0)
         {
             await using var upsert = connection.Command(transaction, "");
-            var text = new StringBuilder("INSERT INTO installation_counts (app_id, day, country, language, version, n) VALUES ");
-            for (var i = 0; i < counts.Count; i++)
+            var text = new StringBuilder("INSERT INTO installation_tallies (app_id, dimension, day, value, n) VALUES ");
+            for (var i = 0; i < tallies.Count; i++)
             {
-                var (key, n) = counts[i];
-                text.Append(i == 0 ? "" : ",").Append($"(@a{i},@y{i},@c{i},@l{i},@v{i},@n{i})");
-                upsert.Add($"@a{i}", key.App);
-                upsert.Add($"@y{i}", (int)key.Day);
-                upsert.Add($"@c{i}", key.Country);
-                upsert.Add($"@l{i}", key.Language);
-                upsert.Add($"@v{i}", key.Version);
+                var ((app, dimension, day, value), n) = tallies[i];
+                text.Append(i == 0 ? "" : ",").Append($"(@a{i},@k{i},@y{i},@v{i},@n{i})");
+                upsert.Add($"@a{i}", app);
+                upsert.Add($"@k{i}", dimension);
+                upsert.Add($"@y{i}", day);
+                upsert.Add($"@v{i}", value);
                 upsert.Add($"@n{i}", n);
             }
-            text.Append(" ON CONFLICT (app_id, day, country, language, version) DO UPDATE SET n = installation_counts.n + excluded.n");
+            text.Append(" ON CONFLICT (app_id, dimension, day, value) DO UPDATE SET n = installation_tallies.n + excluded.n");
             upsert.CommandText = text.ToString();
             await upsert.ExecuteNonQueryAsync();
         }
@@ -134,6 +132,18 @@ public sealed class InstallationWriter : IAsyncDisposable
         // A device repeated within the batch was stored once: the first of its rows counts.
         return batch.Where(r => stored.Remove((r.AppId, r.Device))).ToList();
     }
+
+    /// <summary>New installations counted per app and day, in all and by country, language and version.</summary>
+    public static List<((int App, string Dimension, int Day, string Value) Key, long N)> Tallies(IEnumerable<Installation> installations)
+        => installations
+            .SelectMany(r =>
+            {
+                var day = (int)Day(r.RegisteredAt);
+                return new[] { (r.AppId, "day", day, ""), (r.AppId, "country", day, r.Country), (r.AppId, "language", day, r.Language), (r.AppId, "version", day, r.Version) };
+            })
+            .GroupBy(k => k)
+            .Select(g => (g.Key, (long)g.Count()))
+            .ToList();
 
     /// <summary>Days since 1970-01-01 UTC.</summary>
     public static long Day(long unixMilliseconds) => unixMilliseconds / 86_400_000;
