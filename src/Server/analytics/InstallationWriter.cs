@@ -1,5 +1,4 @@
 using System.Data.Common;
-using System.Text;
 using Pathrovo.Server.Storage;
 
 namespace Pathrovo.Server.Analytics;
@@ -55,20 +54,9 @@ public sealed class InstallationWriter : IAsyncDisposable
         var tallies = Tallies(inserted);
         if (tallies.Count > 0)
         {
-            await using var upsert = connection.Command(transaction, "");
-            var text = new StringBuilder("INSERT INTO installation_tallies (app_id, dimension, day, value, n) VALUES ");
-            for (var i = 0; i < tallies.Count; i++)
-            {
-                var ((app, dimension, day, value), n) = tallies[i];
-                text.Append(i == 0 ? "" : ",").Append($"(@a{i},@k{i},@y{i},@v{i},@n{i})");
-                upsert.Add($"@a{i}", app);
-                upsert.Add($"@k{i}", dimension);
-                upsert.Add($"@y{i}", day);
-                upsert.Add($"@v{i}", value);
-                upsert.Add($"@n{i}", n);
-            }
-            text.Append(" ON CONFLICT (app_id, dimension, day, value) DO UPDATE SET n = installation_tallies.n + excluded.n");
-            upsert.CommandText = text.ToString();
+            await using var upsert = connection.Rows(transaction, "INSERT INTO installation_tallies (app_id, dimension, day, value, n) VALUES ",
+                tallies.Select(t => new object?[] { t.Key.App, t.Key.Dimension, t.Key.Day, t.Key.Value, t.N }).ToList(),
+                " ON CONFLICT (app_id, dimension, day, value) DO UPDATE SET n = installation_tallies.n + excluded.n");
             await upsert.ExecuteNonQueryAsync();
         }
         await transaction.CommitAsync();
@@ -106,23 +94,9 @@ public sealed class InstallationWriter : IAsyncDisposable
     /// <summary>PostgreSQL: one statement for the batch saves a round trip per row.</summary>
     static async Task<List<Installation>> InsertTogetherAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<Installation> batch)
     {
-        await using var insert = connection.Command(transaction, "");
-        var text = new StringBuilder($"INSERT INTO installations ({Columns}) VALUES ");
-        for (var i = 0; i < batch.Count; i++)
-        {
-            var r = batch[i];
-            text.Append(i == 0 ? "" : ",").Append($"(@a{i},@d{i},@n{i},@p{i},@c{i},@l{i},@v{i},@t{i})");
-            insert.Add($"@a{i}", r.AppId);
-            insert.Add($"@d{i}", r.Device);
-            insert.Add($"@n{i}", r.AppName);
-            insert.Add($"@p{i}", r.Platform);
-            insert.Add($"@c{i}", r.Country);
-            insert.Add($"@l{i}", r.Language);
-            insert.Add($"@v{i}", r.Version);
-            insert.Add($"@t{i}", r.RegisteredAt);
-        }
-        text.Append(" ON CONFLICT (app_id, device) DO NOTHING RETURNING app_id, device");
-        insert.CommandText = text.ToString();
+        await using var insert = connection.Rows(transaction, $"INSERT INTO installations ({Columns}) VALUES ",
+            batch.Select(r => new object?[] { r.AppId, r.Device, r.AppName, r.Platform, r.Country, r.Language, r.Version, r.RegisteredAt }).ToList(),
+            " ON CONFLICT (app_id, device) DO NOTHING RETURNING app_id, device");
         var stored = new HashSet<(int, string)>();
         await using (var reader = await insert.ExecuteReaderAsync())
         {
