@@ -55,6 +55,24 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
     }
 
     [Fact]
+    public void A_page_follows_the_window_when_it_is_resized()
+    {
+        var game = Start();
+        var window = game.Window(display.Name);
+        using var screen = new XScreen(display.Name);
+        window.Click(MoreApps);
+        var page = AwaitPage(game, screen, window);
+
+        // Wider than the game: bars at the sides, and the page must stay inside the letterboxed frame.
+        window.Resize(1000, 1200);
+        Assert.True(Until(() => window.Size == (1000, 1200), 10), "the window was not resized");
+        Assert.True(Until(() => Margins.All(p => !Near(At(screen, window, p), Shade)) && Near(At(screen, window, Strip), Shade), 10),
+            "the page did not follow the window: " + string.Join(" ", Margins.Select(p => At(screen, window, p))));
+        var bar = window.FromVirtual(new Vector2(0, 500));
+        Assert.False(Near(screen.Pixel(window.Id, (int)bar.X - 4, (int)bar.Y), page[2]), "the page spilled into the side bar");
+    }
+
+    [Fact]
     public void The_back_key_closes_an_open_interstitial_once()
     {
         var game = Start();
