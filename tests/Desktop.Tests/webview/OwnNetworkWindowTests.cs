@@ -67,6 +67,7 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         window.Click(Middle);
         window.Key("Escape");
         Assert.True(Until(() => Gone(screen, window, page), 10), "the page stayed after the back key");
+        Until(() => Heard(game).Contains("interstitial closed"), 10);
         window.Key("Escape");
         Thread.Sleep(800);
         Assert.Equal(["interstitial opened", "interstitial closed"], Heard(game));
@@ -99,6 +100,7 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         window.Click(Close);
         Thread.Sleep(800);
         Assert.Equal(1, game.LogCount("aaa PubliController-88: Dar recompensa: Nuestra"));
+        Until(() => Heard(game).Contains("reward earned"), 10);
         Assert.Single(Heard(game), e => e == "reward earned");
     }
 
@@ -115,6 +117,7 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         Process.GetProcessById(first).Kill();
         game.WaitForLog("Web view: the browser process ended");
         Assert.True(Until(() => Gone(screen, window, page), 10), "the page stayed after its browser was killed");
+        Until(() => Heard(game).Contains("interstitial closed"), 10);
         Thread.Sleep(500);
         Assert.Equal(["interstitial opened", "interstitial closed"], Heard(game));
 
@@ -122,6 +125,7 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         game.WaitForLog("Web view: browser process ", 2);
         AwaitPage(game, screen, window, loads: 2);
         Assert.NotEqual(first, BrowserPids(game).Last());
+        Until(() => Heard(game).Count == 3, 10);
         Assert.Equal(["interstitial opened", "interstitial closed", "interstitial opened"], Heard(game));
     }
 
