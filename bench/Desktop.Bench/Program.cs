@@ -5,6 +5,7 @@ return args.FirstOrDefault() switch
     "frame-cost" => FrameCost.Run(),
     "play-cost" => PlayCost.Run(),
     "pacing" => Pacing.Run(),
+    "ad-cost" => AdCost.Run(),
     "cold-start" => ColdStart.Run(),
     "empty-window" => EmptyWindow.Run(args.Skip(1).ToArray()),
     "quality-cost" => QualityCost.Run(),
@@ -16,6 +17,6 @@ return args.FirstOrDefault() switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | cold-start | empty-window [--hold S] | resting-memory [GAME] | quality-cost | web-view");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start | empty-window [--hold S] | resting-memory [GAME] | quality-cost | web-view");
     return 2;
 }

@@ -25,7 +25,7 @@ public class BadDataFolderTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
     public static TheoryData<Case> Cases() => new()
     {
         new Case("read-only folder with a store", true, "cannot be written (no permission to make files in it)", "rewardsCount = 7"),
-        new Case("write-protected store in a writable folder", true, "settings.db cannot be written: the file is write-protected; the progress it holds is shown", "rewardsCount = 7"),
+        new Case("write-protected store in a writable folder", true, "settings.db cannot be written: the file is write-protected; the progress stored there is shown", "rewardsCount = 7"),
         new Case("unreadable folder", true, "cannot be written (no permission to make files in it)"),
         new Case("/proc/1", true, "Data folder /proc/1 cannot be written"),
         new Case("a file", false, "cannot be written (it is a file)"),

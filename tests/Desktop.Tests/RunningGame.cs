@@ -83,6 +83,15 @@ public sealed class RunningGame : IDisposable
         }
     }
 
+    /// <summary>Presses F12 as a player would and returns the screenshot the game saved in its data folder.</summary>
+    public string PlayerScreenshot(XWindow window)
+    {
+        var before = LogCount("Screenshot saved: ");
+        window.Key("F12");
+        WaitForLog("Screenshot saved: ", before + 1);
+        return Directory.GetFiles(Path.Combine(DataDirectory, "screenshots")).OrderBy(File.GetLastWriteTimeUtc).Last();
+    }
+
     /// <summary>Ends the process at once (SIGKILL): nothing of the game runs after it.</summary>
     public void Kill()
     {

@@ -91,10 +91,7 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
     /// <summary>Presses F12 and reads the saved screenshot back as a coarse grid of colours.</summary>
     unsafe int[] Shot(RunningGame game, XWindow window)
     {
-        var before = game.LogCount("Screenshot saved: ");
-        window.Key("F12");
-        game.WaitForLog("Screenshot saved: ", before + 1);
-        var path = Directory.GetFiles(Path.Combine(Data, "screenshots")).OrderBy(File.GetLastWriteTimeUtc).Last();
+        var path = game.PlayerScreenshot(window);
         var image = Raylib.LoadImage(path);
         try
         {

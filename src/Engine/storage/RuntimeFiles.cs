@@ -33,12 +33,7 @@ internal static class RuntimeFiles
             return given;
         }
         var store = SettingsStore.ReadCopy(storePath, out string? unreadable);
-        string progress = unreadable != null
-            ? $"its settings store cannot be read either ({unreadable}), so play starts from defaults"
-            : store.HasAnyValue
-                ? "the progress stored there is shown"
-                : "play starts from defaults";
-        Log.Error($"{line}; {progress}, and progress in this run will not be saved.");
+        Log.Error($"{line}; {store.WhatIsShown(unreadable)}, and progress in this run will not be saved.");
         return store;
     }
 

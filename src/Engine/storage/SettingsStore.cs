@@ -43,8 +43,6 @@ public sealed class SettingsStore : IDisposable
     /// <summary>The database file that writes go to; null while the store runs in memory.</summary>
     public string? FilePath => database?.Path;
 
-    internal bool HasAnyValue => values.Count > 0;
-
     /// <summary>True while writes reach the file; false for in-memory stores and after a fallback.</summary>
     public bool IsPersistent => database != null;
 
@@ -53,11 +51,12 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating the folder and the file when missing. Never throws
-    /// for a bad file: one that is corrupt, not a database or cannot be opened (a directory in its place, say)
-    /// is renamed to "&lt;name&gt;.broken-&lt;UTC time&gt;" with one error line in the log, and play goes on from
-    /// defaults in a fresh file, or in memory when no file can be made. While another process holds the store
-    /// (a second running copy of the game), this one gets an in-memory copy of the current values and a log
-    /// line; the other copy's file is left alone.
+    /// for a bad file: one that is corrupt, not a database, another program's database or cannot be opened (a
+    /// directory in its place, say) is renamed untouched to "&lt;name&gt;.broken-&lt;UTC time&gt;" with one error
+    /// line in the log, and play goes on from defaults in a fresh file, or in memory when no file can be made.
+    /// While another process holds the store (a second running copy of the game), or the store can be read but
+    /// not written (its lock file cannot be made, the file is write-protected), this one gets an in-memory copy
+    /// of the current values and one log line; the file is left alone.
     /// </summary>
     public static SettingsStore Open(string path) => Open(path, synchronousFull: false);
 
@@ -159,13 +158,17 @@ public sealed class SettingsStore : IDisposable
         return new SettingsStore(values, null, null);
     }
 
+    /// <summary>What a <see cref="ReadCopy"/> gives the player, as the line that announces it says.</summary>
+    internal string WhatIsShown(string? unreadable) =>
+        unreadable != null ? $"the store cannot be read either ({unreadable}), so play starts from defaults"
+        : values.Count > 0 ? "the progress stored there is shown"
+        : "play starts from defaults";
+
     // A store that can be read but not written still shows the player's progress; only this run's is lost.
     static SettingsStore UnwritableCopy(string path, string why)
     {
         var store = ReadCopy(path, out string? unreadable);
-        string progress = unreadable != null ? $"it cannot be read either ({unreadable}), so play starts from defaults"
-            : store.HasAnyValue ? "the progress it holds is shown" : "play starts from defaults";
-        Log.Error($"Settings store {path} cannot be written: {why}; {progress}, and progress in this run will not be saved.");
+        Log.Error($"Settings store {path} cannot be written: {why}; {store.WhatIsShown(unreadable)}, and progress in this run will not be saved.");
         return store;
     }
 

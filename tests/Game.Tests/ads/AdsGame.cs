@@ -17,12 +17,12 @@ public sealed class AdsGame : IDisposable
     /// <summary>The four mediation events as "opened:Admob", "closed:Unity", "ready:Facebook", "reward:Admob".</summary>
     public List<string> Events { get; } = [];
 
-    public AdsGame(AdSimulatorConfig config, string? scene = null, SettingsStore? store = null, DateTimeOffset? start = null)
+    public AdsGame(AdSimulatorConfig config, string? scene = null, SettingsStore? store = null, DateTimeOffset? start = null, MediationSettings? mediation = null)
     {
         onLog = (_, message) => { lock (lines) lines.Add(message); };
         Log.Written += onLog;
         Clock = new FakeTimeProvider(start ?? new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
-        Game = new TestGame(scene, store, levels: scene is null ? null : Fixtures.Library(), ads: config, clock: Clock);
+        Game = new TestGame(scene, store, levels: scene is null ? null : Fixtures.Library(), mediation: mediation, ads: config, clock: Clock);
     }
 
     public static AdSimulatorConfig Config(double fill = 1, double error = 0, double lost = 0, double twice = 0, double worker = 0,
@@ -118,6 +118,7 @@ public sealed class AdsGame : IDisposable
     public void Dispose()
     {
         Game.Dispose();
+        MediationSettings.Install(MediationSettings.Shipped);
         Log.Written -= onLog;
     }
 }

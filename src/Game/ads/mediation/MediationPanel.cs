@@ -24,9 +24,6 @@ public sealed class MediationPanel : Component
 
     public bool Shown => sheet.Exists() && sheet.activeSelf;
 
-    /// <summary>The text of the rows as last drawn.</summary>
-    public IEnumerable<string> Rows => rows.Select(r => r.text);
-
     public static MediationPanel Attach(GameObject controllerObject)
     {
         var canvas = new GameObject("MediationPanel", ui: true);

@@ -37,8 +37,10 @@ public sealed class ZaAdmobController : ZaControladorRedParent
     {
         red = Red;
         nombrePublico = "Google Admob";
-        linkPoliticas = "http://" + MakerServers.PagesHost + "/oru/htmls/admob_gdpr.html";
+        linkPoliticas = PolicyAddress();
     }
+
+    static string PolicyAddress() => "http://" + MakerServers.PagesHost + "/oru/htmls/admob_gdpr.html";
 
     protected override void Start()
     {
@@ -49,6 +51,8 @@ public sealed class ZaAdmobController : ZaControladorRedParent
 
     public override void inicializar(PubliController iac)
     {
+        // The pages host is known once the configuration has been read; it may not have been at creation.
+        linkPoliticas = PolicyAddress();
         this.iac = iac;
         AdSdks.AdMob.Initialize(AdmobAppID);
         RequestInterstitial();

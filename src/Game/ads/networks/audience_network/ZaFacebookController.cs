@@ -32,8 +32,10 @@ public sealed class ZaFacebookController : ZaControladorRedParent
     {
         red = Red;
         nombrePublico = "Facebook Audience Network";
-        linkPoliticas = "http://" + MakerServers.PagesHost + "/oru/htmls/facebook_gdpr.html";
+        linkPoliticas = PolicyAddress();
     }
+
+    static string PolicyAddress() => "http://" + MakerServers.PagesHost + "/oru/htmls/facebook_gdpr.html";
 
     protected override void Start()
     {
@@ -46,6 +48,8 @@ public sealed class ZaFacebookController : ZaControladorRedParent
 
     public override void inicializar(PubliController iac)
     {
+        // The pages host is known once the configuration has been read; it may not have been at creation.
+        linkPoliticas = PolicyAddress();
         Log.Debug("aaa ZaFacebookController-44: Inicializando FAN");
         this.iac = iac;
         RequestInterstitial();

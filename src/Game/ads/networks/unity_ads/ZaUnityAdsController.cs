@@ -24,8 +24,10 @@ public sealed class ZaUnityAdsController : ZaControladorRedParent
     {
         red = Red;
         nombrePublico = "Unity Ads";
-        linkPoliticas = "http://" + MakerServers.PagesHost + "/oru/htmls/unity_gdpr.html";
+        linkPoliticas = PolicyAddress();
     }
+
+    static string PolicyAddress() => "http://" + MakerServers.PagesHost + "/oru/htmls/unity_gdpr.html";
 
     protected override void Start()
     {
@@ -36,6 +38,8 @@ public sealed class ZaUnityAdsController : ZaControladorRedParent
 
     public override void inicializar(PubliController iac)
     {
+        // The pages host is known once the configuration has been read; it may not have been at creation.
+        linkPoliticas = PolicyAddress();
         this.iac = iac;
         AdSdks.UnityAds.Initialize(appID, modoTest);
         AdSdks.UnityAds.AddListener(new InterListener());
