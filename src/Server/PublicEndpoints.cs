@@ -60,16 +60,8 @@ public static class PublicEndpoints
                 await Answers.Text(context, StatusCodes.Status400BadRequest, $"no app {installation.AppId}");
                 return;
             }
-            try
-            {
-                await installations.StoreAsync(installation, context.RequestAborted);
-            }
-            catch (Exception) when (!context.RequestAborted.IsCancellationRequested)
-            {
-                await Answers.Text(context, StatusCodes.Status503ServiceUnavailable, "not stored, try again later");
-                return;
-            }
-            await Answers.Text(context, StatusCodes.Status200OK, Received);
+            if (await Stored(context, installations.StoreAsync(installation, context.RequestAborted)))
+                await Answers.Text(context, StatusCodes.Status200OK, Received);
         });
 
         app.MapPost("/publi/evento", async context =>
@@ -80,16 +72,8 @@ public static class PublicEndpoints
                 await Answers.Text(context, StatusCodes.Status400BadRequest, problem!);
                 return;
             }
-            try
-            {
-                await pageEvents.StoreAsync(pageEvent, context.RequestAborted);
-            }
-            catch (Exception) when (!context.RequestAborted.IsCancellationRequested)
-            {
-                await Answers.Text(context, StatusCodes.Status503ServiceUnavailable, "not stored, try again later");
-                return;
-            }
-            context.Response.StatusCode = StatusCodes.Status204NoContent;
+            if (await Stored(context, pageEvents.StoreAsync(pageEvent, context.RequestAborted)))
+                context.Response.StatusCode = StatusCodes.Status204NoContent;
         });
 
         app.MapGet("/publi/apps/{id:int}/{page}", (HttpContext context, int id, string page) =>
@@ -111,5 +95,20 @@ public static class PublicEndpoints
         }
 
         app.MapGet("/{**path}", (HttpContext context, string? path) => pages.ServeAsync(context, path ?? ""));
+    }
+
+    /// <summary>Waits for the write; a failed one is answered 503 (the app tries again at its next start).</summary>
+    static async Task<bool> Stored(HttpContext context, Task writing)
+    {
+        try
+        {
+            await writing;
+            return true;
+        }
+        catch (Exception) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            await Answers.Text(context, StatusCodes.Status503ServiceUnavailable, "not stored, try again later");
+            return false;
+        }
     }
 }

@@ -38,6 +38,7 @@ internal sealed unsafe class PageWindow
         GLib.g_signal_connect_data(view, "web-process-terminated", (nint)(delegate* unmanaged<nint, int, nint, void>)&OnWebProcessEnded, data, 0, 0);
 
         window = Gtk.gtk_window_new(0);
+        GLib.g_signal_connect_data(window, "key-press-event", (nint)(delegate* unmanaged<nint, nint, nint, int>)&OnKey, data, 0, 0);
         Gtk.gtk_window_set_decorated(window, false);
         Gtk.gtk_window_set_default_size(window, Math.Max(1, place.W), Math.Max(1, place.H));
         Gtk.gtk_container_add(window, view);
@@ -119,6 +120,18 @@ internal sealed unsafe class PageWindow
         WebKit.webkit_policy_decision_ignore(decision);
         if (verdict == Navigation.Leave) Browser.Current.Out.Send("leave", page.Id, url: target);
         else Browser.Current.Out.Send("error", page.Id, url: target, text: "not an address an ad page may load");
+        return 1;
+    }
+
+    // The page has the keyboard while the pointer is over it; the back key still belongs to the game.
+    [UnmanagedCallersOnly]
+    static int OnKey(nint widget, nint key, nint data)
+    {
+        const uint Escape = 0xff1b;
+        // GdkEventKey: type, window, send_event (padded), time, state, keyval.
+        var keyval = *(uint*)((byte*)key + 28);
+        if (keyval != Escape) return 0;
+        Browser.Current.Out.Send("key", (int)data, text: "Escape");
         return 1;
     }
 

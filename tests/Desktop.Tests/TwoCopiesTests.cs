@@ -22,20 +22,17 @@ public partial class TwoCopiesTests(XvfbDisplay display) : IClassFixture<XvfbDis
     public void Both_copies_keep_every_line_whole_and_the_second_one_warns()
     {
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") };
+        var refused = 0;
         for (var run = 0; run < 20; run++)
         {
-            var data = Path.Combine(dir, $"run{run}");
-            string log;
-            using (var first = new RunningGame(data, environment, "--lang", "en"))
-            using (var second = new RunningGame(data, environment, "--lang", "en"))
+            var data = Path.Combine(dir, $"run{run}-{refused}");
+            if (StartTogether(data, environment, run) is not { } log)
             {
-                var deadline = DateTime.UtcNow.AddSeconds(30);
-                while (first.LogCount("Window ready") < 2)
-                {
-                    Assert.True(DateTime.UtcNow < deadline, $"run {run}: both windows never got ready; log:\n{first.LogText}");
-                    Thread.Sleep(20);
-                }
-                log = first.LogText;
+                // Xvfb now and then turns away one of two clients connecting at the same instant; the game then
+                // says so and exits, which is not what this test is about. Start the pair again.
+                Assert.True(++refused <= 5, $"the display refused a copy {refused} times");
+                run--;
+                continue;
             }
 
             var lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -44,5 +41,27 @@ public partial class TwoCopiesTests(XvfbDisplay display) : IClassFixture<XvfbDis
             Assert.True(lines.Count(l => l.Contains(Warning, StringComparison.Ordinal)) == 1, $"run {run}: expected one '{Warning}' line:\n{log}");
             Assert.Equal(2, lines.Count(l => l.EndsWith("Scene loaded: " + SceneNames.Home, StringComparison.Ordinal)));
         }
+    }
+
+    /// <summary>The shared log once both windows are up; null when the display turned one copy away.</summary>
+    static string? StartTogether(string data, Dictionary<string, string> environment, int run)
+    {
+        using var first = new RunningGame(data, environment, "--lang", "en");
+        using var second = new RunningGame(data, environment, "--lang", "en");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (first.LogCount("Window ready") < 2)
+        {
+            foreach (var copy in (RunningGame[])[first, second])
+            {
+                if (!copy.WaitForExit(TimeSpan.Zero)) continue;
+                // The game's own check, or raylib's when the refusal comes a moment later.
+                if (copy.Printed.Contains("cannot connect to the display", StringComparison.Ordinal)
+                    || copy.Printed.Contains("Failed to open display", StringComparison.Ordinal)) return null;
+                Assert.Fail($"run {run}: a copy ended before its window was ready; it printed:\n{copy.Printed}");
+            }
+            Assert.True(DateTime.UtcNow < deadline, $"run {run}: both windows never got ready; log:\n{first.LogText}\nfirst printed:\n{first.Printed}\nsecond printed:\n{second.Printed}");
+            Thread.Sleep(20);
+        }
+        return first.LogText;
     }
 }

@@ -33,15 +33,16 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
 
             window.Click(spots["level1"]);
             game.WaitForLog("Scene loaded: " + SceneNames.Level(1, 1));
-            Thread.Sleep(1200);
+            game.WaitForLog("Board ready");
             shots.Add(Shot(game, window));
 
+            var slides = 0;
             foreach (var m in Solver.Solve(LevelLibrary.Shipped.Find(1, 1)!)!.Moves)
             {
                 window.Drag(spots[$"cell{m.FromCol}{m.FromRow}"], spots[$"cell{m.ToCol}{m.ToRow}"]);
-                Thread.Sleep(400);
+                game.WaitForLog("Tile slid", ++slides);
             }
-            Thread.Sleep(6000);
+            game.WaitForLog("Level completed: 3 stars shown");
             shots.Add(Shot(game, window));
 
             window.Click(spots["dialogLevels"]);

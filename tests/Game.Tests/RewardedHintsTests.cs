@@ -13,7 +13,6 @@ public sealed class RewardedHintsTests : IDisposable
     {
         public DateTimeOffset Now = start;
         public override DateTimeOffset GetUtcNow() => Now;
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
     }
 
     readonly MovableClock clock = new(new DateTimeOffset(2026, 3, 14, 9, 0, 0, TimeSpan.Zero));
@@ -24,7 +23,7 @@ public sealed class RewardedHintsTests : IDisposable
     {
         PubliController.publiController = null;
         game = Fixtures.Level();
-        GameManager.RewardClock = clock;
+        GameClock.Provider = clock;
         mediation = TestAdapter.Mediation();
         game.Loop.Step();
     }
@@ -71,7 +70,7 @@ public sealed class RewardedHintsTests : IDisposable
         Assert.Equal(hints + GameManager.HintsPerVideo, GameManager.hintCount);
         Assert.Equal(hints + 3, Settings.GetInt("Hints"));
         Assert.Equal(1, Settings.GetInt("Rewards"));
-        Assert.Equal("2026-03-14", Settings.GetString("RewardsDay"));
+        Assert.Equal(clock.Now.UtcDateTime.ToLocalTime().ToString("yyyy-MM-dd"), Settings.GetString("RewardsDay"));
         Assert.True(Showing("CongratsDialog"));
     }
 
@@ -140,5 +139,6 @@ public sealed class RewardedHintsTests : IDisposable
     {
         game.Dispose();
         PlatformServices.InstallNetwork(new FixedNetworkStatus(true));
+        GameClock.Provider = TimeProvider.System;
     }
 }

@@ -20,7 +20,8 @@ public sealed class RegistrationTests
 
         Assert.All(again.Concat(others), a => Assert.Equal("recibido", a));
         Assert.Equal(101, await server.CountAsync("SELECT COUNT(*) FROM installations"));
-        Assert.Equal(101, await server.CountAsync("SELECT SUM(n) FROM installation_counts"));
+        foreach (var dimension in new[] { "day", "country", "language", "version" })
+            Assert.Equal(101, await server.CountAsync($"SELECT SUM(n) FROM installation_tallies WHERE dimension = '{dimension}'"));
         Assert.Equal(1, await server.CountAsync("SELECT COUNT(*) FROM installations WHERE device = 'abc123' AND country = 'ES' AND language = 'es' AND version = '3' AND app_name = 'Pathrovo'"));
     }
 
@@ -57,7 +58,7 @@ public sealed class RegistrationTests
         Assert.NotEqual("recibido", reason);
         Assert.InRange(reason.Length, 5, 120);
         Assert.Equal(0, await server.CountAsync("SELECT COUNT(*) FROM installations"));
-        Assert.Equal(0, await server.CountAsync("SELECT COUNT(*) FROM installation_counts"));
+        Assert.Equal(0, await server.CountAsync("SELECT COUNT(*) FROM installation_tallies"));
     }
 
     [Fact]

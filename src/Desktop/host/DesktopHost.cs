@@ -119,7 +119,7 @@ public sealed class DesktopHost : IDisposable
         var f12 = ScreenshotKey.Pressed();
         var box = CurrentLetterbox;
         var input = InputReader.Read(box);
-        (WebViews as DesktopWebViews)?.Pump(box);
+        if ((WebViews as DesktopWebViews)?.Pump(box) == true) input.KeysPressed.Add(Key.Escape);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
         finishBurst?.Frame();
         GovernQuality();

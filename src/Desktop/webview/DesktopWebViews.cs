@@ -19,6 +19,7 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
     BrowserProcess? browser;
     IWebViews? plain;
     int nextId;
+    bool back;
 
     internal Letterbox Box { get; private set; } = new(0, 0, VirtualScreen.Width, VirtualScreen.Height, 1);
 
@@ -39,9 +40,13 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
         return view;
     }
 
-    /// <summary>Once a frame, before the game's frame: hands the browser's news to the pages and follows the window's letterbox.</summary>
-    public void Pump(Letterbox box)
+    /// <summary>
+    /// Once a frame, before the game's frame: hands the browser's news to the pages and follows the window's
+    /// letterbox. True when a page saw the back key, which is the game's even while a page has the keyboard.
+    /// </summary>
+    public bool Pump(Letterbox box)
     {
+        back = false;
         if (box != Box)
         {
             Box = box;
@@ -59,6 +64,7 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
                 break;
             }
         }
+        return back;
     }
 
     void Deliver(BrowserProcess from, BrowserEvent e)
@@ -83,6 +89,11 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
                 views.Remove(v);
                 v.End();
             }
+            return;
+        }
+        if (e.Kind == "key")
+        {
+            back = true;
             return;
         }
         if (views.FirstOrDefault(v => v.Id == e.Id && v.Browser == from) is not { } view)

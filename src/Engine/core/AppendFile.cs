@@ -24,16 +24,28 @@ internal sealed partial class AppendFile : IDisposable
     public static AppendFile Open(string path)
     {
         if (OperatingSystem.IsWindows())
-            return new AppendFile(null, new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
+            return OwnStream(path);
         // Made through .NET first, so open() needs no mode argument: it is variadic in C, which P/Invoke cannot pass everywhere.
         using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
         {
         }
-        int fd = open(path, OperatingSystem.IsMacOS() ? MacFlags : LinuxFlags);
+        int fd;
+        try
+        {
+            fd = open(path, OperatingSystem.IsMacOS() ? MacFlags : LinuxFlags);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library we cannot reach is no reason to lose the log; only a second copy's lines are at risk.
+            return OwnStream(path);
+        }
         if (fd < 0)
             throw Failure(path, Marshal.GetLastPInvokeError());
         return new AppendFile(new SafeFileHandle(fd, ownsHandle: true), null);
     }
+
+    static AppendFile OwnStream(string path) =>
+        new(null, new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
 
     // O_WRONLY | O_APPEND | O_CLOEXEC
     const int LinuxFlags = 0x1 | 0x400 | 0x80000;

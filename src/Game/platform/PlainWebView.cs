@@ -43,6 +43,7 @@ internal sealed class PlainWebView : IWebView
         button = (RectTransform)open.transform;
         caption = Node("Caption", open.transform).AddComponent<Text>();
         caption.text = "Open in browser";
+        caption.bold = false;
         caption.color = Color.white;
         ((RectTransform)caption.transform).Stretch();
         open.AddComponent<Button>().onClick.AddListener(() => { if (url.Length > 0) handlers.Leave(url); });
@@ -60,11 +61,11 @@ internal sealed class PlainWebView : IWebView
         if (released) return;
         this.url = url;
         title.text = "…";
-        address.text = Shorten(url, 60);
+        address.text = Shorten(url, 44);
         loader.Fetch(url, page =>
         {
             if (released) return;
-            title.text = Shorten(page.Title ?? "(no title)", 40);
+            title.text = Shorten(page.Title ?? "(no title)", 28);
             if (page.Error is { } error) handlers.Error(error);
             else handlers.Loaded(url);
         });
@@ -85,19 +86,32 @@ internal sealed class PlainWebView : IWebView
         Engine.Object.Destroy(root);
     }
 
-    /// <summary>Title over address on the left, the button on the right; sizes follow the panel, so a banner strip fits too.</summary>
+    /// <summary>
+    /// A full page stacks title, address and button in its middle; a strip (the banner) puts the button beside
+    /// them. Sizes follow the panel's height, so the text fits either way.
+    /// </summary>
     void Layout(int left, int top, int right, int bottom)
     {
         panel.offsetMin = new Vector2(left, top);
         panel.offsetMax = new Vector2(-right, -bottom);
         var height = MathF.Max(1, Screen.height - top - bottom);
-        var line = MathF.Min(48, height / 3);
-        Place(title.rectTransform, new Vector2(0.05f, 0.5f), new Vector2(0.7f, 0.5f), -line * 0.5f, line);
+        if (height >= 240)
+        {
+            Place(title.rectTransform, new Vector2(0.05f, 0.5f), new Vector2(0.95f, 0.5f), -70, 56);
+            title.fontSize = 40;
+            Place(address.rectTransform, new Vector2(0.05f, 0.5f), new Vector2(0.95f, 0.5f), -10, 56);
+            address.fontSize = 18;
+            Place(button, new Vector2(0.25f, 0.5f), new Vector2(0.75f, 0.5f), 70, 64);
+            caption.fontSize = 24;
+            return;
+        }
+        var line = height / 2;
+        Place(title.rectTransform, new Vector2(0.03f, 0.5f), new Vector2(0.68f, 0.5f), -line / 2, line);
         title.fontSize = (int)(line * 0.7f);
-        Place(address.rectTransform, new Vector2(0.05f, 0.5f), new Vector2(0.7f, 0.5f), line * 0.5f, line);
+        Place(address.rectTransform, new Vector2(0.03f, 0.5f), new Vector2(0.68f, 0.5f), line / 2, line);
         address.fontSize = (int)(line * 0.45f);
-        Place(button, new Vector2(0.72f, 0.5f), new Vector2(0.97f, 0.5f), 0, line * 1.4f);
-        caption.fontSize = (int)(line * 0.4f);
+        Place(button, new Vector2(0.7f, 0.5f), new Vector2(0.97f, 0.5f), 0, height * 0.75f);
+        caption.fontSize = (int)(line * 0.5f);
     }
 
     static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, float dy, float height)

@@ -119,5 +119,6 @@ public sealed partial class GameManager
         targetTile = null;
         boardState = NO_MOVE;
         SoundManager.instance?.PlaySound(SoundManager.instance.moveTileSound);
+        Log.Debug("Tile slid");
     }
 }

@@ -16,9 +16,6 @@ public sealed partial class GameManager
     /// <summary>How long the dialog waits for a network to have a video ready before saying there is none.</summary>
     public const float VideoWaitSeconds = 8;
 
-    /// <summary>The clock of the daily reward limit (tests move it).</summary>
-    public static TimeProvider RewardClock = TimeProvider.System;
-
     PubliController? rewardsFrom;
     bool videoReady;
     bool hintVideoShowing;
@@ -102,7 +99,7 @@ public sealed partial class GameManager
     /// <summary>A new local day starts the count of rewarded videos again.</summary>
     static void StartRewardPeriod()
     {
-        var today = RewardClock.GetLocalNow().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        var today = GameClock.LocalNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         if (Settings.GetString(ProgressKeys.RewardsDay) == today) return;
         Settings.Batch(() =>
         {

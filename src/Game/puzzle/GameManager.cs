@@ -59,7 +59,6 @@ public sealed partial class GameManager : Component
         hintCount = 0;
         rewardsCount = 0;
         rewardsLimit = 3;
-        RewardClock = TimeProvider.System;
         tileSize = Vector2.Zero;
         currentPack = 0;
         currentLevel = 0;

@@ -63,6 +63,7 @@ public sealed class LevelCompletedDialog : Component
             sm?.PlaySound(counter switch { 0 => sm.star1Sound, 1 => sm.star2Sound, _ => sm.star3Sound });
         }
         emitters[counter]?.Play();
+        if (counter == numStars) Log.Debug($"Level completed: {counter + 1} stars shown");
         timerEnabled = false;
         timer = 0;
     }

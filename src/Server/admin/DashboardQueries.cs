@@ -20,13 +20,13 @@ public sealed class DashboardQueries(Database database)
     {
         await using var connection = await database.OpenAsync();
         (string, object?)[] range = [("@a", app), ("@f", (int)fromDay), ("@t", (int)toDay)];
-        const string where = "WHERE (@a < 0 OR app_id = @a) AND day >= @f AND day <= @t";
-        async Task<List<Count>> By(string column) => await connection.QueryAsync(
-            $"SELECT {column}, CAST(SUM(n) AS BIGINT) FROM installation_counts {where} GROUP BY {column} ORDER BY 2 DESC, 1 LIMIT 100",
-            r => new Count(r.GetString(0), r.GetInt64(1)), range);
-        var days = await connection.QueryAsync($"SELECT day, CAST(SUM(n) AS BIGINT) FROM installation_counts {where} GROUP BY day ORDER BY day",
-            r => new DayCount(r.GetInt32(0), r.GetInt64(1)), range);
-        var allTime = await connection.ScalarAsync("SELECT CAST(COALESCE(SUM(n), 0) AS BIGINT) FROM installation_counts WHERE (@a < 0 OR app_id = @a)", ("@a", app));
+        const string where = "WHERE (@a < 0 OR app_id = @a) AND dimension = @k AND day >= @f AND day <= @t";
+        async Task<List<Count>> By(string dimension) => await connection.QueryAsync(
+            $"SELECT value, CAST(SUM(n) AS BIGINT) FROM installation_tallies {where} GROUP BY value ORDER BY 2 DESC, 1 LIMIT 100",
+            r => new Count(r.GetString(0), r.GetInt64(1)), [.. range, ("@k", dimension)]);
+        var days = await connection.QueryAsync($"SELECT day, CAST(SUM(n) AS BIGINT) FROM installation_tallies {where} GROUP BY day ORDER BY day",
+            r => new DayCount(r.GetInt32(0), r.GetInt64(1)), [.. range, ("@k", "day")]);
+        var allTime = await connection.ScalarAsync("SELECT CAST(COALESCE(SUM(n), 0) AS BIGINT) FROM installation_tallies WHERE (@a < 0 OR app_id = @a) AND dimension = 'day'", ("@a", app));
         var latest = await connection.QueryAsync(app < 0
                 ? "SELECT app_id, device, country, language, version, registered_at FROM installations ORDER BY registered_at DESC LIMIT 20"
                 : "SELECT app_id, device, country, language, version, registered_at FROM installations WHERE app_id = @a ORDER BY registered_at DESC LIMIT 20",

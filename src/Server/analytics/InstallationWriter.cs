@@ -1,5 +1,4 @@
 using System.Data.Common;
-using System.Text;
 using Pathrovo.Server.Storage;
 
 namespace Pathrovo.Server.Analytics;
@@ -52,25 +51,12 @@ public sealed class InstallationWriter : IAsyncDisposable
         var inserted = database.Dialect == SqlDialect.Sqlite
             ? await InsertOneByOneAsync(connection, transaction, batch)
             : await InsertTogetherAsync(connection, transaction, batch);
-        var counts = inserted.GroupBy(r => (App: r.AppId, Day: Day(r.RegisteredAt), r.Country, r.Language, r.Version))
-            .Select(g => (Key: g.Key, N: (long)g.Count())).ToList();
-        if (counts.Count > 0)
+        var tallies = Tallies(inserted);
+        if (tallies.Count > 0)
         {
-            await using var upsert = connection.Command(transaction, "");
-            var text = new StringBuilder("INSERT INTO installation_counts (app_id, day, country, language, version, n) VALUES ");
-            for (var i = 0; i < counts.Count; i++)
-            {
-                var (key, n) = counts[i];
-                text.Append(i == 0 ? "" : ",").Append($"(@a{i},@y{i},@c{i},@l{i},@v{i},@n{i})");
-                upsert.Add($"@a{i}", key.App);
-                upsert.Add($"@y{i}", (int)key.Day);
-                upsert.Add($"@c{i}", key.Country);
-                upsert.Add($"@l{i}", key.Language);
-                upsert.Add($"@v{i}", key.Version);
-                upsert.Add($"@n{i}", n);
-            }
-            text.Append(" ON CONFLICT (app_id, day, country, language, version) DO UPDATE SET n = installation_counts.n + excluded.n");
-            upsert.CommandText = text.ToString();
+            await using var upsert = connection.Rows(transaction, "INSERT INTO installation_tallies (app_id, dimension, day, value, n) VALUES ",
+                tallies.Select(t => new object?[] { t.Key.App, t.Key.Dimension, t.Key.Day, t.Key.Value, t.N }).ToList(),
+                " ON CONFLICT (app_id, dimension, day, value) DO UPDATE SET n = installation_tallies.n + excluded.n");
             await upsert.ExecuteNonQueryAsync();
         }
         await transaction.CommitAsync();
@@ -108,23 +94,9 @@ public sealed class InstallationWriter : IAsyncDisposable
     /// <summary>PostgreSQL: one statement for the batch saves a round trip per row.</summary>
     static async Task<List<Installation>> InsertTogetherAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<Installation> batch)
     {
-        await using var insert = connection.Command(transaction, "");
-        var text = new StringBuilder($"INSERT INTO installations ({Columns}) VALUES ");
-        for (var i = 0; i < batch.Count; i++)
-        {
-            var r = batch[i];
-            text.Append(i == 0 ? "" : ",").Append($"(@a{i},@d{i},@n{i},@p{i},@c{i},@l{i},@v{i},@t{i})");
-            insert.Add($"@a{i}", r.AppId);
-            insert.Add($"@d{i}", r.Device);
-            insert.Add($"@n{i}", r.AppName);
-            insert.Add($"@p{i}", r.Platform);
-            insert.Add($"@c{i}", r.Country);
-            insert.Add($"@l{i}", r.Language);
-            insert.Add($"@v{i}", r.Version);
-            insert.Add($"@t{i}", r.RegisteredAt);
-        }
-        text.Append(" ON CONFLICT (app_id, device) DO NOTHING RETURNING app_id, device");
-        insert.CommandText = text.ToString();
+        await using var insert = connection.Rows(transaction, $"INSERT INTO installations ({Columns}) VALUES ",
+            batch.Select(r => new object?[] { r.AppId, r.Device, r.AppName, r.Platform, r.Country, r.Language, r.Version, r.RegisteredAt }).ToList(),
+            " ON CONFLICT (app_id, device) DO NOTHING RETURNING app_id, device");
         var stored = new HashSet<(int, string)>();
         await using (var reader = await insert.ExecuteReaderAsync())
         {
@@ -134,6 +106,18 @@ public sealed class InstallationWriter : IAsyncDisposable
         // A device repeated within the batch was stored once: the first of its rows counts.
         return batch.Where(r => stored.Remove((r.AppId, r.Device))).ToList();
     }
+
+    /// <summary>New installations counted per app and day, in all and by country, language and version.</summary>
+    public static List<((int App, string Dimension, int Day, string Value) Key, long N)> Tallies(IEnumerable<Installation> installations)
+        => installations
+            .SelectMany(r =>
+            {
+                var day = (int)Day(r.RegisteredAt);
+                return new[] { (r.AppId, "day", day, ""), (r.AppId, "country", day, r.Country), (r.AppId, "language", day, r.Language), (r.AppId, "version", day, r.Version) };
+            })
+            .GroupBy(k => k)
+            .Select(g => (g.Key, (long)g.Count()))
+            .ToList();
 
     /// <summary>Days since 1970-01-01 UTC.</summary>
     public static long Day(long unixMilliseconds) => unixMilliseconds / 86_400_000;

@@ -36,7 +36,7 @@ public static class PolicyPages
             [
                 ("What it uses", "When an ad page asks for it, the page tells our server that it was shown or tapped, with the ids of this app, the ad, the campaign and the placement, your country and language codes and the device id."),
                 ("What for", "Only to count how our ads do, per campaign, ad and placement. We sell nothing and share nothing."),
-                ("How long", "Counts are kept while the campaign runs; single events are deleted within a year."),
+                ("Your choices", "Ads of this network are never personalised. To have the events of your device id deleted, write to privacy@plomvik.example."),
             ], null),
         ["privacidad/pathrovo.html"] = new("Pathrovo privacy policy",
             "Pathrovo is a puzzle game by Plomvik. This page says what the game does with data about you.",

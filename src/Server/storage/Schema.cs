@@ -100,11 +100,33 @@ public static class Schema
                 detail TEXT NOT NULL);
             CREATE INDEX installations_latest ON installations (registered_at);
             """),
+        // Counts per day and per single dimension stay small however the dimensions combine.
+        new(3, """
+            CREATE TABLE installation_tallies (
+                app_id INTEGER NOT NULL,
+                dimension TEXT NOT NULL,
+                day INTEGER NOT NULL,
+                value TEXT NOT NULL,
+                n BIGINT NOT NULL,
+                PRIMARY KEY (app_id, dimension, day, value));
+            INSERT INTO installation_tallies (app_id, dimension, day, value, n)
+                SELECT app_id, 'day', day, '', SUM(n) FROM installation_counts GROUP BY app_id, day;
+            INSERT INTO installation_tallies (app_id, dimension, day, value, n)
+                SELECT app_id, 'country', day, country, SUM(n) FROM installation_counts GROUP BY app_id, day, country;
+            INSERT INTO installation_tallies (app_id, dimension, day, value, n)
+                SELECT app_id, 'language', day, language, SUM(n) FROM installation_counts GROUP BY app_id, day, language;
+            INSERT INTO installation_tallies (app_id, dimension, day, value, n)
+                SELECT app_id, 'version', day, version, SUM(n) FROM installation_counts GROUP BY app_id, day, version;
+            DROP TABLE installation_counts;
+            """),
     ];
 
     public static int Latest => Steps[^1].Version;
 
-    public static async Task MigrateAsync(Database database, CancellationToken cancel = default)
+    public static Task MigrateAsync(Database database, CancellationToken cancel = default) => MigrateAsync(database, Latest, cancel);
+
+    /// <summary>Applies the steps up to <paramref name="upTo"/> only (tests of a step start from the one before).</summary>
+    internal static async Task MigrateAsync(Database database, int upTo, CancellationToken cancel = default)
     {
         await using var connection = await database.OpenAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
@@ -114,7 +136,7 @@ public static class Schema
         var current = await ScalarAsync(connection, transaction, "SELECT COALESCE(MAX(version), 0) FROM schema_version");
         if (current > Latest)
             throw new InvalidOperationException($"the database has schema version {current}, newer than this server's {Latest}");
-        foreach (var step in Steps.Where(s => s.Version > current))
+        foreach (var step in Steps.Where(s => s.Version > current && s.Version <= upTo))
         {
             foreach (var statement in Statements(step.Text.Replace("{id}", AutoKey(database.Dialect))))
                 await connection.ExecuteAsync(transaction, statement);

@@ -18,6 +18,26 @@ public static class Sql
         return command;
     }
 
+    /// <summary>One statement for many rows: <paramref name="head"/> ("INSERT INTO t (a, b) VALUES "), then a
+    /// placeholder tuple per row, then <paramref name="tail"/>; every value is bound.</summary>
+    public static DbCommand Rows(this DbConnection connection, DbTransaction transaction, string head, IReadOnlyList<object?[]> rows, string tail = "")
+    {
+        var command = connection.Command(transaction, "");
+        var text = new System.Text.StringBuilder(head);
+        for (var r = 0; r < rows.Count; r++)
+        {
+            text.Append(r == 0 ? "(" : ",(");
+            for (var c = 0; c < rows[r].Length; c++)
+            {
+                text.Append(c == 0 ? "@r" : ",@r").Append(r).Append('c').Append(c);
+                command.Add($"@r{r}c{c}", rows[r][c]);
+            }
+            text.Append(')');
+        }
+        command.CommandText = text.Append(tail).ToString();
+        return command;
+    }
+
     public static void Add(this DbCommand command, string name, object? value)
     {
         var parameter = command.CreateParameter();

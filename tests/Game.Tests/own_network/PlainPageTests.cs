@@ -20,7 +20,7 @@ public class PlainPageTests
         var page = Assert.Single(pages);
         var texts = page.GetComponentsInChildrenTexts();
         Assert.Contains("Orbilo & friends", texts);
-        Assert.Contains(texts, t => t.StartsWith("https://pages.test/publi/htmls/defaultInterAndroid", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.StartsWith("https://pages.test/publi/htmls/default", StringComparison.Ordinal) && t.EndsWith('…'));
         Assert.Single(rig.Logged, l => l.Contains("libwebkit2gtk-4.1.so.0 not found", StringComparison.Ordinal));
 
         var open = page.transform.GetChild(0).GetChild(2).gameObject.GetComponent<Button>()!;

@@ -57,7 +57,8 @@ public sealed class TestAdScreen : Component
         fullScreen.SetActive(false);
     }
 
-    /// <summary>A banner of the given size, its top edge <paramref name="top"/> pixels down, or at the bottom when null.</summary>
+    /// <summary>A banner of the given size (width 0: the screen's width), its top edge <paramref name="top"/> pixels down,
+    /// or along the bottom when null. Hidden until shown.</summary>
     public TestBanner AddBanner(string networkName, string what, Vector2 size, Color color, Action? clicked, float? top = null)
     {
         var anchor = new Vector2(0.5f, top is null ? 1 : 0);
