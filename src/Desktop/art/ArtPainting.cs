@@ -1,4 +1,5 @@
 using Pathrovo.Desktop.Cache;
+using Pathrovo.Engine;
 using Pathrovo.Game.Scenes;
 
 namespace Pathrovo.Desktop.Art;
@@ -13,7 +14,7 @@ public static class ArtPainting
     /// World sprites are drawn at the camera's scale (the 960-pixel-high frame shows twice the camera's half height,
     /// at 100 sprite pixels a unit), smaller than nominal: painting them at that size keeps the board at a third of the memory.
     /// </summary>
-    public const float WorldScale = Scale * 960f / (2 * Ui.CameraHalfHeight) / 100;
+    public const float WorldScale = Scale * VirtualScreen.Height / (2 * Ui.CameraHalfHeight) / 100;
 
     public static float ScaleOf(ArtPiece piece) => piece.InWorld ? WorldScale : Scale;
 

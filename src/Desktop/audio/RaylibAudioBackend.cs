@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Pathrovo.Desktop.Host;
+using Pathrovo.Desktop.Native;
 using Pathrovo.Engine;
 using Raylib_cs;
 

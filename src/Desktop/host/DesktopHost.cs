@@ -2,6 +2,7 @@ using Pathrovo.Desktop.Art;
 using Pathrovo.Desktop.Audio;
 using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Fonts;
+using Pathrovo.Desktop.Native;
 using Pathrovo.Desktop.Platform;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Desktop.WebViews;

@@ -17,7 +17,7 @@ public static class SelectionScreen
         Ui.IconButton("BackButton", canvas, Vector2.Zero, new Vector2(60, 60), ArtKeys.Back, back, 80);
         Ui.Label("Caption", canvas, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(340, 60), caption, 40, Color.white);
 
-        var container = Ui.Placed(containerName, canvas, new Vector2(0.5f, 0), new Vector2(0, HeaderHeight + height / 2), new Vector2(540, height));
+        var container = Ui.Placed(containerName, canvas, new Vector2(0.5f, 0), new Vector2(0, HeaderHeight + height / 2), new Vector2(VirtualScreen.Width, height));
         var grid = container.AddComponent<GridLayoutGroup>();
         grid.cellSize = cell;
         grid.spacing = spacing;

@@ -11,7 +11,7 @@ namespace Pathrovo.Game.Ads.Mediation;
 /// </summary>
 public sealed class AdsController : Component
 {
-    public const string TimespanKey = "timespan";
+    public const string TimespanKey = ProgressKeys.Timespan;
 
     public static AdsController? instance;
 
@@ -49,7 +49,7 @@ public sealed class AdsController : Component
             loggedScene = scene;
             Log.Debug(scene);
         }
-        if (scene == "HomeScene") HideBanner();
+        if (scene == SceneNames.Home) HideBanner();
         else ShowBanner();
     }
 

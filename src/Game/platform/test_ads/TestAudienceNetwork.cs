@@ -18,5 +18,5 @@ public sealed class TestAudienceNetwork(NetworkSimulation simulation, TestAdScre
     public IFanRewardedVideoAd CreateRewardedVideoAd(string placementId) => new TestFanRewardedVideoAd(this, placementId);
 
     /// <summary>The SDK's units are the virtual screen's pixels.</summary>
-    public double ScreenHeight() => 960;
+    public double ScreenHeight() => VirtualScreen.Height;
 }

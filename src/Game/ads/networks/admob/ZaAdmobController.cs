@@ -74,7 +74,7 @@ public sealed class ZaAdmobController : ZaControladorRedParent
     static AdRequest BuildRequest()
     {
         var request = new AdRequest();
-        if (Settings.GetInt("GDPR_Aceptado", 1) != 1) request.AddExtra("npa", "1");
+        if (Settings.GetInt(ProgressKeys.GdprAccepted, 1) != 1) request.AddExtra("npa", "1");
         return request;
     }
 

@@ -116,18 +116,7 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
     {
         try { PubliController.publiController?.InterstitialOpened(Red); }
         catch (Exception) { }
-        var pick = SafeSelect(c => c.getInter());
-        string? address;
-        if (pick.found)
-        {
-            address = PageAddress(pick.recurso!, pick.campanya!.id, pick.campanya.id_app, indice);
-            Log.Debug("aaa ZaNuestraController-357: " + address);
-        }
-        else
-        {
-            // No catalogue, or none of its campaigns has an interstitial: the default page, so an opened ad is seen.
-            address = DefaultFullPage("defaultInterAndroid.html", indice);
-        }
+        var address = FullPageAddress(SafeSelect(c => c.getInter()), indice, "defaultInterAndroid.html", "aaa ZaNuestraController-357: ");
         if (address is null)
         {
             // No such placement: nothing to show, but the opening already went out and must not stay open.
@@ -143,17 +132,7 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
 
     public override void mostrarIncentivado(int indice)
     {
-        var pick = SafeSelect(c => c.getIncentivado());
-        string? address;
-        if (pick.found)
-        {
-            address = PageAddress(pick.recurso!, pick.campanya!.id, pick.campanya.id_app, indice);
-            Log.Debug("aaa ZaNuestraController-399: " + address);
-        }
-        else
-        {
-            address = DefaultFullPage("defaultIncentivadoAndroid.html", indice);
-        }
+        var address = FullPageAddress(SafeSelect(c => c.getIncentivado()), indice, "defaultIncentivadoAndroid.html", "aaa ZaNuestraController-399: ");
         if (address is null)
         {
             Log.Warning("aaa ZaNuestraController: no placement " + indice + " for a rewarded page, nothing shown");
@@ -255,6 +234,18 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
                 if (view.Exists()) view.Release();
                 break;
         }
+    }
+
+    /// <summary>
+    /// A full page's address: the campaign creative's, logged with <paramref name="foundLine"/>; without one (no
+    /// catalogue, or none of its campaigns has the kind) the default page, so an opened ad is always seen.
+    /// </summary>
+    static string? FullPageAddress(CreativePick pick, int indice, string defaultPage, string foundLine)
+    {
+        if (!pick.found) return DefaultFullPage(defaultPage, indice);
+        var address = PageAddress(pick.recurso!, pick.campanya!.id, pick.campanya.id_app, indice);
+        Log.Debug(foundLine + address);
+        return address;
     }
 
     CreativePick SafeSelect(Func<ZaCampanya, ZaRecurso?> ofKind)

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Pathrovo.Engine;
 using Raylib_cs;
 
-namespace Pathrovo.Desktop.Host;
+namespace Pathrovo.Desktop.Native;
 
 /// <summary>raylib's own log lines, sent to the game's log (console and log file) instead of raylib's printf.</summary>
 public static unsafe class RaylibLog
