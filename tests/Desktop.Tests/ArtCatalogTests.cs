@@ -80,6 +80,52 @@ public class ArtCatalogTests
         Assert.False(Dark(100, 186), "bottom edge");
     }
 
+    [Theory]
+    [InlineData("tile-solid", false)]
+    [InlineData("tile-track-RL", false)]
+    [InlineData("tile-solid-fixed", true)]
+    [InlineData("tile-track-RL-fixed", true)]
+    public void Only_fixed_tiles_carry_bright_bolts_in_their_corners(string key, bool bolted)
+    {
+        var art = Painted.Value[key];
+        // Near-white, barely tinted pixels: the polished bolt heads; neither wood nor its nails come close.
+        bool Bright(int x, int y)
+        {
+            var i = (y * art.Width + x) * 4;
+            var (r, g, b) = (art.Rgba[i], art.Rgba[i + 1], art.Rgba[i + 2]);
+            return Math.Min(r, Math.Min(g, b)) > 180 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 30;
+        }
+        foreach (var (cx, cy) in new[] { (28, 28), (172, 28), (28, 172), (172, 172) })
+        {
+            var bright = 0;
+            for (var y = cy - 12; y <= cy + 12; y++)
+                for (var x = cx - 12; x <= cx + 12; x++)
+                    if (Bright(x, y)) bright++;
+            Assert.True(bolted ? bright > 10 : bright == 0, $"{key} corner ({cx},{cy}): {bright} bolt-bright pixels");
+        }
+    }
+
+    [Theory]
+    [InlineData("hint-seg-h", 0, 1)]
+    [InlineData("hint-seg-v", 1, 0)]
+    [InlineData("hint-node", 0, 1)]
+    public void The_route_marks_are_white_strokes_wider_than_a_groove_inside_a_dark_rim(string key, int dx, int dy)
+    {
+        var art = Painted.Value[key];
+        (int R, int G, int B, int A) At(int x, int y)
+        {
+            var i = (y * art.Width + x) * 4;
+            return (art.Rgba[i], art.Rgba[i + 1], art.Rgba[i + 2], art.Rgba[i + 3]);
+        }
+        var (cx, cy) = (art.Width / 2, art.Height / 2);
+        // Across the stroke from its middle: white for at least the width of a track groove, then a dark, opaque rim.
+        var white = 0;
+        while (At(cx + dx * white, cy + dy * white) is { R: > 240, G: > 240, B: > 240, A: > 240 }) white++;
+        Assert.True(2 * white >= 40, $"{key}: the white stroke is only {2 * white} px wide");
+        var rim = At(cx + dx * (white + 4), cy + dy * (white + 4));
+        Assert.True(rim.R + rim.G + rim.B < 150 && rim.A > 200, $"{key}: no dark rim beside the white ({rim})");
+    }
+
     static int DistinctColours(PaintedArt art) =>
         Enumerable.Range(0, art.Width * art.Height).Select(i => BitConverter.ToInt32(art.Rgba, i * 4)).Distinct().Count();
 }

@@ -26,6 +26,24 @@ public sealed class PulseNullSink : IDisposable
         while (!File.Exists(socket) && !server.HasExited && DateTime.UtcNow < deadline)
             Thread.Sleep(50);
         if (!File.Exists(socket)) throw new InvalidOperationException("pulseaudio did not come up");
+        // The socket answers before the modules are loaded; a game that connects earlier plays into no sink.
+        while (!ListsNullSink())
+        {
+            if (server.HasExited || DateTime.UtcNow > deadline) throw new InvalidOperationException("pulseaudio never offered its null sink");
+            Thread.Sleep(50);
+        }
+    }
+
+    bool ListsNullSink()
+    {
+        var info = new ProcessStartInfo("pactl", ["list", "short", "sinks"])
+        {
+            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, Environment = { ["XDG_RUNTIME_DIR"] = RuntimeDir },
+        };
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        p.StandardError.ReadToEndAsync();
+        return p.WaitForExit(TimeSpan.FromSeconds(5)) && p.ExitCode == 0 && output.Result.Contains("nullsink", StringComparison.Ordinal);
     }
 
     public string RuntimeDir { get; }

@@ -21,7 +21,9 @@ public sealed class XvfbDisplay : IDisposable
                 continue;
             // With -displayfd the server writes its number once it serves it; a server that lost the number
             // to another one exits instead, so the number is ours exactly when it is written.
-            var info = new ProcessStartInfo("Xvfb", [$":{n}", "-displayfd", "1", "-screen", "0", "1280x2000x24", "-nolisten", "tcp"])
+            // -noreset: by default the server resets whenever its last client leaves, and a game that connects
+            // during that moment is refused; one test's game ending must never fail the next one's start.
+            var info = new ProcessStartInfo("Xvfb", [$":{n}", "-displayfd", "1", "-noreset", "-screen", "0", "1280x2000x24", "-nolisten", "tcp"])
             {
                 RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
             };

@@ -144,9 +144,12 @@ public static class TilePainter
         c.Fill(brace.Shift(new Vector2(0, 3)), Palette.Shadow, soft: 3);
         c.Fill(brace, Paint.Wood(Palette.WoodLight, Palette.WoodDark, 79));
         c.Bevel(brace, 5, 0.55f);
-        foreach (var nail in new[] { new Vector2(34, 34), new Vector2(166, 34), new Vector2(34, 166), new Vector2(166, 166) })
+        // Small dark nail heads where the brace and the planks are fixed, never in the corners: the bright
+        // corner bolts belong to the fixed metal tiles alone.
+        foreach (var nail in new[] { new Vector2(56, 146), new Vector2(144, 54), new Vector2(44, 77), new Vector2(156, 123) })
         {
-            c.Fill(Shape.Circle(nail, 4.5f), Paint.Radial(Paint.Rgb(220, 220, 225), Paint.Rgb(90, 90, 100), nail - new Vector2(1.5f), 5));
+            c.Fill(Shape.Circle(nail, 3.2f), Paint.Rgb(44, 26, 14));
+            c.Fill(Shape.Circle(nail - new Vector2(0.8f), 1.2f), new Vector4(1, 0.9f, 0.75f, 0.35f));
         }
     }
 

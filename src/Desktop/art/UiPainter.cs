@@ -16,7 +16,7 @@ public static class UiPainter
         yield return new ArtPiece(ArtKeys.Check, 96, 96, Check);
         yield return new ArtPiece(ArtKeys.LevelLocked, 120, 120, c => LevelButton(c, Paint.Rgb(150, 158, 176), Paint.Rgb(98, 106, 128)));
         yield return new ArtPiece(ArtKeys.LevelUnlocked, 120, 120, c => LevelButton(c, Paint.Rgb(255, 196, 92), Paint.Rgb(226, 122, 38)));
-        yield return new ArtPiece(ArtKeys.Pack, 440, 140, Pack);
+        yield return new ArtPiece(ArtKeys.Pack, 440, 120, Pack);
         yield return new ArtPiece(ArtKeys.PlayEn, 240, 240, c => Play(c, "PLAY"));
         yield return new ArtPiece(ArtKeys.PlayEs, 240, 240, c => Play(c, "JUGAR"));
         yield return new ArtPiece(ArtKeys.Logo, 480, 160, Logo);
@@ -96,11 +96,11 @@ public static class UiPainter
 
     static void Pack(Canvas c)
     {
-        var card = Shape.RoundRect(c.Center, new Vector2(432, 130), 28);
+        var card = Shape.RoundRect(c.Center, new Vector2(432, 110), 28);
         c.Fill(card.Shift(new Vector2(0, 5)), Palette.Shadow, soft: 5);
         c.Fill(card, Paint.Wood(Paint.Rgb(250, 214, 156), Paint.Rgb(226, 176, 112), 41, 1.6f));
         c.Bevel(card, 12, 0.55f);
-        var inset = Shape.RoundRect(c.Center, new Vector2(408, 106), 18).Outline(1.6f);
+        var inset = Shape.RoundRect(c.Center, new Vector2(408, 86), 18).Outline(1.6f);
         c.Fill(inset, new Vector4(0.45f, 0.25f, 0.08f, 0.45f));
         c.Fill(inset.Shift(new Vector2(0, 1.5f)), new Vector4(1, 0.95f, 0.85f, 0.35f));
     }

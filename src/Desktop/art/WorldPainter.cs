@@ -13,10 +13,21 @@ public static class WorldPainter
         yield return new ArtPiece(ArtKeys.Board, 840, 840, Board);
         yield return new ArtPiece(ArtKeys.Ball, 64, 64, Ball);
         yield return new ArtPiece(ArtKeys.Star, 64, 64, c => GoldStar(c, c.Center, 30));
-        yield return new ArtPiece(ArtKeys.HintSegH, 200, 40, c => c.Fill(Shape.RoundRect(c.Center, new Vector2(200, 36), 18), Palette.White));
-        yield return new ArtPiece(ArtKeys.HintSegV, 40, 200, c => c.Fill(Shape.RoundRect(c.Center, new Vector2(36, 200), 18), Palette.White));
-        yield return new ArtPiece(ArtKeys.HintNode, 40, 40, c => c.Fill(Shape.Circle(c.Center, 19), Palette.White));
+        yield return new ArtPiece(ArtKeys.HintSegH, 200, 96, c => RouteMark(c, Shape.RoundRect(c.Center, new Vector2(200 - 2 * (RouteRim + RouteShade), RouteCore), RouteCore / 2)));
+        yield return new ArtPiece(ArtKeys.HintSegV, 96, 200, c => RouteMark(c, Shape.RoundRect(c.Center, new Vector2(RouteCore, 200 - 2 * (RouteRim + RouteShade)), RouteCore / 2)));
+        yield return new ArtPiece(ArtKeys.HintNode, 100, 100, c => RouteMark(c, Shape.Circle(c.Center, RouteCore * 0.72f)));
         yield return new ArtPiece(ArtKeys.Particle, 32, 32, c => c.Fill(Shape.Circle(c.Center, 8), Palette.White, soft: 8));
+    }
+
+    const float RouteCore = 44, RouteRim = 8, RouteShade = 6;
+
+    // The route is tinted half-transparent white, which light wood swallows: a dark rim and a soft shadow
+    // around a stroke wider than the track groove keep it readable on the wood and on the grooves alike.
+    static void RouteMark(Canvas c, Shape core)
+    {
+        c.Fill(core.Grow(RouteRim + RouteShade), new Vector4(0, 0, 0, 0.35f), soft: RouteShade);
+        c.Fill(core.Grow(RouteRim), Paint.Rgb(28, 14, 4), soft: 1.5f);
+        c.Fill(core, Palette.White, soft: 1);
     }
 
     static void Board(Canvas c)

@@ -57,7 +57,8 @@ public static class DesktopDeviceId
             }
             var made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + ".tmp";
+            // A name of its own, so two copies starting together never write one file.
+            var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
             File.WriteAllText(temp, made + "\n");
             File.Move(temp, path, overwrite: true);
             return made;

@@ -29,8 +29,9 @@ public static class GameTemplates
         var root = new GameObject("LevelCompletedDialog", ui: true);
         root.Rect().Stretch();
         root.AddImage(null, new Color(0, 0, 0, 0.55f));
-        var panel = Ui.Placed("Panel", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 520));
-        panel.AddImage(Art.Get(ArtKeys.Panel, 460, 520), Ui.Cream);
+        // Tall enough for the title, the stars and the buttons, and no taller: no empty band between them.
+        var panel = Ui.Placed("Panel", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 410));
+        panel.AddImage(Art.Get(ArtKeys.Panel, 460, 410), Ui.Cream);
         Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(420, 60), "Level complete!", 40);
 
         float[] xs = [-130, 0, 130];
@@ -43,9 +44,9 @@ public static class GameTemplates
             star.AddComponent<ParticleSystem>();
         }
 
-        Ui.IconButton("LevelsButton", panel.transform, new Vector2(0.5f, 1), new Vector2(-140, -90), ArtKeys.Levels, () => Live?.LoadSelectLevelScene());
-        Ui.IconButton("RestartButton", panel.transform, new Vector2(0.5f, 1), new Vector2(0, -90), ArtKeys.Restart, () => Live?.RestartLevelW());
-        Ui.IconButton("NextButton", panel.transform, new Vector2(0.5f, 1), new Vector2(140, -90), ArtKeys.Next, () => Live?.PlayNextLevelW(), 110);
+        Ui.IconButton("LevelsButton", panel.transform, new Vector2(0.5f, 1), new Vector2(-140, -80), ArtKeys.Levels, () => Live?.LoadSelectLevelScene());
+        Ui.IconButton("RestartButton", panel.transform, new Vector2(0.5f, 1), new Vector2(0, -80), ArtKeys.Restart, () => Live?.RestartLevelW());
+        Ui.IconButton("NextButton", panel.transform, new Vector2(0.5f, 1), new Vector2(140, -80), ArtKeys.Next, () => Live?.PlayNextLevelW(), 110);
 
         var dialog = root.AddComponent<LevelCompletedDialog>();
         dialog.star = Art.UiStar;

@@ -52,17 +52,19 @@ public static class HomeSceneBuilder
         menu.sharedCopied = toast;
         menu.panelSettings = panelSettings;
 
-        (string name, string icon, Action action)[] row =
+        (string name, string icon, string caption, Action action)[] row =
         [
-            ("ShareButton", ArtKeys.Share, menu.shareApp),
-            ("RateButton", ArtKeys.Rate, menu.rateus),
-            ("MoreAppsButton", ArtKeys.MoreApps, menu.moreapps),
-            ("PolicyButton", ArtKeys.Policy, menu.policy),
-            ("AdSettingsButton", ArtKeys.AdSettings, menu.adsettings),
+            ("ShareButton", ArtKeys.Share, "Share", menu.shareApp),
+            ("RateButton", ArtKeys.Rate, "Rate", menu.rateus),
+            ("MoreAppsButton", ArtKeys.MoreApps, "More games", menu.moreapps),
+            ("PolicyButton", ArtKeys.Policy, "Privacy", menu.policy),
+            ("AdSettingsButton", ArtKeys.AdSettings, "Ad choices", menu.adsettings),
         ];
         for (var i = 0; i < row.Length; i++)
         {
-            var button = Ui.IconButton(row[i].name, canvas, new Vector2(0.5f, 1), new Vector2((i - 2) * 98, -100), row[i].icon, row[i].action, 84);
+            var button = Ui.IconButton(row[i].name, canvas, new Vector2(0.5f, 1), new Vector2((i - 2) * 98, -110), row[i].icon, row[i].action, 84);
+            // A child of its button, so it hides with it.
+            Ui.Label("Caption", button.transform, new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(98, 24), row[i].caption, 16, Color.white);
             if (row[i].action == menu.adsettings) button.gameObject.AddComponent<GDPRButton>();
         }
         return menu;

@@ -107,22 +107,23 @@ public static class LevelSceneBuilder
         for (var i = 0; i < path.Count; i++)
         {
             var here = CellCentre(path[i].Col, path[i].Row);
-            HintSprite(overlay.transform, "Dot" + i, Art.HintNode, here);
+            // Dots over the bars: each dot covers the joint where two bars meet.
+            HintSprite(overlay.transform, "Dot" + i, Art.HintNode, here, order: 4);
             if (i + 1 == path.Count) break;
             var next = CellCentre(path[i + 1].Col, path[i + 1].Row);
             var horizontal = path[i].Row == path[i + 1].Row;
-            HintSprite(overlay.transform, "Bar" + i, horizontal ? Art.HintSegH : Art.HintSegV, (here + next) / 2);
+            HintSprite(overlay.transform, "Bar" + i, horizontal ? Art.HintSegH : Art.HintSegV, (here + next) / 2, order: 3);
         }
     }
 
-    static void HintSprite(Transform overlay, string name, Sprite sprite, Vector3 at)
+    static void HintSprite(Transform overlay, string name, Sprite sprite, Vector3 at, int order)
     {
         var go = new GameObject(name);
         go.transform.SetParent(overlay, worldPositionStays: false);
         go.transform.position = at with { Z = -0.2f };
         var r = go.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
-        r.sortingOrder = 4;
+        r.sortingOrder = order;
     }
 
     static void BuildCanvas()
@@ -137,10 +138,16 @@ public static class LevelSceneBuilder
         Ui.IconButton("LevelsButton", canvas, bottom, new Vector2(-180, -150), ArtKeys.Levels, () => gm()?.LoadSelectLevelScene());
         Ui.IconButton("RestartButton", canvas, bottom, new Vector2(-60, -150), ArtKeys.Restart, () => gm()?.RestartLevelW());
         var hint = Ui.IconButton("Hint-Button", canvas, bottom, new Vector2(160, -150), ArtKeys.HintIcon, UseHint, 110);
-        var badge = Ui.Placed("HintCount", hint.transform, new Vector2(1, 0), new Vector2(-10, 14), new Vector2(48, 40));
+        // Beside the control, not inside it: the count stays bright while the spent control is greyed.
+        var badge = Ui.Placed("HintCount", canvas, bottom, new Vector2(160 + 45, -150 - 41), new Vector2(48, 40));
         badge.AddImage(Art.Get(ArtKeys.Button, 48, 40), Ui.Orange, raycast: false);
         var count = Stretched(badge, "Count");
         count.AddComponent<HintCountLabel>().label = count.AddText("", 22, Color.white);
+        var used = Ui.Label("HintUsed", canvas, bottom, new Vector2(160, -78), new Vector2(210, 26), "Hint used until restart", 17, Color.white);
+        used.enabled = false;
+        var caption = used.gameObject.AddComponent<HintUsedCaption>();
+        caption.button = hint;
+        caption.caption = used;
     }
 
     static GameObject Stretched(GameObject parent, string name) => Ui.Stretched(name, parent.transform);

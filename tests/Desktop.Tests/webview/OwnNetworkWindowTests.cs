@@ -55,6 +55,24 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
     }
 
     [Fact]
+    public void A_page_follows_the_window_when_it_is_resized()
+    {
+        var game = Start();
+        var window = game.Window(display.Name);
+        using var screen = new XScreen(display.Name);
+        window.Click(MoreApps);
+        var page = AwaitPage(game, screen, window);
+
+        // Wider than the game: bars at the sides, and the page must stay inside the letterboxed frame.
+        window.Resize(1000, 1200);
+        Assert.True(Until(() => window.Size == (1000, 1200), 10), "the window was not resized");
+        Assert.True(Until(() => Margins.All(p => !Near(At(screen, window, p), Shade)) && Near(At(screen, window, Strip), Shade), 10),
+            "the page did not follow the window: " + string.Join(" ", Margins.Select(p => At(screen, window, p))));
+        var bar = window.FromVirtual(new Vector2(0, 500));
+        Assert.False(Near(screen.Pixel(window.Id, (int)bar.X - 4, (int)bar.Y), page[2]), "the page spilled into the side bar");
+    }
+
+    [Fact]
     public void The_back_key_closes_an_open_interstitial_once()
     {
         var game = Start();
@@ -67,6 +85,7 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         window.Click(Middle);
         window.Key("Escape");
         Assert.True(Until(() => Gone(screen, window, page), 10), "the page stayed after the back key");
+        Until(() => Heard(game).Contains("interstitial closed"), 10);
         window.Key("Escape");
         Thread.Sleep(800);
         Assert.Equal(["interstitial opened", "interstitial closed"], Heard(game));
@@ -99,6 +118,7 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         window.Click(Close);
         Thread.Sleep(800);
         Assert.Equal(1, game.LogCount("aaa PubliController-88: Dar recompensa: Nuestra"));
+        Until(() => Heard(game).Contains("reward earned"), 10);
         Assert.Single(Heard(game), e => e == "reward earned");
     }
 
@@ -115,6 +135,7 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         Process.GetProcessById(first).Kill();
         game.WaitForLog("Web view: the browser process ended");
         Assert.True(Until(() => Gone(screen, window, page), 10), "the page stayed after its browser was killed");
+        Until(() => Heard(game).Contains("interstitial closed"), 10);
         Thread.Sleep(500);
         Assert.Equal(["interstitial opened", "interstitial closed"], Heard(game));
 
@@ -122,6 +143,7 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         game.WaitForLog("Web view: browser process ", 2);
         AwaitPage(game, screen, window, loads: 2);
         Assert.NotEqual(first, BrowserPids(game).Last());
+        Until(() => Heard(game).Count == 3, 10);
         Assert.Equal(["interstitial opened", "interstitial closed", "interstitial opened"], Heard(game));
     }
 

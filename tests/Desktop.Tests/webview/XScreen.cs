@@ -10,12 +10,22 @@ public sealed unsafe partial class XScreen : IDisposable
 {
     const string Lib = "libX11.so.6";
     const int ZPixmap = 2;
+    static int errors;
     readonly nint display;
 
     public XScreen(string name)
     {
         display = XOpenDisplay(name);
         if (display == 0) throw new InvalidOperationException("cannot open X display " + name);
+        // Xlib's own handler ends the whole test process when a window has gone (the game quit or crashed).
+        XSetErrorHandler(&OnXError);
+    }
+
+    [UnmanagedCallersOnly]
+    static int OnXError(nint display, nint error)
+    {
+        Interlocked.Increment(ref errors);
+        return 0;
     }
 
     /// <summary>The colour at a point of a window, in that window's pixels.</summary>
@@ -23,7 +33,9 @@ public sealed unsafe partial class XScreen : IDisposable
     {
         var window = (nuint)ulong.Parse(windowId);
         var root = XDefaultRootWindow(display);
+        var before = Volatile.Read(ref errors);
         XTranslateCoordinates(display, window, root, x, y, out var rx, out var ry, out _);
+        if (Volatile.Read(ref errors) != before) throw new InvalidOperationException($"window {windowId} is gone");
         var image = XGetImage(display, root, rx, ry, 1, 1, ~0UL, ZPixmap);
         if (image == 0) throw new InvalidOperationException("XGetImage failed");
         try
@@ -58,4 +70,7 @@ public sealed unsafe partial class XScreen : IDisposable
 
     [LibraryImport(Lib)]
     private static partial int XFree(nint data);
+
+    [LibraryImport(Lib)]
+    private static partial nint XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 }
