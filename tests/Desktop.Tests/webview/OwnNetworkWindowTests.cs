@@ -32,6 +32,9 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         var game = new RunningGame(data,
             new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") }, "--lang", "en_US");
         games.Add(game);
+        // Step by step, so a slow start on a busy machine gets time for each.
+        game.WaitForLog("Window ready: first frame");
+        game.WaitForLog("Maker's servers on ");
         game.WaitForLog("aaa ZaNuestraController: campaign catalogue of ");
         return game;
     }
