@@ -66,9 +66,9 @@ internal sealed class BrowserProcess : IDisposable
             }
             process.StandardInput.Close();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
         {
-            // The browser went away; its reader reports that.
+            // The browser went away, or the game disposed it under the writer; its reader reports that.
         }
     }
 
