@@ -92,6 +92,14 @@ public sealed class RunningGame : IDisposable
         return Directory.GetFiles(Path.Combine(DataDirectory, "screenshots")).OrderBy(File.GetLastWriteTimeUtc).Last();
     }
 
+    public int ExitCode => process.ExitCode;
+
+    /// <summary>Sends a signal as a terminal or the session would (SIGINT 2, SIGTERM 15).</summary>
+    public void Signal(int signal) => Assert.Equal(0, kill(process.Id, signal));
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
     /// <summary>Ends the process at once (SIGKILL): nothing of the game runs after it.</summary>
     public void Kill()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pathrovo.Desktop.Art;
 using Pathrovo.Desktop.Audio;
 using Pathrovo.Desktop.Cli;
@@ -25,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
     readonly QualityGovernor governor;
+    volatile string? stopSignal;
     bool minimised;
     bool disposed;
 
@@ -110,6 +112,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs one frame; false once the player closed the window, the game quit, or --frames ran out.</summary>
     public bool Step()
     {
+        if (stopSignal is { } signal)
+        {
+            Log.Debug($"Stopping on {signal}");
+            return false;
+        }
         if (Raylib.WindowShouldClose() || Runtime.QuitRequested)
             return false;
         ApplyFrameRate();
@@ -189,10 +196,20 @@ public sealed class DesktopHost : IDisposable
     public static int Run(DesktopOptions options)
     {
         using var host = Open(options);
+        // A terminal's Ctrl+C or the session's SIGTERM ends the game as closing its window does: saved, servers
+        // stopped. Without this the embedded server's host would take the signal and the game would play on.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, host.OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, host.OnStopSignal);
         while (host.Step())
         {
         }
         return 0;
+    }
+
+    void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopSignal = context.Signal.ToString();
     }
 
     public void Dispose()

@@ -30,12 +30,16 @@ public sealed class ArtLibrary : IDisposable
     {
         if (textures.TryGetValue(key, out var texture))
             return texture;
-        if (store.TryTake(key, (rgba, w, h, scale) => new ArtTexture(Upload(rgba, w, h), (int)(store.Piece(key)!.NineSlice * scale)), out var uploaded))
+        if (TryUpload(key, out var uploaded))
             return textures[key] = uploaded;
         if (reported.Add(key))
             Log.Warning($"No art for sprite key '{key}': drawing a placeholder");
         return placeholder;
     }
+
+    // Apart from Get: the lambda's captures would cost an allocation on every draw.
+    bool TryUpload(string key, out ArtTexture uploaded) =>
+        store.TryTake(key, (rgba, w, h, scale) => new ArtTexture(Upload(rgba, w, h), (int)(store.Piece(key)!.NineSlice * scale)), out uploaded);
 
     static unsafe Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height)
     {

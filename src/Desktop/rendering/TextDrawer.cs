@@ -41,7 +41,9 @@ public sealed class TextDrawer : IDisposable
         var spacing = Premultiplied ? 0 : size / 10;
         var topLeft = (command.Center - command.Size / 2) * scale;
         var box = command.Size * scale;
-        var shown = command.Wrap ? wrapped.Get(command.Text, box.X, w => Raylib.MeasureTextEx(font, w, size, spacing).X) : command.Text;
+        var shown = !command.Wrap ? command.Text
+            : wrapped.TryGet(command.Text, box.X, out var lines) ? lines
+            : Wrap(command.Text, box.X, font, size, spacing);
         var measured = Raylib.MeasureTextEx(font, shown, size, spacing);
         var column = (int)command.Align % 3;
         var row = (int)command.Align / 3;
@@ -50,6 +52,10 @@ public sealed class TextDrawer : IDisposable
             topLeft.Y + row * (box.Y - measured.Y) / 2);
         Raylib.DrawTextEx(font, shown, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, tint);
     }
+
+    // Apart from Draw: a lambda's captures there would cost an allocation on every text of every frame.
+    string Wrap(string text, float width, Font font, float size, float spacing) =>
+        wrapped.Add(text, width, w => Raylib.MeasureTextEx(font, w, size, spacing).X);
 
     public void Dispose()
     {

@@ -9,9 +9,10 @@ public sealed class WrappedLines
     const int Kept = 64;
     readonly Dictionary<(string Text, float Width), string> cache = [];
 
-    public string Get(string text, float width, Func<string, float> measure)
+    public bool TryGet(string text, float width, out string lines) => cache.TryGetValue((text, width), out lines!);
+
+    public string Add(string text, float width, Func<string, float> measure)
     {
-        if (cache.TryGetValue((text, width), out var lines)) return lines;
         if (cache.Count >= Kept) cache.Clear();
         return cache[(text, width)] = Wrap(text, width, measure);
     }

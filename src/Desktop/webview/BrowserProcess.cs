@@ -68,7 +68,7 @@ internal sealed class BrowserProcess : IDisposable
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
         {
-            // The browser went away, or the game disposed it while a line was on its way; its reader reports that.
+            // The browser went away, or the game disposed it under the writer; its reader reports that.
         }
     }
 

@@ -1,0 +1,26 @@
+namespace Pathrovo.Desktop.Tests;
+
+/// <summary>A terminal's Ctrl+C and the session's SIGTERM end the game as closing its window does, servers and all.</summary>
+public class StopSignalTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("pathrovo-signal-").FullName;
+
+    [Theory]
+    [InlineData(2, "SIGINT")]
+    [InlineData(15, "SIGTERM")]
+    public void A_stop_signal_saves_and_quits_with_the_embedded_server_running(int signal, string name)
+    {
+        var data = Path.Combine(dir, name);
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") };
+        using var game = new RunningGame(data, environment, "--lang", "en_US");
+        game.WaitForLog("Maker's servers on ");
+
+        game.Signal(signal);
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), $"still running after {name}; it printed:\n{game.Printed}");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains($"Stopping on {name}", game.LogText);
+    }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+}
