@@ -61,7 +61,9 @@ public sealed class RunningGame : IDisposable
     /// <summary>Waits until the log holds the line that many times, then lets the frame settle.</summary>
     public void WaitForLog(string line, int times = 1)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        // Only a guard: the wait ends as soon as the line is there. On a machine shared with other builds
+        // a first frame has taken over 20 s, so the guard leaves room for that.
+        var deadline = DateTime.UtcNow.AddSeconds(90);
         while (LogCount(line) < times)
         {
             Assert.True(DateTime.UtcNow < deadline, $"never logged '{line}' {times} time(s); the game printed:\n{Printed}");
