@@ -20,6 +20,7 @@ public static class AdminEndpoints
     public static void Map(WebApplication app, Database database, AdminAccess access, AuditLog audit, CatalogStore catalog)
     {
         var queries = new DashboardQueries(database);
+        var throttle = new SignInThrottle(TimeProvider.System);
         app.Use(async (context, next) =>
         {
             if (!context.Request.Path.StartsWithSegments("/admin", StringComparison.OrdinalIgnoreCase))
@@ -61,13 +62,21 @@ public static class AdminEndpoints
             var form = context.Request.HasFormContentType ? await context.Request.ReadFormAsync() : null;
             var password = form?["password"].ToString() ?? "";
             var client = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            if (throttle.Refuses(client))
+            {
+                await audit.RecordAsync($"unknown ({client})", "sign-in refused", "dashboard", "too many wrong passwords");
+                await AdminPages.SendAsync(context, AdminPages.Login("Too many wrong passwords: try again in a quarter of an hour."), StatusCodes.Status429TooManyRequests);
+                return;
+            }
             var token = await access.SignInAsync(password, client);
             if (token is null)
             {
+                throttle.Failed(client);
                 await audit.RecordAsync($"unknown ({client})", "sign-in refused", "dashboard", "wrong password");
                 await AdminPages.SendAsync(context, AdminPages.Login("That password is not right."), StatusCodes.Status401Unauthorized);
                 return;
             }
+            throttle.Succeeded(client);
             context.Response.Cookies.Append(AdminAccess.CookieName, token, new CookieOptions
             {
                 HttpOnly = true,
