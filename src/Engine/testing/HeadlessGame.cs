@@ -96,6 +96,17 @@ public sealed class HeadlessGame : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        if (ownsDataDir && Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        if (ownsDataDir) DeleteDataDirectory();
+    }
+
+    // A file the game's background work finishes just as the folder goes (a log line, a temp file) makes
+    // one recursive delete fail with "Directory not empty"; a second pass a moment later removes it.
+    void DeleteDataDirectory()
+    {
+        for (var attempt = 1; Directory.Exists(dataDir); attempt++)
+        {
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) when (attempt < 5) { Thread.Sleep(50); }
+        }
     }
 }
