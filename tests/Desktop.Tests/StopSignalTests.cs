@@ -5,11 +5,13 @@ public class StopSignalTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
 {
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-signal-").FullName;
 
-    [Theory]
-    [InlineData(2, "SIGINT")]
-    [InlineData(15, "SIGTERM")]
-    public void A_stop_signal_saves_and_quits_with_the_embedded_server_running(int signal, string name)
+    // SIGINT takes the same path, but a shell that starts the tests in the background makes it ignored in the
+    // children, so only SIGTERM can be sent reliably from here.
+    [Fact]
+    public void SIGTERM_saves_and_quits_with_the_embedded_server_running()
     {
+        const int signal = 15;
+        const string name = "SIGTERM";
         var data = Path.Combine(dir, name);
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") };
         using var game = new RunningGame(data, environment, "--lang", "en_US");
