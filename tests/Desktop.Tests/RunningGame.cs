@@ -16,7 +16,8 @@ public sealed class RunningGame : IDisposable
         // A folder of its own to start in, so a file the game drops where it was started is seen, and lands nowhere else.
         WorkingDirectory = Directory.CreateTempSubdirectory("pathrovo-cwd-").FullName;
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = WorkingDirectory };
-        foreach (var a in (string[])[GameProcess.Dll, "--data-dir", dataDirectory, .. args]) info.ArgumentList.Add(a);
+        // A fixed drawing quality: on a busy machine the automatic one may step down mid-test and change the pixels compared.
+        foreach (var a in (string[])[GameProcess.Dll, "--data-dir", dataDirectory, "--quality", "high", .. args]) info.ArgumentList.Add(a);
         foreach (var (k, v) in environment) info.Environment[k] = v;
         process = Process.Start(info)!;
         process.OutputDataReceived += (_, e) => { lock (printed) printed.AppendLine(e.Data); };
