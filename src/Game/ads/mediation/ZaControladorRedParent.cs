@@ -1,3 +1,4 @@
+using Pathrovo.Game.Platform;
 using Pathrovo.Engine;
 
 namespace Pathrovo.Game.Ads.Mediation;
@@ -20,4 +21,7 @@ public abstract class ZaControladorRedParent : Component, ZaControladorRed
     public abstract void cargarIncentivado();
 
     public string getRed() => red;
+
+    /// <summary>A network's privacy-policy page on the maker's pages host, by its file name.</summary>
+    protected static string PolicyPage(string fileName) => "http://" + MakerServers.PagesHost + "/oru/htmls/" + fileName;
 }

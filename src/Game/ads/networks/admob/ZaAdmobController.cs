@@ -40,7 +40,7 @@ public sealed class ZaAdmobController : ZaControladorRedParent
         linkPoliticas = PolicyAddress();
     }
 
-    static string PolicyAddress() => "http://" + MakerServers.PagesHost + "/oru/htmls/admob_gdpr.html";
+    static string PolicyAddress() => PolicyPage("admob_gdpr.html");
 
     protected override void Start()
     {

@@ -35,7 +35,7 @@ public sealed class ZaFacebookController : ZaControladorRedParent
         linkPoliticas = PolicyAddress();
     }
 
-    static string PolicyAddress() => "http://" + MakerServers.PagesHost + "/oru/htmls/facebook_gdpr.html";
+    static string PolicyAddress() => PolicyPage("facebook_gdpr.html");
 
     protected override void Start()
     {

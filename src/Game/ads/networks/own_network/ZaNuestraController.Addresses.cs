@@ -10,7 +10,7 @@ public sealed partial class ZaNuestraController
     const string Plataforma = "Android";
     const string Marker = "enviar_eventos=true";
 
-    static string PolicyAddress() => "http://" + MakerServers.PagesHost + "/oru/htmls/vexmora_gdpr.html";
+    static string PolicyAddress() => PolicyPage("vexmora_gdpr.html");
 
     /// <summary>The creative the banner falls back on; its address is made like a campaign creative's.</summary>
     internal static ZaRecurso DefaultBanner()

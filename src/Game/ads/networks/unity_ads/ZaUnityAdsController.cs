@@ -27,7 +27,7 @@ public sealed class ZaUnityAdsController : ZaControladorRedParent
         linkPoliticas = PolicyAddress();
     }
 
-    static string PolicyAddress() => "http://" + MakerServers.PagesHost + "/oru/htmls/unity_gdpr.html";
+    static string PolicyAddress() => PolicyPage("unity_gdpr.html");
 
     protected override void Start()
     {
