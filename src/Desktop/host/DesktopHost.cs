@@ -131,7 +131,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
         finishBurst?.Frame();
         GovernQuality();
-        Renderer.Render(Runtime.DrawList);
+        Renderer.RenderChanged(Runtime.DrawList);
         Raylib.BeginDrawing();
         Renderer.Present(CurrentLetterbox);
         FrameCount++;

@@ -15,6 +15,10 @@ public sealed class DrawListRenderer : IDisposable
     readonly ArtLibrary art;
     readonly TextDrawer text;
     RenderTexture2D target;
+    // The commands the frame now holds, to tell a frame at rest from one that changed.
+    DrawCommand[] held = new DrawCommand[256];
+    int heldCount = -1;
+    Engine.Color heldClear;
 
     public DrawListRenderer(ArtLibrary art, TextDrawer text, int supersample)
     {
@@ -26,8 +30,27 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Offscreen frame size as a multiple of the virtual size; a change takes effect at the next frame.</summary>
     public int Supersample { get; set; }
 
+    /// <summary>
+    /// Renders <paramref name="list"/> unless the frame already shows exactly these commands: a screen at rest then
+    /// costs only the blit. False when nothing was drawn.
+    /// </summary>
+    public bool RenderChanged(DrawList list)
+    {
+        if (Holds(list))
+            return false;
+        Render(list);
+        return true;
+    }
+
+    bool Holds(DrawList list)
+    {
+        var sized = list.Width * Supersample == target.Texture.Width && list.Height * Supersample == target.Texture.Height;
+        return sized && heldCount == list.Count && heldClear == list.ClearColor && list.Items.SequenceEqual(held.AsSpan(0, heldCount));
+    }
+
     public void Render(DrawList list)
     {
+        Hold(list);
         EnsureTarget(list.Width, list.Height);
         float s = Supersample;
         Raylib.BeginTextureMode(target);
@@ -56,6 +79,15 @@ public sealed class DrawListRenderer : IDisposable
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+    }
+
+    void Hold(DrawList list)
+    {
+        if (held.Length < list.Count)
+            held = new DrawCommand[Math.Max(list.Count, held.Length * 2)];
+        list.Items.CopyTo(held);
+        heldCount = list.Count;
+        heldClear = list.ClearColor;
     }
 
     /// <summary>Draws the last rendered frame into the window inside <paramref name="box"/>; call between BeginDrawing and EndDrawing.</summary>
