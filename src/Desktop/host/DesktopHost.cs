@@ -18,7 +18,7 @@ namespace Pathrovo.Desktop.Host;
 /// <summary>The window and its loop: input in, one engine frame, draw list out to the screen.</summary>
 public sealed class DesktopHost : IDisposable
 {
-    const int VirtualWidth = VirtualScreen.Width, VirtualHeight = VirtualScreen.Height, FontPixels = 96;
+    const int VirtualWidth = VirtualScreen.Width, VirtualHeight = VirtualScreen.Height, FontPixels = 64;
     const float LongestFrame = 0.1f;
     static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;

@@ -56,8 +56,18 @@ public sealed class DrawListRenderer : IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Straight(list.ClearColor with { a = 1 }));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var inText = false;
         foreach (ref readonly var c in list.Items)
         {
+            // Neighbouring texts share one switch into the text shader rather than one each.
+            if (c.Kind == DrawKind.Text != inText)
+            {
+                inText = !inText;
+                if (inText)
+                    text.BeginRun();
+                else
+                    text.EndRun();
+            }
             switch (c.Kind)
             {
                 case DrawKind.Sprite:
@@ -77,6 +87,8 @@ public sealed class DrawListRenderer : IDisposable
                     break;
             }
         }
+        if (inText)
+            text.EndRun();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
