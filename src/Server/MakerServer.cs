@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.CompilerServices;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -41,19 +42,17 @@ public static class MakerServer
             var access = await AdminAccess.SetUpAsync(database, options.AdminPassword, options.Announce);
             var certificate = await certificateTask;
 
-            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+            // Only what these endpoints use: no configuration files or watchers, no logging unless asked for.
+            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
             {
                 Args = [],
                 ApplicationName = typeof(MakerServer).Assembly.GetName().Name,
                 ContentRootPath = options.DataDirectory,
             });
-            builder.Logging.ClearProviders();
+            builder.WebHost.UseKestrelCore();
+            builder.Services.AddRoutingCore();
             if (options.LogToConsole)
-            {
-                builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
-                builder.Logging.SetMinimumLevel(LogLevel.Information);
-                builder.Logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
-            }
+                LogToConsole(builder.Logging);
             builder.WebHost.ConfigureKestrel(kestrel =>
             {
                 kestrel.AddServerHeader = false;
@@ -92,5 +91,14 @@ public static class MakerServer
             await database.DisposeAsync();
             throw;
         }
+    }
+
+    // A method of its own, so that a server without console logging never loads the console logger.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void LogToConsole(ILoggingBuilder logging)
+    {
+        logging.AddSimpleConsole(o => o.SingleLine = true);
+        logging.SetMinimumLevel(LogLevel.Information);
+        logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
     }
 }

@@ -76,15 +76,16 @@ public static class PublicEndpoints
                 context.Response.StatusCode = StatusCodes.Status204NoContent;
         });
 
-        app.MapGet("/publi/apps/{id:int}/{page}", (HttpContext context, int id, string page) =>
+        app.MapGet("/publi/apps/{id:int}/{page}", context =>
         {
-            if (!catalog.Get().PromotedApps.TryGetValue(id, out var promoted) || AdPages.Render(promoted, page) is not { } html)
+            if (!catalog.Get().PromotedApps.TryGetValue(RouteReader.Number(context, "id"), out var promoted)
+                || AdPages.Render(promoted, RouteReader.Text(context, "page")) is not { } html)
                 return Answers.Text(context, StatusCodes.Status404NotFound, "no such page");
             return PageLibrary.Send(context, html);
         });
 
-        app.MapGet("/publi/htmls/{page}", (HttpContext context, string page)
-            => AdPages.DefaultPages.TryGetValue(page, out var kind)
+        app.MapGet("/publi/htmls/{page}", context
+            => AdPages.DefaultPages.TryGetValue(RouteReader.Text(context, "page"), out var kind)
                 ? PageLibrary.Send(context, AdPages.Render(AdPages.Maker, kind)!)
                 : Answers.Text(context, StatusCodes.Status404NotFound, "no such page"));
 
@@ -94,7 +95,7 @@ public static class PublicEndpoints
             app.MapGet("/" + path, context => PageLibrary.Send(context, html));
         }
 
-        app.MapGet("/{**path}", (HttpContext context, string? path) => pages.ServeAsync(context, path ?? ""));
+        app.MapGet("/{**path}", context => pages.ServeAsync(context, RouteReader.Text(context, "path")));
     }
 
     /// <summary>Waits for the write; a failed one is answered 503 (the app tries again at its next start).</summary>

@@ -128,8 +128,9 @@ public static class AdminEndpoints
             var problems = AppConfigRules.Problems(config);
             await Json(context, new { problems, body = problems.Count == 0 ? Encoding.UTF8.GetString(AppConfigBody.Write(config)) : null });
         });
-        app.MapPut("/admin/api/apps/{id:int}", async (HttpContext context, int id) =>
+        app.MapPut("/admin/api/apps/{id:int}", async context =>
         {
+            var id = RouteReader.Number(context, "id");
             if (await Read<AppConfig>(context) is not { } config)
                 return;
             var problems = AppConfigRules.Problems(config).ToList();
@@ -151,8 +152,9 @@ public static class AdminEndpoints
             campaigns = catalog.Current.Campaigns,
             promotedApps = catalog.Current.PromotedApps.Values.OrderBy(p => p.Id),
         }));
-        app.MapPut("/admin/api/campaigns/{id}", async (HttpContext context, string id) =>
+        app.MapPut("/admin/api/campaigns/{id}", async context =>
         {
+            var id = RouteReader.Text(context, "id");
             if (await Read<Campaign>(context) is not { } campaign)
                 return;
             var problems = CampaignRules.Problems(campaign).ToList();
