@@ -2,15 +2,19 @@ using System.Diagnostics;
 
 namespace Pathrovo.Desktop.Bench;
 
-/// <summary>Process start to first drawn frame and exit: the game with --frames 1 beside an empty raylib window.</summary>
+/// <summary>
+/// Process start to first drawn frame and exit: the game with --frames 1 beside an empty raylib window. Pass the
+/// published game to measure what players start (default: the build beside this).
+/// </summary>
 static class ColdStart
 {
     const int Runs = 7;
 
-    public static int Run()
+    public static int Run(string[] args)
     {
-        var gameDll = Path.Combine(AppContext.BaseDirectory, "Pathrovo.dll");
-        var benchDll = Path.Combine(AppContext.BaseDirectory, "Pathrovo.Desktop.Bench.dll");
+        // Each program is started as players start it, through its own launcher, which finds its native libraries.
+        var gameDll = args.FirstOrDefault() ?? Path.Combine(AppContext.BaseDirectory, "Pathrovo");
+        var benchDll = Path.Combine(AppContext.BaseDirectory, "Pathrovo.Desktop.Bench");
         var data = Directory.CreateTempSubdirectory("pathrovo-cold-").FullName;
         Time(gameDll, ["--frames", "1", "--data-dir", data]);
         Time(benchDll, ["empty-window"]);
@@ -28,8 +32,7 @@ static class ColdStart
 
     static double Time(string dll, string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
+        var start = new ProcessStartInfo(dll) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
             start.ArgumentList.Add(a);
         var t = Stopwatch.GetTimestamp();

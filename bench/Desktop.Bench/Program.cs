@@ -6,7 +6,7 @@ return args.FirstOrDefault() switch
     "play-cost" => PlayCost.Run(),
     "pacing" => Pacing.Run(),
     "ad-cost" => AdCost.Run(),
-    "cold-start" => ColdStart.Run(),
+    "cold-start" => ColdStart.Run(args.Skip(1).ToArray()),
     "empty-window" => EmptyWindow.Run(args.Skip(1).ToArray()),
     "quality-cost" => QualityCost.Run(),
     "quality-run" => QualityCost.RunOne(args.ElementAtOrDefault(1) ?? "high"),
@@ -17,6 +17,6 @@ return args.FirstOrDefault() switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start | empty-window [--hold S] [--text] | resting-memory [GAME] | quality-cost | web-view");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start [GAME] | empty-window [--hold S] [--text] | resting-memory [GAME] | quality-cost | web-view");
     return 2;
 }

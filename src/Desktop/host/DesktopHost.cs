@@ -36,8 +36,8 @@ public sealed class DesktopHost : IDisposable
         RaylibLog.Install();
         // Painting, glyph baking, sound and the game's first scene need no window: start them first so they overlap opening it.
         var painting = ArtPainting.StartAll();
-        var regularFont = Task.Run(() => BakedFont.Bake(FontFiles.Regular, FontPixels));
-        var boldFont = Task.Run(() => BakedFont.Bake(FontFiles.Bold, FontPixels));
+        var regularFont = Task.Run(() => BakedFont.Load(FontFiles.Regular, FontPixels, "font-regular"));
+        var boldFont = Task.Run(() => BakedFont.Load(FontFiles.Bold, FontPixels, "font-bold"));
         var clips = ClipSynthesis.StartAll();
         PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
         PlatformServices.InstallNetwork(new DesktopNetworkStatus());

@@ -1,3 +1,4 @@
+using Pathrovo.Desktop.Cache;
 using Pathrovo.Desktop.Fonts;
 using Raylib_cs;
 
@@ -6,6 +7,7 @@ namespace Pathrovo.Desktop.Rendering;
 /// <summary>
 /// A font's glyphs as signed distance fields, packed on the CPU (no window needed) into a one-byte-per-texel atlas:
 /// one small atlas draws every size sharply, where coverage bitmaps would need a large atlas and its mipmaps.
+/// Distance fields take a while to compute, so a baked font is kept in the start-up cache.
 /// </summary>
 public sealed unsafe class BakedFont
 {
@@ -31,7 +33,27 @@ public sealed unsafe class BakedFont
     public int Count { get; }
     public int BaseSize { get; }
 
-    public static BakedFont? Bake(string? path, int size)
+    /// <summary>
+    /// The font from the start-up cache under <paramref name="cacheName"/>, baked again when this build, the font
+    /// file or the size changed. Null when there is no font file or raylib cannot read it.
+    /// </summary>
+    public static BakedFont? Load(string? path, int size, string cacheName)
+    {
+        if (path is null)
+            return null;
+        var identity = $"{path}|{new FileInfo(path).Length}|{File.GetLastWriteTimeUtc(path).Ticks}|{size}";
+        var blob = StartupCache.GetOrCreate(cacheName, () => Bake(path, size)?.ToBlob(identity) ?? [], (w, b) => w.Write(b), r =>
+        {
+            var bytes = r.ReadBytes((int)(r.BaseStream.Length - r.BaseStream.Position));
+            using var header = new BinaryReader(new MemoryStream(bytes));
+            if (header.ReadString() != identity)
+                throw new InvalidDataException("baked for another font file or size");
+            return bytes;
+        });
+        return FromBlob(blob);
+    }
+
+    internal static BakedFont? Bake(string path, int size)
     {
         var glyphs = GlyphData.Load(path, size, Codepoints, FontType.Sdf);
         if (glyphs == null)
@@ -59,6 +81,55 @@ public sealed unsafe class BakedFont
         var result = grayAlpha with { Data = distance, Format = PixelFormat.UncompressedGrayscale, Mipmaps = 1 };
         Raylib.UnloadImage(grayAlpha);
         return result;
+    }
+
+    // The blob holds the identity, the glyph table and the atlas; this font's native memory is freed once it is written.
+    internal byte[] ToBlob(string identity)
+    {
+        var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream))
+        {
+            w.Write(identity);
+            w.Write(BaseSize);
+            w.Write(Count);
+            for (var i = 0; i < Count; i++)
+            {
+                w.Write(Glyphs[i].Value);
+                w.Write(Glyphs[i].OffsetX);
+                w.Write(Glyphs[i].OffsetY);
+                w.Write(Glyphs[i].AdvanceX);
+                w.Write(Recs[i].X);
+                w.Write(Recs[i].Y);
+                w.Write(Recs[i].Width);
+                w.Write(Recs[i].Height);
+            }
+            w.Write(Atlas.Width);
+            w.Write(Atlas.Height);
+            w.Write(new ReadOnlySpan<byte>(Atlas.Data, Atlas.Width * Atlas.Height));
+        }
+        Free();
+        return stream.ToArray();
+    }
+
+    internal static BakedFont? FromBlob(byte[] blob)
+    {
+        if (blob.Length == 0)
+            return null;
+        using var r = new BinaryReader(new MemoryStream(blob));
+        r.ReadString();
+        int baseSize = r.ReadInt32(), count = r.ReadInt32();
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (var i = 0; i < count; i++)
+        {
+            glyphs[i] = new GlyphInfo { Value = r.ReadInt32(), OffsetX = r.ReadInt32(), OffsetY = r.ReadInt32(), AdvanceX = r.ReadInt32() };
+            recs[i] = new Rectangle(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        }
+        int w = r.ReadInt32(), h = r.ReadInt32();
+        var data = (byte*)Raylib.MemAlloc((uint)(w * h));
+        r.BaseStream.ReadExactly(new Span<byte>(data, w * h));
+        var atlas = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        return new BakedFont(glyphs, recs, atlas, count, baseSize);
     }
 
     /// <summary>Moves the atlas to the GPU; the font then owns the glyph tables.</summary>
