@@ -50,7 +50,6 @@ public static class MakerServer
                 ContentRootPath = options.DataDirectory,
             });
             builder.WebHost.UseKestrelCore();
-            builder.Services.AddRoutingCore();
             if (options.LogToConsole)
                 LogToConsole(builder.Logging);
             builder.WebHost.ConfigureKestrel(kestrel =>
@@ -72,13 +71,15 @@ public static class MakerServer
             installations = new InstallationWriter(database);
             pageEvents = new PageEventWriter(database);
             app = builder.Build();
-            PublicEndpoints.Map(app, catalog, installations, pageEvents, new PageLibrary());
-            AdminEndpoints.Map(app, database, access, new AuditLog(database), catalog);
+            var routes = new Routes();
+            PublicEndpoints.Map(routes, catalog, installations, pageEvents, new PageLibrary());
+            AdminEndpoints.Map(app, routes, database, access, new AuditLog(database), catalog);
+            app.Run(routes.Dispatch);
             await app.StartAsync(cancel);
             var ports = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
                 .Select(a => new Uri(a.Replace("://*", "://0.0.0.0").Replace("://+", "://0.0.0.0")).Port)
                 .ToList();
-            return new RunningServer(app, database, installations, pageEvents, catalog, certificate, ports);
+            return new RunningServer(app, database, installations, pageEvents, catalog, routes, certificate, ports);
         }
         catch
         {

@@ -19,8 +19,9 @@ public sealed class RunningServer : IAsyncDisposable
     int disposed;
 
     internal RunningServer(WebApplication app, Database database, InstallationWriter installations, PageEventWriter pageEvents,
-        CatalogStore catalog, X509Certificate2? certificate, IReadOnlyList<int> ports)
+        CatalogStore catalog, Routes routes, X509Certificate2? certificate, IReadOnlyList<int> ports)
     {
+        Routes = routes;
         this.app = app;
         this.installations = installations;
         this.pageEvents = pageEvents;
@@ -40,8 +41,8 @@ public sealed class RunningServer : IAsyncDisposable
     /// <summary>host:port of the first address on the loopback, as the app's settings name a host.</summary>
     public string LoopbackHost => $"{IPAddress.Loopback}:{Ports[0]}";
 
-    /// <summary>The application's services, for tests that look at its routes.</summary>
-    internal IServiceProvider Services => app.Services;
+    /// <summary>The endpoints it serves, for tests that look at its routes.</summary>
+    internal Routes Routes { get; }
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
