@@ -17,6 +17,6 @@ return args.FirstOrDefault() switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start | empty-window [--hold S] | resting-memory [GAME] | quality-cost | web-view");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start | empty-window [--hold S] [--text] | resting-memory [GAME] | quality-cost | web-view");
     return 2;
 }

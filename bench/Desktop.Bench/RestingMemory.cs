@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Pathrovo.Desktop.Bench;
 
 /// <summary>
-/// Resident memory 5 s after start, at rest on the home screen and in a level, beside an empty raylib window of the
-/// same size in the same run. Pass the published game to measure what players run (default: the build beside this).
+/// Resident memory 5 s after start, at rest on the home screen and in a level, with the embedded servers (what a
+/// player runs) and without them, beside an empty raylib window of the same size in the same run, and beside one
+/// that draws a line of text. Pass the published game to measure what players run (default: the build beside this).
 /// </summary>
 static class RestingMemory
 {
@@ -18,15 +19,23 @@ static class RestingMemory
         // One start paints the art into the cache, as any first start of a build does; the figures are for later starts.
         Resident(game, ["--frames", "30", "--data-dir", data]);
         var empty = Resident(bench, ["empty-window", "--hold", "8"]);
-        var home = Resident(game, ["--frames", "480", "--data-dir", data]);
-        var level = Resident(game, ["--frames", "480", "--data-dir", data, "--scene", "LP1_level-1"]);
-        Console.WriteLine($"resident after {SettleSeconds:F0} s: empty window {empty:F0} MB, home {home:F0} MB ({home / empty:F2}x), level {level:F0} MB ({level / empty:F2}x) (target <= 1.5x)");
+        var text = Resident(bench, ["empty-window", "--hold", "8", "--text"]);
+        Console.WriteLine($"resident after {SettleSeconds:F0} s: empty window {empty:F0} MB, window drawing one line of text {text:F0} MB ({text / empty:F2}x)");
+        // A closed loopback port switches the embedded servers off; the game then plays offline.
+        foreach (var (what, server) in new[] { ("with the embedded servers", (string?)null), ("without them", "127.0.0.1:9") })
+        {
+            var home = Resident(game, ["--frames", "480", "--data-dir", data], server);
+            var level = Resident(game, ["--frames", "480", "--data-dir", data, "--scene", "LP1_level-1"], server);
+            Console.WriteLine($"game {what}: home {home:F0} MB ({home / empty:F2}x, {home / text:F2}x), level {level:F0} MB ({level / empty:F2}x, {level / text:F2}x) (target <= 1.5x the empty window)");
+        }
         return 0;
     }
 
-    static double Resident(string exe, string[] args)
+    static double Resident(string exe, string[] args, string? server = null)
     {
         var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (server is not null)
+            start.Environment["PATHROVO_SERVER"] = server;
         foreach (var a in args)
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;

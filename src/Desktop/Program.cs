@@ -1,5 +1,8 @@
 using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Host;
+using Pathrovo.Desktop.Native;
+
+NativeHeap.Tune();
 
 var parsed = OptionParser.Parse(args, Environment.GetEnvironmentVariable);
 if (parsed.HelpRequested)

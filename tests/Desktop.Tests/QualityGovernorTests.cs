@@ -16,7 +16,7 @@ public class QualityGovernorTests
         public Run Frames(double seconds, double frame)
         {
             for (var end = Now + seconds; Now < end; Now += 1 / 60.0)
-                if (Governor.Observe(frame, Budget, Now))
+                if (Governor.Observe(frame, Budget))
                     Switches.Add(Governor.Supersample);
             return this;
         }

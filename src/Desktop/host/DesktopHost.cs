@@ -18,7 +18,7 @@ namespace Pathrovo.Desktop.Host;
 /// <summary>The window and its loop: input in, one engine frame, draw list out to the screen.</summary>
 public sealed class DesktopHost : IDisposable
 {
-    const int VirtualWidth = VirtualScreen.Width, VirtualHeight = VirtualScreen.Height, FontPixels = 96;
+    const int VirtualWidth = VirtualScreen.Width, VirtualHeight = VirtualScreen.Height, FontPixels = 64;
     const float LongestFrame = 0.1f;
     static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;
@@ -27,7 +27,7 @@ public sealed class DesktopHost : IDisposable
     int appliedFrameRate = int.MinValue;
     readonly QualityGovernor governor;
     volatile string? stopSignal;
-    bool minimised;
+    bool minimised, lastFrameDrawn;
     bool disposed;
 
     DesktopHost(DesktopOptions options, HostSettings settings)
@@ -109,8 +109,11 @@ public sealed class DesktopHost : IDisposable
 
     public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.DrawList.Width, Runtime.DrawList.Height);
 
-    /// <summary>Runs one frame; false once the player closed the window, the game quit, or --frames ran out.</summary>
-    public bool Step()
+    /// <summary>
+    /// Runs one frame; false once the player closed the window, the game quit, or --frames ran out.
+    /// <paramref name="scripted"/> stands in for the player's input (benchmarks play with it).
+    /// </summary>
+    public bool Step(InputSnapshot? scripted = null)
     {
         if (stopSignal is { } signal)
         {
@@ -126,12 +129,12 @@ public sealed class DesktopHost : IDisposable
         KeepMinimumSize();
         var f12 = ScreenshotKey.Pressed();
         var box = CurrentLetterbox;
-        var input = InputReader.Read(box);
+        var input = scripted ?? InputReader.Read(box);
         if ((WebViews as DesktopWebViews)?.Pump(box) == true) input.KeysPressed.Add(Key.Escape);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
         finishBurst?.Frame();
         GovernQuality();
-        Renderer.Render(Runtime.DrawList);
+        lastFrameDrawn = Renderer.RenderChanged(Runtime.DrawList);
         Raylib.BeginDrawing();
         Renderer.Present(CurrentLetterbox);
         FrameCount++;
@@ -172,11 +175,12 @@ public sealed class DesktopHost : IDisposable
         FacebookSdk.WindowVisibilityChanged(!now);
     }
 
+    // The frame time raylib reports is the last frame's: only a frame that drew anything says what drawing costs.
     void GovernQuality()
     {
-        if (Quality != RenderQuality.Auto || appliedFrameRate <= 0)
+        if (Quality != RenderQuality.Auto || appliedFrameRate <= 0 || !lastFrameDrawn)
             return;
-        if (!governor.Observe(Raylib.GetFrameTime(), 1.0 / appliedFrameRate, Raylib.GetTime()))
+        if (!governor.Observe(Raylib.GetFrameTime(), 1.0 / appliedFrameRate))
             return;
         Renderer.Supersample = governor.Supersample;
         Log.Debug(governor.Supersample == QualityGovernor.Low

@@ -2,13 +2,35 @@ using System.Runtime.InteropServices;
 
 namespace Pathrovo.Desktop.Native;
 
-/// <summary>The C heap under the runtime, OpenSSL and SQLite.</summary>
+/// <summary>
+/// glibc's allocator tuned for a game that allocates its native memory (textures, glyphs, GL state) at start and
+/// little after: few per-thread arenas, and large blocks always mapped on their own so freeing them returns them.
+/// </summary>
 public static partial class NativeHeap
 {
+    const int ArenaMax = -8, MmapThreshold = -3;
+
+    /// <summary>Call first thing, before the threads that paint and bake start allocating.</summary>
+    public static void Tune()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            Mallopt(ArenaMax, 2);
+            // A fixed threshold also stops glibc raising it after each large free, which kept freed pixels in the heap.
+            Mallopt(MmapThreshold, 128 * 1024);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // Not glibc (musl has no mallopt): its allocator keeps its own defaults.
+        }
+    }
+
     /// <summary>
-    /// Hands the free pages of glibc's heaps back to the system. A burst of short-lived native allocations (the
+    /// Hands the free pages inside glibc's heaps back to the system. A burst of small short-lived allocations (the
     /// embedded server's start: JIT, type loading, TLS set-up) leaves megabytes freed but still resident, since
-    /// glibc only returns the top of a heap by itself. Does nothing where the C library has no such call.
+    /// glibc by itself only returns the top of a heap.
     /// </summary>
     public static void Trim()
     {
@@ -18,11 +40,14 @@ public static partial class NativeHeap
         {
             MallocTrim(0);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (EntryPointNotFoundException)
         {
-            // musl and other C libraries: nothing to trim this way.
+            // Not glibc: nothing to trim this way.
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int parameter, int value);
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);

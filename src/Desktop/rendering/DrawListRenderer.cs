@@ -8,13 +8,24 @@ namespace Pathrovo.Desktop.Rendering;
 /// <summary>
 /// Replays a draw list into an offscreen frame at Supersample times the virtual size, then blits it
 /// letterboxed with bilinear filtering: render textures get no MSAA, so this is how edges come out smooth.
+/// A frame that stays the same is not drawn again, and after a second at rest it is kept at the window's size
+/// rather than the supersampled one.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
+    const int SettleAfterFrames = 60;
     static readonly RColor Bars = new(10, 10, 14, 255);
     readonly ArtLibrary art;
     readonly TextDrawer text;
     RenderTexture2D target;
+    // A frame at rest as the window shows it, kept instead of the supersampled one while the letterbox stays.
+    RenderTexture2D settled;
+    Letterbox settledBox;
+    // The commands the frame now holds, to tell a frame at rest from one that changed.
+    DrawCommand[] held = new DrawCommand[256];
+    int heldCount = -1, heldSupersample;
+    Engine.Color heldClear;
+    int quietFrames;
 
     public DrawListRenderer(ArtLibrary art, TextDrawer text, int supersample)
     {
@@ -26,15 +37,46 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Offscreen frame size as a multiple of the virtual size; a change takes effect at the next frame.</summary>
     public int Supersample { get; set; }
 
+    /// <summary>
+    /// Renders <paramref name="list"/> unless the frame already shows exactly these commands: a screen at rest then
+    /// costs only the blit. False when nothing was drawn.
+    /// </summary>
+    public bool RenderChanged(DrawList list)
+    {
+        if (Holds(list))
+        {
+            quietFrames++;
+            return false;
+        }
+        Render(list);
+        return true;
+    }
+
+    bool Holds(DrawList list) => heldSupersample == Supersample && heldCount == list.Count && heldClear == list.ClearColor
+        && list.Items.SequenceEqual(held.AsSpan(0, heldCount));
+
     public void Render(DrawList list)
     {
+        Hold(list);
+        quietFrames = 0;
+        Unload(ref settled);
         EnsureTarget(list.Width, list.Height);
         float s = Supersample;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Straight(list.ClearColor with { a = 1 }));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var inText = false;
         foreach (ref readonly var c in list.Items)
         {
+            // Neighbouring texts share one switch into the text shader rather than one each.
+            if (c.Kind == DrawKind.Text != inText)
+            {
+                inText = !inText;
+                if (inText)
+                    text.BeginRun();
+                else
+                    text.EndRun();
+            }
             switch (c.Kind)
             {
                 case DrawKind.Sprite:
@@ -54,16 +96,62 @@ public sealed class DrawListRenderer : IDisposable
                     break;
             }
         }
+        if (inText)
+            text.EndRun();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+    }
+
+    void Hold(DrawList list)
+    {
+        if (held.Length < list.Count)
+            held = new DrawCommand[Math.Max(list.Count, held.Length * 2)];
+        list.Items.CopyTo(held);
+        heldCount = list.Count;
+        heldClear = list.ClearColor;
+        heldSupersample = Supersample;
     }
 
     /// <summary>Draws the last rendered frame into the window inside <paramref name="box"/>; call between BeginDrawing and EndDrawing.</summary>
     public void Present(in Letterbox box)
     {
+        if (settled.Id > 0 && box != settledBox)
+            heldCount = -1;
+        else if (quietFrames >= SettleAfterFrames && target.Id > 0 && Supersample > 1)
+            Settle(box);
+        if (settled.Id > 0)
+        {
+            Blit(settled.Texture, new Rectangle(0, 0, settled.Texture.Width, settled.Texture.Height));
+            return;
+        }
         Raylib.ClearBackground(Bars);
-        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, RColor.White);
+        Blit(target.Texture, new Rectangle(box.X, box.Y, box.Width, box.Height));
+    }
+
+    // Render textures hold their rows bottom up: the source rect's negative height turns them upright.
+    static void Blit(Texture2D frame, Rectangle dest) =>
+        Raylib.DrawTexturePro(frame, new Rectangle(0, 0, frame.Width, -frame.Height), dest, Vector2.Zero, 0, RColor.White);
+
+    // The window's picture, made by the same blit as every frame's, so showing it one to one changes no pixel.
+    void Settle(in Letterbox box)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if ((long)w * h >= (long)target.Texture.Width * target.Texture.Height)
+            return;
+        settled = ColourOnlyTarget(w, h);
+        settledBox = box;
+        Raylib.BeginTextureMode(settled);
+        Raylib.ClearBackground(Bars);
+        Blit(target.Texture, new Rectangle(box.X, box.Y, box.Width, box.Height));
+        Raylib.EndTextureMode();
+        Unload(ref target);
+    }
+
+    static void Unload(ref RenderTexture2D frame)
+    {
+        if (frame.Id > 0)
+            Raylib.UnloadRenderTexture(frame);
+        frame = default;
     }
 
     void DrawArt(in ArtTexture t, Vector2 center, Vector2 size, float rotation, Engine.Color tint)
@@ -95,8 +183,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (w * Supersample == target.Texture.Width && h * Supersample == target.Texture.Height)
             return;
-        if (target.Id > 0)
-            Raylib.UnloadRenderTexture(target);
+        Unload(ref target);
         target = ColourOnlyTarget(w * Supersample, h * Supersample);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
@@ -135,7 +222,7 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
-        if (target.Id > 0)
-            Raylib.UnloadRenderTexture(target);
+        Unload(ref target);
+        Unload(ref settled);
     }
 }

@@ -3,7 +3,8 @@ namespace Pathrovo.Desktop.Rendering;
 /// <summary>
 /// Steps the supersampling down when frames keep missing their budget and, after a calm spell, tries it again.
 /// A try that misses at once doubles the wait before the next, so a slow machine is not made to stutter every
-/// few seconds. Single long frames (a scene load) never count: only a run of misses does.
+/// few seconds. Single long frames (a scene load) never count: only a run of misses does. Its clock is the time
+/// spent in the frames it was fed, so a screen at rest, whose frames are not drawn and not fed, is no calm spell.
 /// </summary>
 public sealed class QualityGovernor
 {
@@ -13,15 +14,16 @@ public sealed class QualityGovernor
 
     readonly bool[] missed = new bool[Window];
     int next, filled, misses, ignore;
-    double calmSince, wait = FirstWait, probeStarted = double.NaN;
+    double clock, calmSince, wait = FirstWait, probeStarted = double.NaN;
 
     public QualityGovernor(RenderQuality quality) => Supersample = quality == RenderQuality.Low ? Low : High;
 
     public int Supersample { get; private set; }
 
-    /// <summary>Feeds one frame; true when <see cref="Supersample"/> changed. Only an Auto governor is fed.</summary>
-    public bool Observe(double frameSeconds, double budgetSeconds, double now)
+    /// <summary>Feeds one drawn frame; true when <see cref="Supersample"/> changed. Only an Auto governor is fed.</summary>
+    public bool Observe(double frameSeconds, double budgetSeconds)
     {
+        var now = clock += frameSeconds;
         if (ignore > 0)
         {
             ignore--;

@@ -7,18 +7,25 @@ namespace Pathrovo.Desktop.Rendering;
 /// <summary>
 /// Draws text commands aligned inside their rect, in the TTF fonts or, without them, raylib's pixel font.
 /// Each TTF atlas goes to the GPU when first drawn, so frames before any text (the first one) do not wait for it.
+/// TTF text is drawn between <see cref="BeginRun"/> and <see cref="EndRun"/>, inside its distance-field shader.
 /// </summary>
 public sealed class TextDrawer : IDisposable
 {
     readonly Lazy<Font> regular, bold;
     readonly BakedFont? regularSource, boldSource;
     readonly WrappedLines wrapped = new();
+    readonly Shader? shader;
 
     public TextDrawer(BakedFont? regularFont, BakedFont? boldFont)
     {
         if (regularFont is null && boldFont is null)
-        {
             Log.Warning("No TTF font found (set PATHROVO_FONT to a .ttf file): text uses raylib's built-in pixel font");
+        else
+            shader = DistanceTextShader.Load();
+        if (shader is null)
+        {
+            regularFont?.Free();
+            boldFont?.Free();
             regular = bold = new Lazy<Font>(Raylib.GetFontDefault());
             return;
         }
@@ -31,6 +38,18 @@ public sealed class TextDrawer : IDisposable
 
     /// <summary>False for the built-in font, whose atlas is straight alpha and needs the ordinary blend.</summary>
     public bool Premultiplied { get; }
+
+    public void BeginRun()
+    {
+        if (shader is { } s)
+            Raylib.BeginShaderMode(s);
+    }
+
+    public void EndRun()
+    {
+        if (shader is not null)
+            Raylib.EndShaderMode();
+    }
 
     public void Draw(in DrawCommand command, float scale, Raylib_cs.Color tint)
     {
@@ -61,6 +80,8 @@ public sealed class TextDrawer : IDisposable
     {
         Release(regular, regularSource);
         Release(bold, boldSource);
+        if (shader is { } s)
+            Raylib.UnloadShader(s);
     }
 
     static void Release(Lazy<Font> font, BakedFont? source)

@@ -18,9 +18,9 @@ public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCe
 
 /// <summary>
 /// One entry of the frame's draw list, in virtual screen pixels (origin top-left, y down).
-/// A struct in a reused list, so a steady frame allocates nothing.
+/// A struct in a reused list, so a steady frame allocates nothing; equal commands draw the same pixels.
 /// </summary>
-public struct DrawCommand
+public record struct DrawCommand
 {
     public DrawKind Kind;
     /// <summary>Art key of a sprite or image; null draws a plain rectangle.</summary>
