@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Pathrovo.Server.Admin;
 using Pathrovo.Server.Analytics;
@@ -31,7 +32,7 @@ public static class MakerServer
             : Task.FromResult<System.Security.Cryptography.X509Certificates.X509Certificate2?>(null)!;
         InstallationWriter? installations = null;
         PageEventWriter? pageEvents = null;
-        WebApplication? app = null;
+        IHost? host = null;
         try
         {
             await Schema.MigrateAsync(database, cancel);
@@ -42,48 +43,54 @@ public static class MakerServer
             var access = await AdminAccess.SetUpAsync(database, options.AdminPassword, options.Announce);
             var certificate = await certificateTask;
 
-            // Only what these endpoints use: no configuration files or watchers, no logging unless asked for.
-            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
-            {
-                Args = [],
-                ApplicationName = typeof(MakerServer).Assembly.GetName().Name,
-                ContentRootPath = options.DataDirectory,
-            });
-            builder.WebHost.UseKestrelCore();
-            builder.Services.AddRoutingCore();
-            if (options.LogToConsole)
-                LogToConsole(builder.Logging);
-            builder.WebHost.ConfigureKestrel(kestrel =>
-            {
-                kestrel.AddServerHeader = false;
-                kestrel.Limits.MaxRequestBodySize = 64 * 1024;
-                kestrel.Limits.MaxRequestLineSize = 8 * 1024;
-                kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
-                foreach (var listen in options.Listen)
-                {
-                    kestrel.Listen(listen.Address, listen.Port, o =>
-                    {
-                        o.Protocols = HttpProtocols.Http1;
-                        if (listen.Tls)
-                            TlsOrPlain.Use(o, certificate!);
-                    });
-                }
-            });
             installations = new InstallationWriter(database);
             pageEvents = new PageEventWriter(database);
-            app = builder.Build();
-            PublicEndpoints.Map(app, catalog, installations, pageEvents, new PageLibrary());
-            AdminEndpoints.Map(app, database, access, new AuditLog(database), catalog);
-            await app.StartAsync(cancel);
-            var ports = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
+            var routes = new Routes();
+            PublicEndpoints.Map(routes, catalog, installations, pageEvents, new PageLibrary());
+            var audit = new AuditLog(database);
+            // A bare generic host: no configuration sources or file watchers, no environment settings, no endpoint
+            // routing, no logging unless asked for. What runs inside the game costs it only what these endpoints use.
+            host = new HostBuilder()
+                .UseContentRoot(options.DataDirectory)
+                .ConfigureLogging(logging =>
+                {
+                    if (options.LogToConsole)
+                        LogToConsole(logging);
+                })
+                .ConfigureWebHost(web => web
+                    .UseKestrelCore()
+                    .ConfigureKestrel(kestrel =>
+                    {
+                        kestrel.AddServerHeader = false;
+                        kestrel.Limits.MaxRequestBodySize = 64 * 1024;
+                        kestrel.Limits.MaxRequestLineSize = 8 * 1024;
+                        kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+                        foreach (var listen in options.Listen)
+                        {
+                            kestrel.Listen(listen.Address, listen.Port, o =>
+                            {
+                                o.Protocols = HttpProtocols.Http1;
+                                if (listen.Tls)
+                                    TlsOrPlain.Use(o, certificate!);
+                            });
+                        }
+                    })
+                    .Configure(app =>
+                    {
+                        AdminEndpoints.Map(app, routes, database, access, audit, catalog);
+                        app.Run(routes.Dispatch);
+                    }), web => web.SuppressEnvironmentConfiguration = true)
+                .Build();
+            await host.StartAsync(cancel);
+            var ports = host.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
                 .Select(a => new Uri(a.Replace("://*", "://0.0.0.0").Replace("://+", "://0.0.0.0")).Port)
                 .ToList();
-            return new RunningServer(app, database, installations, pageEvents, catalog, certificate, ports);
+            return new RunningServer(host, database, installations, pageEvents, catalog, routes, certificate, ports);
         }
         catch
         {
-            if (app is not null)
-                await app.DisposeAsync();
+            if (host is not null)
+                await RunningServer.DisposeHostAsync(host);
             if (installations is not null)
                 await installations.DisposeAsync();
             if (pageEvents is not null)

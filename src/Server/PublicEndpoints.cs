@@ -1,6 +1,5 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 using Pathrovo.Server.Analytics;
 using Pathrovo.Server.Catalog;
 using Pathrovo.Server.Events;
@@ -13,7 +12,7 @@ public static class PublicEndpoints
 {
     public const string Received = "recibido";
 
-    public static void Map(IEndpointRouteBuilder app, CatalogStore catalog, InstallationWriter installations, PageEventWriter pageEvents, PageLibrary pages)
+    public static void Map(Routes app, CatalogStore catalog, InstallationWriter installations, PageEventWriter pageEvents, PageLibrary pages)
     {
         app.MapGet("/health", context => Answers.Text(context, StatusCodes.Status200OK, "ok"));
 

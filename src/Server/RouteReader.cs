@@ -1,6 +1,5 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 
 namespace Pathrovo.Server;
 
@@ -11,7 +10,7 @@ namespace Pathrovo.Server;
 public static class RouteReader
 {
     /// <summary>The decoded value of a route segment, "" when the route matched without it (an empty catch-all).</summary>
-    public static string Text(HttpContext context, string name) => context.GetRouteValue(name) as string ?? "";
+    public static string Text(HttpContext context, string name) => context.Request.RouteValues.TryGetValue(name, out var value) ? value as string ?? "" : "";
 
     /// <summary>The value of a segment the route constrains to an int (":int"), so it always parses.</summary>
     public static int Number(HttpContext context, string name) => int.Parse(Text(context, name), NumberStyles.Integer, CultureInfo.InvariantCulture);

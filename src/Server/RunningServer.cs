@@ -1,8 +1,6 @@
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Hosting;
 using System.Net;
 using System.Security.Cryptography.X509Certificates;
-using Microsoft.AspNetCore.Builder;
 using Pathrovo.Server.Analytics;
 using Pathrovo.Server.Catalog;
 using Pathrovo.Server.Events;
@@ -13,15 +11,16 @@ namespace Pathrovo.Server;
 /// <summary>A started server: where it listens, its certificate, and the way to stop it.</summary>
 public sealed class RunningServer : IAsyncDisposable
 {
-    readonly WebApplication app;
+    readonly IHost host;
     readonly InstallationWriter installations;
     readonly PageEventWriter pageEvents;
     int disposed;
 
-    internal RunningServer(WebApplication app, Database database, InstallationWriter installations, PageEventWriter pageEvents,
-        CatalogStore catalog, X509Certificate2? certificate, IReadOnlyList<int> ports)
+    internal RunningServer(IHost host, Database database, InstallationWriter installations, PageEventWriter pageEvents,
+        CatalogStore catalog, Routes routes, X509Certificate2? certificate, IReadOnlyList<int> ports)
     {
-        this.app = app;
+        Routes = routes;
+        this.host = host;
         this.installations = installations;
         this.pageEvents = pageEvents;
         Database = database;
@@ -40,21 +39,29 @@ public sealed class RunningServer : IAsyncDisposable
     /// <summary>host:port of the first address on the loopback, as the app's settings name a host.</summary>
     public string LoopbackHost => $"{IPAddress.Loopback}:{Ports[0]}";
 
-    /// <summary>The application's services, for tests that look at its routes.</summary>
-    internal IServiceProvider Services => app.Services;
+    /// <summary>The endpoints it serves, for tests that look at its routes.</summary>
+    internal Routes Routes { get; }
 
-    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+    public Task WaitForShutdownAsync() => host.WaitForShutdownAsync();
+
+    internal static ValueTask DisposeHostAsync(IHost host)
+    {
+        if (host is IAsyncDisposable asynchronous)
+            return asynchronous.DisposeAsync();
+        host.Dispose();
+        return ValueTask.CompletedTask;
+    }
 
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref disposed, 1) != 0)
             return;
         using (var quick = new CancellationTokenSource(TimeSpan.FromSeconds(3)))
-            await app.StopAsync(quick.Token);
+            await host.StopAsync(quick.Token);
         // After the requests: what they queued is written before the database closes.
         await installations.DisposeAsync();
         await pageEvents.DisposeAsync();
-        await app.DisposeAsync();
+        await DisposeHostAsync(host);
         await Database.DisposeAsync();
     }
 }

@@ -1,8 +1,6 @@
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
-using Microsoft.AspNetCore.Routing;
-using Microsoft.Extensions.DependencyInjection;
 using Pathrovo.Server.Admin;
 
 namespace Pathrovo.Server.Tests;
@@ -23,8 +21,8 @@ public sealed class AdminAccessTests
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);
 
         // Every /admin route the server maps is in the table above, so a new one cannot slip past this test.
-        var mapped = server.Server.Services.GetRequiredService<EndpointDataSource>().Endpoints.OfType<RouteEndpoint>()
-            .Select(e => "/" + e.RoutePattern.RawText!.TrimStart('/'))
+        var mapped = server.Server.Routes.Mapped
+            .Select(e => "/" + e.Template.TrimStart('/'))
             .Where(p => p.StartsWith("/admin", StringComparison.Ordinal) && p != "/admin/login")
             .Select(p => p.Replace("{id:int}", "1").Replace("{id}", "101"));
         Assert.All(mapped, p => Assert.Contains(p, Routes.Select(r => r.Path)));

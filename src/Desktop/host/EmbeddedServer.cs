@@ -1,3 +1,4 @@
+using Pathrovo.Desktop.Native;
 using Pathrovo.Engine;
 using Pathrovo.Game.Platform;
 using Pathrovo.Server;
@@ -30,6 +31,7 @@ public sealed class EmbeddedServer
             PlatformServices.UseAddresses(PlatformServices.Addresses with { PrivacyPolicy = $"http://{host}/privacidad/pathrovo.html" });
             MakerServers.Set(host, host, "https://" + host);
             Log.Debug($"Maker's servers on {host} ({server.Database.Description})");
+            NativeHeap.Trim();
             return server;
         }
         catch (Exception e)

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Net.Security;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
@@ -12,7 +11,10 @@ namespace Pathrovo.Engine;
 /// </summary>
 public static class CertificatePins
 {
-    static ImmutableDictionary<string, byte[]> pins = ImmutableDictionary.Create<string, byte[]>(StringComparer.OrdinalIgnoreCase);
+    // Replaced whole on every change and never changed after, so the TLS checks read it without a lock. A plain
+    // dictionary: the immutable collections would load a library of their own into the game for one entry.
+    static volatile Dictionary<string, byte[]> pins = new(StringComparer.OrdinalIgnoreCase);
+    static readonly Lock changing = new();
 
     /// <summary>Trusts the key <paramref name="publicKeySha256"/> on <paramref name="host"/> (an address as it
     /// appears in request URLs, such as 127.0.0.1); only loopback addresses can be pinned.</summary>
@@ -22,11 +24,16 @@ public static class CertificatePins
             throw new ArgumentException($"only a loopback address can be pinned, not '{host}'", nameof(host));
         if (publicKeySha256.Length != SHA256.HashSizeInBytes)
             throw new ArgumentException("a pin is a SHA-256 hash", nameof(publicKeySha256));
-        ImmutableInterlocked.Update(ref pins, p => p.SetItem(host.Trim('[', ']'), publicKeySha256.ToArray()));
+        lock (changing)
+            pins = new Dictionary<string, byte[]>(pins, pins.Comparer) { [host.Trim('[', ']')] = publicKeySha256.ToArray() };
     }
 
     /// <summary>For tests: no pins.</summary>
-    public static void Clear() => ImmutableInterlocked.Update(ref pins, p => p.Clear());
+    public static void Clear()
+    {
+        lock (changing)
+            pins = new Dictionary<string, byte[]>(StringComparer.OrdinalIgnoreCase);
+    }
 
     /// <summary>The TLS check of every web request.</summary>
     public static bool Validate(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors)

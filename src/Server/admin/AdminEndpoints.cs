@@ -3,7 +3,6 @@ using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 using Pathrovo.Server.Catalog;
 using Pathrovo.Server.Storage;
 
@@ -17,7 +16,7 @@ public static class AdminEndpoints
 {
     const string SessionItem = "admin-session";
 
-    public static void Map(WebApplication app, Database database, AdminAccess access, AuditLog audit, CatalogStore catalog)
+    public static void Map(IApplicationBuilder app, Routes routes, Database database, AdminAccess access, AuditLog audit, CatalogStore catalog)
     {
         var queries = new DashboardQueries(database);
         var throttle = new SignInThrottle(TimeProvider.System);
@@ -56,8 +55,8 @@ public static class AdminEndpoints
             await next(context);
         });
 
-        app.MapGet("/admin/login", context => AdminPages.SendAsync(context, AdminPages.Login(null), StatusCodes.Status200OK));
-        app.MapPost("/admin/login", async context =>
+        routes.MapGet("/admin/login", context => AdminPages.SendAsync(context, AdminPages.Login(null), StatusCodes.Status200OK));
+        routes.MapPost("/admin/login", async context =>
         {
             var form = context.Request.HasFormContentType ? await context.Request.ReadFormAsync() : null;
             var password = form?["password"].ToString() ?? "";
@@ -89,7 +88,7 @@ public static class AdminEndpoints
             await audit.RecordAsync(session!.Actor, "signed in", "dashboard", "");
             context.Response.Redirect("/admin/installs", permanent: false, preserveMethod: false);
         });
-        app.MapPost("/admin/logout", async context =>
+        routes.MapPost("/admin/logout", async context =>
         {
             await audit.RecordAsync(Session(context).Actor, "signed out", "dashboard", "");
             await access.SignOutAsync(context.Request.Cookies[AdminAccess.CookieName]);
@@ -97,38 +96,38 @@ public static class AdminEndpoints
             context.Response.Redirect("/admin/login");
         });
 
-        app.MapGet("/admin", context =>
+        routes.MapGet("/admin", context =>
         {
             context.Response.Redirect("/admin/installs");
             return Task.CompletedTask;
         });
         foreach (var page in AdminPages.Names)
-            app.MapGet("/admin/" + page, context => AdminPages.SendAsync(context, AdminPages.Page(page), StatusCodes.Status200OK));
+            routes.MapGet("/admin/" + page, context => AdminPages.SendAsync(context, AdminPages.Page(page), StatusCodes.Status200OK));
 
-        app.MapGet("/admin/api/installs", async context =>
+        routes.MapGet("/admin/api/installs", async context =>
         {
             if (Range(context) is not { } range)
                 return;
             var app = Number(context, "app", -1);
             await Json(context, await queries.InstallsAsync(app, range.From, range.To));
         });
-        app.MapGet("/admin/api/page-events", async context =>
+        routes.MapGet("/admin/api/page-events", async context =>
         {
             if (Range(context) is not { } range)
                 return;
             await Json(context, await queries.PageEventsAsync(range.From, range.To));
         });
-        app.MapGet("/admin/api/audit", async context => await Json(context, await audit.LatestAsync()));
+        routes.MapGet("/admin/api/audit", async context => await Json(context, await audit.LatestAsync()));
 
-        app.MapGet("/admin/api/apps", context => Json(context, catalog.Current.Apps.Values.Select(a => a.Config).OrderBy(a => a.Id)));
-        app.MapPost("/admin/api/apps/preview", async context =>
+        routes.MapGet("/admin/api/apps", context => Json(context, catalog.Current.Apps.Values.Select(a => a.Config).OrderBy(a => a.Id)));
+        routes.MapPost("/admin/api/apps/preview", async context =>
         {
             if (await Read<AppConfig>(context) is not { } config)
                 return;
             var problems = AppConfigRules.Problems(config);
             await Json(context, new { problems, body = problems.Count == 0 ? Encoding.UTF8.GetString(AppConfigBody.Write(config)) : null });
         });
-        app.MapPut("/admin/api/apps/{id:int}", async context =>
+        routes.MapPut("/admin/api/apps/{id:int}", async context =>
         {
             var id = RouteReader.Number(context, "id");
             if (await Read<AppConfig>(context) is not { } config)
@@ -147,12 +146,12 @@ public static class AdminEndpoints
             await Json(context, new { problems, body = Encoding.UTF8.GetString(catalog.Current.Apps[id].Body) });
         });
 
-        app.MapGet("/admin/api/campaigns", context => Json(context, new
+        routes.MapGet("/admin/api/campaigns", context => Json(context, new
         {
             campaigns = catalog.Current.Campaigns,
             promotedApps = catalog.Current.PromotedApps.Values.OrderBy(p => p.Id),
         }));
-        app.MapPut("/admin/api/campaigns/{id}", async context =>
+        routes.MapPut("/admin/api/campaigns/{id}", async context =>
         {
             var id = RouteReader.Text(context, "id");
             if (await Read<Campaign>(context) is not { } campaign)
