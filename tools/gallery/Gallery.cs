@@ -17,7 +17,7 @@ static class Gallery
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(VirtualScreen.Width, VirtualScreen.Height, "Pathrovo gallery");
         using (var art = new ArtLibrary(painting.Result))
-        using (var text = new TextDrawer(BakedFont.Bake(FontFiles.Regular, 96), BakedFont.Bake(FontFiles.Bold, 96)))
+        using (var text = new TextDrawer(BakedFont.Load(FontFiles.Regular, BakedFont.Pixels, "font-regular"), BakedFont.Load(FontFiles.Bold, BakedFont.Pixels, "font-bold")))
         using (var renderer = new DrawListRenderer(art, text, 2))
         for (var page = 0; page < 4; page++)
         {

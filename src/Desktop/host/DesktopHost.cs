@@ -18,7 +18,7 @@ namespace Pathrovo.Desktop.Host;
 /// <summary>The window and its loop: input in, one engine frame, draw list out to the screen.</summary>
 public sealed class DesktopHost : IDisposable
 {
-    const int VirtualWidth = VirtualScreen.Width, VirtualHeight = VirtualScreen.Height, FontPixels = 64;
+    const int VirtualWidth = VirtualScreen.Width, VirtualHeight = VirtualScreen.Height;
     const float LongestFrame = 0.1f;
     static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;
@@ -36,8 +36,8 @@ public sealed class DesktopHost : IDisposable
         RaylibLog.Install();
         // Painting, glyph baking, sound and the game's first scene need no window: start them first so they overlap opening it.
         var painting = ArtPainting.StartAll();
-        var regularFont = Task.Run(() => BakedFont.Load(FontFiles.Regular, FontPixels, "font-regular"));
-        var boldFont = Task.Run(() => BakedFont.Load(FontFiles.Bold, FontPixels, "font-bold"));
+        var regularFont = Task.Run(() => BakedFont.Load(FontFiles.Regular, BakedFont.Pixels, "font-regular"));
+        var boldFont = Task.Run(() => BakedFont.Load(FontFiles.Bold, BakedFont.Pixels, "font-bold"));
         var clips = ClipSynthesis.StartAll();
         PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
         PlatformServices.InstallNetwork(new DesktopNetworkStatus());

@@ -11,6 +11,9 @@ namespace Pathrovo.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class BakedFont
 {
+    /// <summary>The size glyphs are baked at: distance fields scale up and down from it without blurring.</summary>
+    public const int Pixels = 64;
+
     /// <summary>Printable ASCII, Latin-1 (Spanish accents, ¡ ¿ ñ), and the few symbols the game writes.</summary>
     public static readonly int[] Codepoints =
     [
