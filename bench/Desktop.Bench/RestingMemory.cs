@@ -4,7 +4,7 @@ namespace Pathrovo.Desktop.Bench;
 
 /// <summary>
 /// Resident memory 5 s after start, at rest on the home screen and in a level, with the embedded servers (what a
-/// player runs) and without them, beside an empty raylib window of the same size in the same run, and beside one
+/// player runs), with the same servers in another process, and without them, beside an empty raylib window of the same size in the same run, and beside one
 /// that draws a line of text. Pass the published game to measure what players run (default: the build beside this).
 /// </summary>
 static class RestingMemory
@@ -21,21 +21,65 @@ static class RestingMemory
         var empty = Resident(bench, ["empty-window", "--hold", "8"]);
         var text = Resident(bench, ["empty-window", "--hold", "8", "--text"]);
         Console.WriteLine($"resident after {SettleSeconds:F0} s: empty window {empty:F0} MB, window drawing one line of text {text:F0} MB ({text / empty:F2}x)");
-        // A closed loopback port switches the embedded servers off; the game then plays offline.
-        foreach (var (what, server) in new[] { ("with the embedded servers", (string?)null), ("without them", "127.0.0.1:9") })
+        void Row(string what, Dictionary<string, string> environment)
         {
-            var home = Resident(game, ["--frames", "480", "--data-dir", data], server);
-            var level = Resident(game, ["--frames", "480", "--data-dir", data, "--scene", "LP1_level-1"], server);
+            var home = Resident(game, ["--frames", "480", "--data-dir", data], environment);
+            var level = Resident(game, ["--frames", "480", "--data-dir", data, "--scene", "LP1_level-1"], environment);
             Console.WriteLine($"game {what}: home {home:F0} MB ({home / empty:F2}x, {home / text:F2}x), level {level:F0} MB ({level / empty:F2}x, {level / text:F2}x) (target <= 1.5x the empty window)");
         }
+        Row("with the embedded servers", []);
+        // The same servers in a process of their own, on the embedded ones' data: the game does all its ad and
+        // analytics work, so what is left against the first row is what hosting them inside costs.
+        var port = FreeLoopbackPort();
+        using (var servers = Process.Start(new ProcessStartInfo(Path.Combine(Path.GetDirectoryName(game)!, "Pathrovo.Server"),
+            ["--urls", $"https://127.0.0.1:{port}", "--data-dir", Path.Combine(data, "server"), "--quiet"]) { UseShellExecute = false, RedirectStandardOutput = true })!)
+        {
+            servers.StandardOutput.ReadToEndAsync();
+            WaitForListener(port);
+            Row("with the servers in a process of their own", new()
+            {
+                ["PATHROVO_SERVER"] = $"127.0.0.1:{port}",
+                // A configured server gets normal validation: trust its own certificate, for this run only.
+                ["SSL_CERT_FILE"] = Path.Combine(data, "server", "server-certificate.pem"),
+            });
+            servers.Kill();
+            servers.WaitForExit();
+        }
+        // A closed loopback port switches the embedded servers off; the game then plays offline.
+        Row("without them", new() { ["PATHROVO_SERVER"] = "127.0.0.1:9" });
         return 0;
     }
 
-    static double Resident(string exe, string[] args, string? server = null)
+    static int FreeLoopbackPort()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    static void WaitForListener(int port)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (true)
+        {
+            try
+            {
+                using var client = new System.Net.Sockets.TcpClient();
+                client.Connect(System.Net.IPAddress.Loopback, port);
+                return;
+            }
+            catch (System.Net.Sockets.SocketException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(50);
+            }
+        }
+    }
+
+    static double Resident(string exe, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (server is not null)
-            start.Environment["PATHROVO_SERVER"] = server;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         foreach (var a in args)
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
