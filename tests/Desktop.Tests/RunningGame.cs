@@ -11,13 +11,19 @@ public sealed class RunningGame : IDisposable
     readonly StringBuilder printed = new();
 
     public RunningGame(string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] args)
+        : this(["dotnet", GameProcess.Dll], dataDirectory, environment, args)
+    {
+    }
+
+    /// <summary>A game started through <paramref name="command"/>: the built one through dotnet, or a published executable.</summary>
+    public RunningGame(string[] command, string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         DataDirectory = dataDirectory;
         // A folder of its own to start in, so a file the game drops where it was started is seen, and lands nowhere else.
         WorkingDirectory = Directory.CreateTempSubdirectory("pathrovo-cwd-").FullName;
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = WorkingDirectory };
+        var info = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = WorkingDirectory };
         // A fixed drawing quality: on a busy machine the automatic one may step down mid-test and change the pixels compared.
-        foreach (var a in (string[])[GameProcess.Dll, "--data-dir", dataDirectory, "--quality", "high", .. args]) info.ArgumentList.Add(a);
+        foreach (var a in (string[])[.. command[1..], "--data-dir", dataDirectory, "--quality", "high", .. args]) info.ArgumentList.Add(a);
         foreach (var (k, v) in environment) info.Environment[k] = v;
         process = Process.Start(info)!;
         process.OutputDataReceived += (_, e) => { lock (printed) printed.AppendLine(e.Data); };

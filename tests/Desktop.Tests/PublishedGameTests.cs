@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Pathrovo.Desktop.Tests;
+
+/// <summary>
+/// The game as the README's first command publishes it (compiled ahead of time where clang is installed, as in CI):
+/// trimming or a missing native library would break only this build, which no other test runs.
+/// </summary>
+public class PublishedGameTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("pathrovo-published-").FullName;
+
+    [Fact]
+    public void The_published_game_starts_its_servers_registers_reads_its_ads_configuration_and_catalogue_without_an_error()
+    {
+        var output = Path.Combine(dir, "out");
+        Publish(output);
+        Assert.True(File.Exists(Path.Combine(output, "Pathrovo.WebView")), "the browser program is not beside the game");
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") };
+        using var game = new RunningGame([Path.Combine(output, "Pathrovo")], Path.Combine(dir, "data"), environment, "--lang", "es_ES");
+        game.WaitForLog("instalación registrada");
+        game.WaitForLog("PubliController: configuration read, 5 placements");
+        game.WaitForLog("ZaNuestraController: campaign catalogue of 2");
+        Assert.Contains("Maker's servers on 127.0.0.1:", game.LogText);
+        Assert.DoesNotContain(" Error ", game.LogText);
+    }
+
+    static void Publish(string output)
+    {
+        var repository = new DirectoryInfo(AppContext.BaseDirectory);
+        while (repository is not null && !File.Exists(Path.Combine(repository.FullName, "Pathrovo.slnx")))
+            repository = repository.Parent;
+        Assert.NotNull(repository);
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])["publish", Path.Combine(repository.FullName, "src", "Desktop"), "-c", "Release", "-o", output, "--nologo"])
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var printed = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(10)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("publishing took over 10 minutes");
+        }
+        Assert.True(p.ExitCode == 0, $"dotnet publish failed:\n{printed.Result}{errors.Result}");
+    }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+}
