@@ -17,6 +17,8 @@ public static class ProgressKeys
     public const string GdprAccepted = "GDPR_Aceptado";
     /// <summary>1 once the installation is registered.</summary>
     public const string Registered = "registrada";
+    /// <summary>Text: how finely the window draws, "auto" (the default), "high" or "low".</summary>
+    public const string RenderQuality = "RenderQuality";
     /// <summary>Text: when the single-network interstitial last showed.</summary>
     public const string Timespan = "timespan";
 

@@ -25,7 +25,7 @@ public sealed class DesktopHost : IDisposable
     readonly FinishBurst? finishBurst = FinishBurst.FromEnvironment(Environment.GetEnvironmentVariable);
     EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
-    readonly QualityGovernor governor;
+    QualityGovernor governor;
     volatile string? stopSignal;
     bool minimised, lastFrameDrawn;
     bool disposed;
@@ -79,7 +79,7 @@ public sealed class DesktopHost : IDisposable
             () => server?.Certificate is { } certificate ? [("127.0.0.1", certificate)] : []);
         PlatformServices.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
-        Quality = options.Quality ?? RenderQualities.Parse(Runtime.Store.GetString(RenderQualities.StoreKey)) ?? RenderQuality.Auto;
+        Quality = options.Quality ?? StoredQuality();
         governor = new QualityGovernor(Quality);
         Renderer.Supersample = governor.Supersample;
     }
@@ -105,7 +105,7 @@ public sealed class DesktopHost : IDisposable
     public RaylibAudioBackend Audio { get; }
     public IWebViews WebViews { get; }
     public int FrameCount { get; private set; }
-    public RenderQuality Quality { get; }
+    public RenderQuality Quality { get; private set; }
 
     public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.DrawList.Width, Runtime.DrawList.Height);
 
@@ -133,6 +133,7 @@ public sealed class DesktopHost : IDisposable
         if ((WebViews as DesktopWebViews)?.Pump(box) == true) input.KeysPressed.Add(Key.Escape);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
         finishBurst?.Frame();
+        FollowQualitySetting();
         GovernQuality();
         lastFrameDrawn = Renderer.RenderChanged(Runtime.DrawList);
         Raylib.BeginDrawing();
@@ -173,6 +174,22 @@ public sealed class DesktopHost : IDisposable
         minimised = now;
         Log.Debug(now ? "Window minimised" : "Window restored");
         FacebookSdk.WindowVisibilityChanged(!now);
+    }
+
+    RenderQuality StoredQuality() => RenderQualities.Parse(Runtime.Store.GetString(RenderQualities.StoreKey)) ?? RenderQuality.Auto;
+
+    // The player's choice in the settings panel applies at once, unless --quality fixed it for this run.
+    void FollowQualitySetting()
+    {
+        if (options.Quality is not null || FrameCount % 30 != 0)
+            return;
+        var chosen = StoredQuality();
+        if (chosen == Quality)
+            return;
+        Quality = chosen;
+        governor = new QualityGovernor(chosen);
+        Renderer.Supersample = governor.Supersample;
+        Log.Debug($"Drawing quality set to {RenderQualities.Name(chosen)}");
     }
 
     // The frame time raylib reports is the last frame's: only a frame that drew anything says what drawing costs.

@@ -1,4 +1,3 @@
-using Pathrovo.Desktop.Native;
 using Pathrovo.Engine;
 using Pathrovo.Game.Platform;
 using Pathrovo.Server;
@@ -31,7 +30,6 @@ public sealed class EmbeddedServer
             PlatformServices.UseAddresses(PlatformServices.Addresses with { PrivacyPolicy = $"http://{host}/privacidad/pathrovo.html" });
             MakerServers.Set(host, host, "https://" + host);
             Log.Debug($"Maker's servers on {host} ({server.Database.Description})");
-            NativeHeap.Trim();
             return server;
         }
         catch (Exception e)

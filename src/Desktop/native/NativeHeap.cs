@@ -27,28 +27,6 @@ public static partial class NativeHeap
         }
     }
 
-    /// <summary>
-    /// Hands the free pages inside glibc's heaps back to the system. A burst of small short-lived allocations (the
-    /// embedded server's start: JIT, type loading, TLS set-up) leaves megabytes freed but still resident, since
-    /// glibc by itself only returns the top of a heap.
-    /// </summary>
-    public static void Trim()
-    {
-        if (!OperatingSystem.IsLinux())
-            return;
-        try
-        {
-            MallocTrim(0);
-        }
-        catch (EntryPointNotFoundException)
-        {
-            // Not glibc: nothing to trim this way.
-        }
-    }
-
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int Mallopt(int parameter, int value);
-
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int MallocTrim(nuint pad);
 }

@@ -20,7 +20,7 @@ public sealed class ArtLibrary : IDisposable
     public ArtLibrary(ArtStore store)
     {
         this.store = store;
-        placeholder = new ArtTexture(Upload(Checker(), 16, 16), 0);
+        placeholder = new ArtTexture(Upload(Checker(), 16, 16), 0, 1);
         Raylib.SetTextureFilter(placeholder.Texture, TextureFilter.Point);
     }
 
@@ -39,7 +39,7 @@ public sealed class ArtLibrary : IDisposable
 
     // Apart from Get: the lambda's captures would cost an allocation on every draw.
     bool TryUpload(string key, out ArtTexture uploaded) =>
-        store.TryTake(key, (rgba, w, h, scale) => new ArtTexture(Upload(rgba, w, h), (int)(store.Piece(key)!.NineSlice * scale)), out uploaded);
+        store.TryTake(key, (rgba, w, h, scale) => new ArtTexture(Upload(rgba, w, h), (int)(store.Piece(key)!.NineSlice * scale), scale), out uploaded);
 
     static unsafe Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height)
     {

@@ -161,7 +161,7 @@ public sealed class DrawListRenderer : IDisposable
         // Engine rotation is counter-clockwise on screen; raylib's is clockwise.
         if (t.NineSlice > 0 && rotation == 0)
         {
-            NineSlice.Draw(tex, t.NineSlice, new Rectangle(center - size / 2, size), Premultiplied(tint));
+            NineSlice.Draw(tex, t.NineSlice, Supersample / t.Scale, new Rectangle(center - size / 2, size), Premultiplied(tint));
             return;
         }
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, size / 2, -rotation, Premultiplied(tint));

@@ -5,14 +5,15 @@ namespace Pathrovo.Desktop.Rendering;
 
 /// <summary>
 /// Draws a texture with its corners unstretched. Unlike raylib's NPatch, corners shrink together when the
-/// rect is smaller than two borders, so small panels keep clean round corners.
+/// rect is smaller than two borders, so small panels keep clean round corners. Corners are drawn
+/// <paramref name="cornerScale"/> frame pixels per texture pixel, so they keep their size at every frame resolution.
 /// </summary>
 public static class NineSlice
 {
-    public static void Draw(Texture2D texture, int border, Rectangle dest, Raylib_cs.Color tint)
+    public static void Draw(Texture2D texture, int border, float cornerScale, Rectangle dest, Raylib_cs.Color tint)
     {
         float b = border;
-        var d = MathF.Min(b, MathF.Min(dest.Width, dest.Height) / 2);
+        var d = MathF.Min(b * cornerScale, MathF.Min(dest.Width, dest.Height) / 2);
         float[] sx = [0, b, texture.Width - b, texture.Width];
         float[] sy = [0, b, texture.Height - b, texture.Height];
         float[] dx = [dest.X, dest.X + d, dest.X + dest.Width - d, dest.X + dest.Width];

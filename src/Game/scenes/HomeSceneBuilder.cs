@@ -72,8 +72,8 @@ public static class HomeSceneBuilder
 
     static GameObject BuildSettingsPanel(Transform canvas)
     {
-        var panel = Ui.Placed("PanelSettings", canvas, new Vector2(0.5f, 1), new Vector2(0, -260), new Vector2(420, 200));
-        panel.AddImage(Art.Get(ArtKeys.Panel, 420, 200), Ui.Cream);
+        var panel = Ui.Placed("PanelSettings", canvas, new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(420, 290));
+        panel.AddImage(Art.Get(ArtKeys.Panel, 420, 290), Ui.Cream);
         Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(380, 40), "Settings", 30);
         var sound = Ui.IconButton("SoundButton", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 125), ArtKeys.SoundOn, () => { }, 100);
         var toggle = sound.gameObject.AddComponent<SoundButton>();
@@ -83,6 +83,11 @@ public static class HomeSceneBuilder
         toggle.soundButtonDisabledEs = Art.Ui(ArtKeys.SoundOffEs, 100);
         sound.onClick.RemoveAllListeners();
         sound.onClick.AddListener(toggle.ToggleSoundButton);
+        var quality = Ui.TextButton("QualityButton", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(300, 64), "", Ui.Teal, () => { }, 26);
+        var switcher = quality.gameObject.AddComponent<QualityButton>();
+        switcher.caption = quality.gameObject.GetComponentInChildren<Text>();
+        quality.onClick.RemoveAllListeners();
+        quality.onClick.AddListener(switcher.Next);
         panel.SetActive(false);
         return panel;
     }
