@@ -3,13 +3,13 @@ using Pathrovo.Server.Catalog;
 
 namespace Pathrovo.Server.Tests;
 
-/// <summary>JSON goes through compiled metadata only, so that every other test here would fail on a type left out.</summary>
+/// <summary>The server's JSON goes through its compiled metadata only, so that every other test here would fail on
+/// a type left out of it.</summary>
 public sealed class JsonMetadataTests
 {
     [Fact]
-    public void Reflection_is_off_and_the_server_settings_resolve_only_their_own_types()
+    public void The_server_settings_resolve_only_their_own_types()
     {
-        Assert.False(JsonSerializer.IsReflectionEnabledByDefault);
         Assert.NotNull(ServerJson.Types.Options.GetTypeInfo(typeof(AppConfig)));
         Assert.Throws<NotSupportedException>(() => ServerJson.Types.Options.GetTypeInfo(typeof(Uri)));
     }

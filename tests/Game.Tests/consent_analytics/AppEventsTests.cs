@@ -37,6 +37,10 @@ public sealed class AppEventsTests : IDisposable
         Assert.Single(GameObject.FindGameObjectsWithTag("Untagged"), o => o.name == "FacebookSdk");
     }
 
+    [Fact]
+    public void Json_never_falls_back_to_reflection_so_a_value_type_left_out_of_the_metadata_fails_here()
+        => Assert.False(JsonSerializer.IsReflectionEnabledByDefault);
+
     public static TheoryData<object, string> ParameterValues => new()
     {
         { 7, "7" },
