@@ -58,7 +58,7 @@ public static class FacebookSdk
             ["event"] = logEvent,
             ["valueToSum"] = valueToSum,
             ["parameters"] = parameters ?? [],
-        }));
+        }, AppEventJsonContext.Default.DictionaryStringObject));
     }
 
     /// <summary>The host's word that the window was minimised (false) or shown again (true); delivered on the next frame.</summary>

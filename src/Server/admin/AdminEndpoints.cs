@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Pathrovo.Server.Catalog;
@@ -109,66 +110,64 @@ public static class AdminEndpoints
             if (Range(context) is not { } range)
                 return;
             var app = Number(context, "app", -1);
-            await Json(context, await queries.InstallsAsync(app, range.From, range.To));
+            await Json(context, await queries.InstallsAsync(app, range.From, range.To), ServerJson.Types.InstallStats);
         });
         routes.MapGet("/admin/api/page-events", async context =>
         {
             if (Range(context) is not { } range)
                 return;
-            await Json(context, await queries.PageEventsAsync(range.From, range.To));
+            await Json(context, await queries.PageEventsAsync(range.From, range.To), ServerJson.Types.PageStats);
         });
-        routes.MapGet("/admin/api/audit", async context => await Json(context, await audit.LatestAsync()));
+        routes.MapGet("/admin/api/audit", async context => await Json(context, await audit.LatestAsync(), ServerJson.Types.ListAuditEntry));
 
-        routes.MapGet("/admin/api/apps", context => Json(context, catalog.Current.Apps.Values.Select(a => a.Config).OrderBy(a => a.Id)));
+        routes.MapGet("/admin/api/apps", context => Json(context, catalog.Current.Apps.Values.Select(a => a.Config).OrderBy(a => a.Id).ToList(), ServerJson.Types.ListAppConfig));
         routes.MapPost("/admin/api/apps/preview", async context =>
         {
-            if (await Read<AppConfig>(context) is not { } config)
+            if (await Read(context, ServerJson.Types.AppConfig) is not { } config)
                 return;
             var problems = AppConfigRules.Problems(config);
-            await Json(context, new { problems, body = problems.Count == 0 ? Encoding.UTF8.GetString(AppConfigBody.Write(config)) : null });
+            await Json(context, new AppConfigCheck(problems, problems.Count == 0 ? Encoding.UTF8.GetString(AppConfigBody.Write(config)) : null), ServerJson.Types.AppConfigCheck);
         });
         routes.MapPut("/admin/api/apps/{id:int}", async context =>
         {
             var id = RouteReader.Number(context, "id");
-            if (await Read<AppConfig>(context) is not { } config)
+            if (await Read(context, ServerJson.Types.AppConfig) is not { } config)
                 return;
             var problems = AppConfigRules.Problems(config).ToList();
             if (config.Id != id)
                 problems.Add($"the app id in the address ({id}) and in the configuration ({config.Id}) differ");
             if (problems.Count > 0)
             {
-                await Json(context, new { problems }, StatusCodes.Status400BadRequest);
+                await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList, StatusCodes.Status400BadRequest);
                 return;
             }
             await SaveAsync(database, audit, Session(context), id.ToString(CultureInfo.InvariantCulture), catalog.Current.Apps.ContainsKey(id) ? "changed app" : "added app",
-                JsonSerializer.Serialize(config, ServerJson.Options), (c, t) => CatalogRepository.SaveAppAsync(c, t, config));
+                JsonSerializer.Serialize(config, ServerJson.Types.AppConfig), (c, t) => CatalogRepository.SaveAppAsync(c, t, config));
             await catalog.ReloadAsync();
-            await Json(context, new { problems, body = Encoding.UTF8.GetString(catalog.Current.Apps[id].Body) });
+            await Json(context, new AppConfigCheck(problems, Encoding.UTF8.GetString(catalog.Current.Apps[id].Body)), ServerJson.Types.AppConfigCheck);
         });
 
-        routes.MapGet("/admin/api/campaigns", context => Json(context, new
-        {
-            campaigns = catalog.Current.Campaigns,
-            promotedApps = catalog.Current.PromotedApps.Values.OrderBy(p => p.Id),
-        }));
+        routes.MapGet("/admin/api/campaigns", context => Json(context,
+            new CampaignListing(catalog.Current.Campaigns, [.. catalog.Current.PromotedApps.Values.OrderBy(p => p.Id)]),
+            ServerJson.Types.CampaignListing));
         routes.MapPut("/admin/api/campaigns/{id}", async context =>
         {
             var id = RouteReader.Text(context, "id");
-            if (await Read<Campaign>(context) is not { } campaign)
+            if (await Read(context, ServerJson.Types.Campaign) is not { } campaign)
                 return;
             var problems = CampaignRules.Problems(campaign).ToList();
             if (campaign.Id != id)
                 problems.Add($"the campaign id in the address ({id}) and in the campaign ({campaign.Id}) differ");
             if (problems.Count > 0)
             {
-                await Json(context, new { problems }, StatusCodes.Status400BadRequest);
+                await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList, StatusCodes.Status400BadRequest);
                 return;
             }
             var known = catalog.Current.Campaigns.Any(c => c.Id == id);
             await SaveAsync(database, audit, Session(context), id, known ? "changed campaign" : "added campaign",
-                JsonSerializer.Serialize(campaign, ServerJson.Options), (c, t) => CatalogRepository.SaveCampaignAsync(c, t, campaign));
+                JsonSerializer.Serialize(campaign, ServerJson.Types.Campaign), (c, t) => CatalogRepository.SaveCampaignAsync(c, t, campaign));
             await catalog.ReloadAsync();
-            await Json(context, new { problems });
+            await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList);
         });
     }
 
@@ -191,16 +190,16 @@ public static class AdminEndpoints
         return origin.Length == 0 || origin == $"{context.Request.Scheme}://{context.Request.Host}";
     }
 
-    static async Task<T?> Read<T>(HttpContext context) where T : class
+    static async Task<T?> Read<T>(HttpContext context, JsonTypeInfo<T> type) where T : class
     {
         try
         {
-            return await JsonSerializer.DeserializeAsync<T>(context.Request.Body, ServerJson.Options)
+            return await JsonSerializer.DeserializeAsync(context.Request.Body, type)
                 ?? throw new JsonException("the body is empty");
         }
         catch (JsonException e)
         {
-            await Json(context, new { problems = new[] { "not readable as JSON of the right shape: " + e.Message } }, StatusCodes.Status400BadRequest);
+            await Json(context, new ProblemList(["not readable as JSON of the right shape: " + e.Message]), ServerJson.Types.ProblemList, StatusCodes.Status400BadRequest);
             return null;
         }
     }
@@ -229,9 +228,9 @@ public static class AdminEndpoints
     static int Number(HttpContext context, string key, int fallback)
         => int.TryParse(context.Request.Query[key].ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : fallback;
 
-    static Task Json(HttpContext context, object value, int status = StatusCodes.Status200OK)
+    static Task Json<T>(HttpContext context, T value, JsonTypeInfo<T> type, int status = StatusCodes.Status200OK)
     {
         context.Response.StatusCode = status;
-        return context.Response.WriteAsJsonAsync(value, ServerJson.Options);
+        return context.Response.WriteAsJsonAsync(value, type);
     }
 }

@@ -9,11 +9,13 @@ public sealed record AppConfig
 {
     public required int Id { get; init; }
     public required string Name { get; init; }
+    // set, not init: compiled JSON metadata hands init-only members to the constructor, replacing the default
+    // of a member the JSON leaves out with null or zero.
     /// <summary>Seconds between interstitials ("tiempo_entre_inter").</summary>
-    public int InterstitialGap { get; init; } = 60;
+    public int InterstitialGap { get; set; } = 60;
     /// <summary>Successive gaps in seconds ("tiempo_entre_inters").</summary>
-    public IReadOnlyList<int> InterstitialGaps { get; init; } = [];
-    public IReadOnlyList<string> Categories { get; init; } = [];
-    public IReadOnlyList<PlacementConfig> Placements { get; init; } = [];
-    public SlotCounts Slots { get; init; } = new();
+    public IReadOnlyList<int> InterstitialGaps { get; set; } = [];
+    public IReadOnlyList<string> Categories { get; set; } = [];
+    public IReadOnlyList<PlacementConfig> Placements { get; set; } = [];
+    public SlotCounts Slots { get; set; } = new();
 }

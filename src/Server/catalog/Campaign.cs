@@ -8,7 +8,9 @@ public sealed record Campaign
     public required int AppId { get; init; }
     public required string Name { get; init; }
     public int Position { get; init; }
-    public bool Active { get; init; } = true;
-    public Targeting Targeting { get; init; } = new();
-    public IReadOnlyList<Creative> Creatives { get; init; } = [];
+    // set, not init: compiled JSON metadata hands init-only members to the constructor, replacing the default
+    // of a member the JSON leaves out with null or zero.
+    public bool Active { get; set; } = true;
+    public Targeting Targeting { get; set; } = new();
+    public IReadOnlyList<Creative> Creatives { get; set; } = [];
 }

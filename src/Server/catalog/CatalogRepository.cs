@@ -11,14 +11,14 @@ public sealed class CatalogRepository(Database database)
     {
         await using var connection = await database.OpenAsync(cancel);
         var apps = await connection.QueryAsync("SELECT config FROM apps ORDER BY id",
-            r => JsonSerializer.Deserialize<AppConfig>(r.GetString(0), ServerJson.Options)!);
+            r => JsonSerializer.Deserialize(r.GetString(0), ServerJson.Types.AppConfig)!);
         var promoted = await connection.QueryAsync("SELECT id, name, tagline, look, store_url FROM promoted_apps ORDER BY id",
             r => new PromotedApp
             {
                 Id = r.GetInt32(0),
                 Name = r.GetString(1),
                 Tagline = r.GetString(2),
-                Look = JsonSerializer.Deserialize<PageLook>(r.GetString(3), ServerJson.Options)!,
+                Look = JsonSerializer.Deserialize(r.GetString(3), ServerJson.Types.PageLook)!,
                 StoreUrl = r.GetString(4),
             });
         var creatives = (await connection.QueryAsync("SELECT campaign_id, id, kind, url, platform FROM creatives ORDER BY campaign_id, position",
@@ -48,7 +48,7 @@ public sealed class CatalogRepository(Database database)
             INSERT INTO apps (id, name, config, updated_at) VALUES (@id, @name, @config, @at)
             ON CONFLICT (id) DO UPDATE SET name = excluded.name, config = excluded.config, updated_at = excluded.updated_at
             """,
-            ("@id", config.Id), ("@name", config.Name), ("@config", JsonSerializer.Serialize(config, ServerJson.Options)),
+            ("@id", config.Id), ("@name", config.Name), ("@config", JsonSerializer.Serialize(config, ServerJson.Types.AppConfig)),
             ("@at", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
     }
 
@@ -59,7 +59,7 @@ public sealed class CatalogRepository(Database database)
             ON CONFLICT (id) DO UPDATE SET name = excluded.name, tagline = excluded.tagline, look = excluded.look, store_url = excluded.store_url
             """,
             ("@id", app.Id), ("@name", app.Name), ("@tagline", app.Tagline),
-            ("@look", JsonSerializer.Serialize(app.Look, ServerJson.Options)), ("@store", app.StoreUrl));
+            ("@look", JsonSerializer.Serialize(app.Look, ServerJson.Types.PageLook)), ("@store", app.StoreUrl));
     }
 
     /// <summary>Writes a campaign and replaces its creatives.</summary>

@@ -7,5 +7,7 @@ public sealed record PromotedApp
     public required string Name { get; init; }
     public required string Tagline { get; init; }
     public required string StoreUrl { get; init; }
-    public PageLook Look { get; init; } = new();
+    // set, not init: compiled JSON metadata hands init-only members to the constructor, replacing the default
+    // of a member the JSON leaves out with null or zero.
+    public PageLook Look { get; set; } = new();
 }

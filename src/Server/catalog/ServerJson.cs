@@ -5,7 +5,11 @@ namespace Pathrovo.Server.Catalog;
 /// <summary>How the server's own records are written as JSON: in the database, the seed file and the dashboard.</summary>
 public static class ServerJson
 {
-    public static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web)
+    /// <summary>
+    /// The compiled metadata of every type the server reads or writes, bound to these settings; its options
+    /// resolve nothing else, so a type missing there fails at once instead of falling back to reflection.
+    /// </summary>
+    public static ServerJsonContext Types { get; } = new(new JsonSerializerOptions(JsonSerializerDefaults.Web)
     {
         WriteIndented = false,
         // Read by the dashboard's script as data, never pasted into markup.
@@ -13,5 +17,5 @@ public static class ServerJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
+    });
 }

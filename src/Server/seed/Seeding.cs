@@ -23,7 +23,7 @@ public static class Seeding
         SeedFile seed;
         try
         {
-            seed = JsonSerializer.Deserialize<SeedFile>(json, ServerJson.Options) ?? throw new JsonException("the seed is empty");
+            seed = JsonSerializer.Deserialize(json, ServerJson.Types.SeedFile) ?? throw new JsonException("the seed is empty");
         }
         catch (JsonException e)
         {

@@ -38,6 +38,33 @@ public sealed class AppEventsTests : IDisposable
     }
 
     [Fact]
+    public void Json_never_falls_back_to_reflection_so_a_value_type_left_out_of_the_metadata_fails_here()
+        => Assert.False(JsonSerializer.IsReflectionEnabledByDefault);
+
+    public static TheoryData<object, string> ParameterValues => new()
+    {
+        { 7, "7" },
+        { 1L << 40, "1099511627776" },
+        { 1.5f, "1.5" },
+        { 0.25, "0.25" },
+        { true, "true" },
+        { "caf\u00e9 <b>", "\"caf\\u00E9 \\u003Cb\\u003E\"" },
+        { new Dictionary<string, object> { ["n"] = 2 }, "{\"n\":2}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ParameterValues))]
+    public void A_parameter_of_any_plain_type_is_written_on_the_event_line(object value, string json)
+    {
+        using var game = new TestGame(dataDirectory: dir);
+        game.StepUntilReal(() => FacebookSdk.IsInitialized, what: "the SDK's initialisation");
+        FacebookSdk.LogAppEvent("level_completed", null, new Dictionary<string, object> { ["value"] = value });
+        FacebookSdk.Flush();
+        var line = File.ReadAllLines(EventsFile).Last();
+        Assert.Matches("^\\{\"time\":[0-9]{13},\"event\":\"level_completed\",\"valueToSum\":null,\"parameters\":\\{\"value\":" + System.Text.RegularExpressions.Regex.Escape(json) + "\\}\\}$", line);
+    }
+
+    [Fact]
     public void An_sdk_that_cannot_start_is_logged_once_and_its_events_go_nowhere()
     {
         Directory.CreateDirectory(EventsFile);

@@ -12,14 +12,6 @@ public sealed record AdSimulatorConfig
     public const string FileName = "ad-simulator.json";
     public static readonly string[] NetworkKeys = ["Admob", "Facebook", "Unity"];
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     public int Seed { get; init; } = 1;
     /// <summary>By network key; a network not listed behaves as <see cref="NetworkSimulationConfig"/>'s defaults.</summary>
     public Dictionary<string, NetworkSimulationConfig> NetworkSettings { get; init; } = [];
@@ -52,7 +44,7 @@ public sealed record AdSimulatorConfig
     public static (AdSimulatorConfig? Config, string? Problem) Parse(string text)
     {
         FileShape? shape;
-        try { shape = JsonSerializer.Deserialize<FileShape>(text, Json); }
+        try { shape = JsonSerializer.Deserialize(text, AdSimulatorJsonContext.Default.FileShape); }
         catch (JsonException e) { return (null, e.Message); }
         if (shape is null) return (null, "the file holds no settings");
         var networks = new Dictionary<string, NetworkSimulationConfig>(StringComparer.OrdinalIgnoreCase);
@@ -66,5 +58,5 @@ public sealed record AdSimulatorConfig
         return (new AdSimulatorConfig { Seed = shape.Seed ?? 1, NetworkSettings = networks }, null);
     }
 
-    sealed record FileShape(int? Seed, Dictionary<string, NetworkSimulationConfig>? Networks);
+    internal sealed record FileShape(int? Seed, Dictionary<string, NetworkSimulationConfig>? Networks);
 }
