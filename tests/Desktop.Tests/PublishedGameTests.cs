@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
+using Pathrovo.Desktop.Tests.WebView;
+using Pathrovo.Game.Platform.TestAds;
 
 namespace Pathrovo.Desktop.Tests;
 
@@ -11,17 +14,21 @@ public class PublishedGameTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-published-").FullName;
 
     [Fact]
-    public void The_published_game_starts_its_servers_registers_reads_its_ads_configuration_and_catalogue_without_an_error()
+    public void The_published_game_starts_its_servers_registers_reads_its_ads_and_opens_a_campaign_page_without_an_error()
     {
         var output = Path.Combine(dir, "out");
         Publish(output);
-        Assert.True(File.Exists(Path.Combine(output, "Pathrovo.WebView")), "the browser program is not beside the game");
+        // The other networks never fill, so "More games" reaches the own network's page in the browser program.
+        var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, AdSimulatorConfig.FileName), OwnNetworkWindowTests.NoFill);
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") };
-        using var game = new RunningGame([Path.Combine(output, "Pathrovo")], Path.Combine(dir, "data"), environment, "--lang", "es_ES");
+        using var game = new RunningGame([Path.Combine(output, "Pathrovo")], data, environment, "--lang", "en_US");
         game.WaitForLog("instalación registrada");
         game.WaitForLog("PubliController: configuration read, 5 placements");
-        game.WaitForLog("ZaNuestraController: campaign catalogue of 2");
+        game.WaitForLog("ZaNuestraController: campaign catalogue of ");
         Assert.Contains("Maker's servers on 127.0.0.1:", game.LogText);
+        game.Window(display.Name).Click(new Vector2(270, 860));
+        game.WaitForLog("Web view: browser process ");
         Assert.DoesNotContain(" Error ", game.LogText);
     }
 

@@ -19,7 +19,7 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
     // Just inside the page's four edges: below the strip, above the bottom, at the sides.
     static readonly Vector2[] Margins = [new(270, 64), new(270, 956), new(3, 500), new(537, 500)];
     static readonly (int R, int G, int B) Shade = (20, 24, 28);
-    const string NoFill = """{"seed": 1, "networks": {"Admob": {"fillRate": 0, "loadErrorRate": 0}, "Facebook": {"fillRate": 0, "loadErrorRate": 0}, "Unity": {"fillRate": 0, "loadErrorRate": 0}}}""";
+    internal const string NoFill = """{"seed": 1, "networks": {"Admob": {"fillRate": 0, "loadErrorRate": 0}, "Facebook": {"fillRate": 0, "loadErrorRate": 0}, "Unity": {"fillRate": 0, "loadErrorRate": 0}}}""";
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-ads-").FullName;
     readonly List<RunningGame> games = [];
 
