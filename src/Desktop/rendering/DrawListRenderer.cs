@@ -8,8 +8,7 @@ namespace Pathrovo.Desktop.Rendering;
 /// <summary>
 /// Replays a draw list into an offscreen frame at Supersample times the virtual size, then blits it
 /// letterboxed with bilinear filtering: render textures get no MSAA, so this is how edges come out smooth.
-/// A frame that stays the same is not drawn again, and after a second at rest it is kept at the window's size
-/// rather than the supersampled one.
+/// A frame that stays the same is not drawn again, and after a second at rest it is kept at the window's size.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -117,7 +116,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (settled.Id > 0 && box != settledBox)
             heldCount = -1;
-        else if (quietFrames >= SettleAfterFrames && target.Id > 0 && Supersample > 1)
+        else if (quietFrames >= SettleAfterFrames && target.Id > 0)
             Settle(box);
         if (settled.Id > 0)
         {
@@ -132,11 +131,13 @@ public sealed class DrawListRenderer : IDisposable
     static void Blit(Texture2D frame, Rectangle dest) =>
         Raylib.DrawTexturePro(frame, new Rectangle(0, 0, frame.Width, -frame.Height), dest, Vector2.Zero, 0, RColor.White);
 
-    // The window's picture, made by the same blit as every frame's, so showing it one to one changes no pixel.
+    // The window's picture, made by the same blit as every frame's, so showing it one to one changes no pixel. It
+    // replaces the frame when it is at most a quarter larger: smaller than a 2x frame, or about the size of a 1x one
+    // (a one-to-one copy then costs less each frame than the scaled blit).
     void Settle(in Letterbox box)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if ((long)w * h >= (long)target.Texture.Width * target.Texture.Height)
+        if ((long)w * h * 4 > (long)target.Texture.Width * target.Texture.Height * 5)
             return;
         settled = ColourOnlyTarget(w, h);
         settledBox = box;
