@@ -4,8 +4,9 @@ namespace Pathrovo.Desktop.Bench;
 
 /// <summary>
 /// Resident memory 5 s after start, at rest on the home screen and in a level, with the embedded servers (what a
-/// player runs), with the same servers in another process, and without them, beside an empty raylib window of the same size in the same run, and beside one
-/// that draws a line of text. Pass the published game to measure what players run (default: the build beside this).
+/// player runs), with the same servers in another process, and without them, beside an empty raylib window of the
+/// same size in the same run and beside one that draws a line of text. Pass the published game to measure what
+/// players run (default: the build beside this).
 /// </summary>
 static class RestingMemory
 {

@@ -12,11 +12,11 @@ public static class PublicEndpoints
 {
     public const string Received = "recibido";
 
-    public static void Map(Routes app, CatalogStore catalog, InstallationWriter installations, PageEventWriter pageEvents, PageLibrary pages)
+    public static void Map(Routes routes, CatalogStore catalog, InstallationWriter installations, PageEventWriter pageEvents, PageLibrary pages)
     {
-        app.MapGet("/health", context => Answers.Text(context, StatusCodes.Status200OK, "ok"));
+        routes.MapGet("/health", context => Answers.Text(context, StatusCodes.Status200OK, "ok"));
 
-        app.MapGet("/get_app_cliente", context =>
+        routes.MapGet("/get_app_cliente", context =>
         {
             var query = new QueryReader(context.Request.Query);
             var id = query.Number("id");
@@ -29,7 +29,7 @@ public static class PublicEndpoints
                 : Answers.Text(context, StatusCodes.Status404NotFound, $"no app {id}");
         });
 
-        app.MapGet("/get_campanas_cliente", context =>
+        routes.MapGet("/get_campanas_cliente", context =>
         {
             var query = new QueryReader(context.Request.Query);
             var request = new CampaignRequest(
@@ -46,7 +46,7 @@ public static class PublicEndpoints
             return Answers.Json(context, CampaignDocument.Write(catalog.Get().Campaigns, request, origin));
         });
 
-        app.MapGet("/analytic-recieve", async context =>
+        routes.MapGet("/analytic-recieve", async context =>
         {
             var (installation, problem) = Installation.FromQuery(new QueryReader(context.Request.Query), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
             if (installation is null)
@@ -63,7 +63,7 @@ public static class PublicEndpoints
                 await Answers.Text(context, StatusCodes.Status200OK, Received);
         });
 
-        app.MapPost("/publi/evento", async context =>
+        routes.MapPost("/publi/evento", async context =>
         {
             var (pageEvent, problem) = PageEvent.FromQuery(new QueryReader(context.Request.Query), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
             if (pageEvent is null)
@@ -75,7 +75,7 @@ public static class PublicEndpoints
                 context.Response.StatusCode = StatusCodes.Status204NoContent;
         });
 
-        app.MapGet("/publi/apps/{id:int}/{page}", context =>
+        routes.MapGet("/publi/apps/{id:int}/{page}", context =>
         {
             if (!catalog.Get().PromotedApps.TryGetValue(RouteReader.Number(context, "id"), out var promoted)
                 || AdPages.Render(promoted, RouteReader.Text(context, "page")) is not { } html)
@@ -83,7 +83,7 @@ public static class PublicEndpoints
             return PageLibrary.Send(context, html);
         });
 
-        app.MapGet("/publi/htmls/{page}", context
+        routes.MapGet("/publi/htmls/{page}", context
             => AdPages.DefaultPages.TryGetValue(RouteReader.Text(context, "page"), out var kind)
                 ? PageLibrary.Send(context, AdPages.Render(AdPages.Maker, kind)!)
                 : Answers.Text(context, StatusCodes.Status404NotFound, "no such page"));
@@ -91,10 +91,10 @@ public static class PublicEndpoints
         foreach (var path in PolicyPages.Paths)
         {
             var html = PolicyPages.Render(path)!;
-            app.MapGet("/" + path, context => PageLibrary.Send(context, html));
+            routes.MapGet("/" + path, context => PageLibrary.Send(context, html));
         }
 
-        app.MapGet("/{**path}", context => pages.ServeAsync(context, RouteReader.Text(context, "path")));
+        routes.MapGet("/{**path}", context => pages.ServeAsync(context, RouteReader.Text(context, "path")));
     }
 
     /// <summary>Waits for the write; a failed one is answered 503 (the app tries again at its next start).</summary>

@@ -79,9 +79,7 @@ public sealed class DesktopHost : IDisposable
             () => server?.Certificate is { } certificate ? [("127.0.0.1", certificate)] : []);
         PlatformServices.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
-        Quality = options.Quality ?? StoredQuality();
-        governor = new QualityGovernor(Quality);
-        Renderer.Supersample = governor.Supersample;
+        UseQuality(options.Quality ?? StoredQuality());
     }
 
     // The clipboard works once the window is open; only the loop uses it, and the loop starts after that.
@@ -186,10 +184,16 @@ public sealed class DesktopHost : IDisposable
         var chosen = StoredQuality();
         if (chosen == Quality)
             return;
-        Quality = chosen;
-        governor = new QualityGovernor(chosen);
-        Renderer.Supersample = governor.Supersample;
+        UseQuality(chosen);
         Log.Debug($"Drawing quality set to {RenderQualities.Name(chosen)}");
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(governor))]
+    void UseQuality(RenderQuality quality)
+    {
+        Quality = quality;
+        governor = new QualityGovernor(quality);
+        Renderer.Supersample = governor.Supersample;
     }
 
     // The frame time raylib reports is the last frame's: only a frame that drew anything says what drawing costs.

@@ -1,17 +1,10 @@
+using static Pathrovo.Engine.Tests.Web.Requests;
+
 namespace Pathrovo.Engine.Tests.Web;
 
 [Collection("WebRequest settings")]
 public sealed class BodyLimitTests
 {
-    static async Task<WebRequest> Finished(WebRequest request)
-    {
-        var cap = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (request.KeepWaiting && DateTime.UtcNow < cap)
-            await Task.Delay(5);
-        Assert.True(request.isDone, "the request never finished");
-        return request;
-    }
-
     [Theory]
     [InlineData(1000, false, false)]
     [InlineData(1000, true, false)]

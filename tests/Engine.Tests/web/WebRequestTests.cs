@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using static Pathrovo.Engine.Tests.Web.Requests;
 
 namespace Pathrovo.Engine.Tests.Web;
 
@@ -16,16 +17,6 @@ public sealed class WebRequestTests : IDisposable
     {
         WebRequest.Handler = null;
         WebRequest.Timeout = TimeSpan.FromSeconds(15);
-    }
-
-    // Polls like the frame loop does; the cap only keeps a broken build from hanging the run.
-    static async Task<WebRequest> Finished(WebRequest request)
-    {
-        var cap = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (request.KeepWaiting && DateTime.UtcNow < cap)
-            await Task.Delay(5);
-        Assert.True(request.isDone, "the request never finished");
-        return request;
     }
 
     [Theory]
