@@ -1,4 +1,4 @@
-namespace Pathrovo.Game.Tests;
+namespace Pathrovo.Game.Tests.Translation;
 
 public class TextLanguageTests
 {
