@@ -65,13 +65,16 @@ public static class MakerServer
                         kestrel.Limits.MaxRequestBodySize = 64 * 1024;
                         kestrel.Limits.MaxRequestLineSize = 8 * 1024;
                         kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+                        kestrel.Limits.MaxConcurrentConnections = options.Connections.MaxConnections;
+                        kestrel.Limits.KeepAliveTimeout = options.Connections.KeepAliveTimeout;
+                        kestrel.Limits.RequestHeadersTimeout = options.Connections.RequestHeadersTimeout;
                         foreach (var listen in options.Listen)
                         {
                             kestrel.Listen(listen.Address, listen.Port, o =>
                             {
                                 o.Protocols = HttpProtocols.Http1;
                                 if (listen.Tls)
-                                    TlsOrPlain.Use(o, certificate!);
+                                    TlsOrPlain.Use(o, certificate!, options.Connections.FirstByteTimeout);
                             });
                         }
                     })
