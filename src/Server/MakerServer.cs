@@ -80,6 +80,7 @@ public static class MakerServer
                     })
                     .Configure(app =>
                     {
+                        TrustedProxies.Use(app, options.TrustedProxies);
                         AdminEndpoints.Map(app, routes, database, access, audit, catalog);
                         app.Run(routes.Dispatch);
                     }), web => web.SuppressEnvironmentConfiguration = true)

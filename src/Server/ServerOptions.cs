@@ -19,6 +19,9 @@ public sealed record ServerOptions
 
     public ConnectionLimits Connections { get; init; } = ConnectionLimits.ForThisProcess();
 
+    /// <summary>Load balancers whose forwarded headers are believed (see <see cref="TrustedProxies"/>); none by default.</summary>
+    public IReadOnlyList<System.Net.IPNetwork> TrustedProxies { get; init; } = [];
+
     /// <summary>The seed file for a new database; null for the one shipped with the server.</summary>
     public string? SeedPath { get; init; }
 

@@ -14,7 +14,13 @@ public sealed class TestServer : IAsyncDisposable
     {
         Server = server;
         Folder = folder;
-        var pin = ServerCertificate.PublicKeyPin(server.Certificate!);
+        if (server.Certificate is null)
+        {
+            // An http-only server, as behind a load balancer.
+            Client = new HttpClient { BaseAddress = new Uri($"http://{server.LoopbackHost}") };
+            return;
+        }
+        var pin = ServerCertificate.PublicKeyPin(server.Certificate);
         Client = new HttpClient(new SocketsHttpHandler
         {
             SslOptions = { RemoteCertificateValidationCallback = (_, certificate, _, _) =>
