@@ -10,10 +10,11 @@ public sealed class FullDiskTests
 {
     public static TheoryData<string> Causes() => new() { "no space at all", "8 KiB free", "read-only file system", "locked by another program" };
 
-    [RootTheory]
+    [Theory]
     [MemberData(nameof(Causes))]
     public void A_whole_store_that_cannot_be_used_now_is_left_in_place_and_read(string cause)
     {
+        RootOnly.Require();
         using var disk = new SmallDisk();
         string db = Path.Combine(disk.Path, "settings.db");
         using (var store = SettingsStore.Open(db))

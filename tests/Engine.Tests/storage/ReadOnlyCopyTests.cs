@@ -3,11 +3,12 @@ namespace Pathrovo.Engine.Tests.Storage;
 /// <summary>Stores this run may read but not write: what was last committed is shown, and the files stay as they were.</summary>
 public sealed class ReadOnlyCopyTests
 {
-    [RootTheory]
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_finish_still_only_in_the_wal_is_shown_from_a_read_only_folder(bool throughOpen)
     {
+        RootOnly.Require();
         using var disk = new SmallDisk();
         string db = Path.Combine(disk.Path, "settings.db");
         using (var scratch = new TempFolder())
@@ -36,11 +37,12 @@ public sealed class ReadOnlyCopyTests
         Assert.Equal(["settings.db", "settings.db-wal"], Directory.GetFileSystemEntries(disk.Path).Select(Path.GetFileName).Order());
     }
 
-    [RootTheory]
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_lock_file_left_by_another_user_is_replaced_unless_that_users_copy_holds_it(bool held)
     {
+        RootOnly.Require();
         using var folder = new TempFolder();
         AsUser.Own(folder.Path, AsUser.Player);
         string db = folder.File("settings.db");

@@ -4,7 +4,7 @@ namespace Pathrovo.Engine.Tests.Storage;
 
 /// <summary>
 /// A tiny file system of its own (tmpfs with a size), mounted for one test and unmounted on dispose, so a test can
-/// fill it up. Mounting needs root: tests that use one are <see cref="RootTheoryAttribute"/>s.
+/// fill it up. Mounting needs root: tests that use one call <see cref="RootOnly.Require"/> first.
 /// </summary>
 internal sealed class SmallDisk : IDisposable
 {

@@ -1,15 +1,12 @@
 namespace Pathrovo.Engine.Tests.Storage;
 
 /// <summary>
-/// A theory that needs root (to mount a <see cref="SmallDisk"/> or act as another user through <see cref="AsUser"/>):
-/// skipped, with the reason, elsewhere.
+/// For tests that need root (to mount a <see cref="SmallDisk"/> or act as another user through <see cref="AsUser"/>):
+/// they skip, with the reason, elsewhere.
 /// </summary>
-public sealed class RootTheoryAttribute : TheoryAttribute
+internal static class RootOnly
 {
-    public RootTheoryAttribute()
-    {
-        if (Unavailable is { } reason) Skip = reason;
-    }
+    public static void Require() => Assert.SkipWhen(Unavailable is not null, Unavailable ?? "");
 
     static string? Unavailable =>
         !OperatingSystem.IsLinux() ? "mounting a file system and acting as another user are done on Linux only"
