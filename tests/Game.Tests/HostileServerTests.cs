@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Net.Sockets;
 using System.Text;
+using Xunit.Abstractions;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
@@ -11,7 +12,7 @@ namespace Pathrovo.Game.Tests;
 
 // One of the game's three requests meets a broken or hostile answer over real HTTPS while the other two are
 // answered well; the game keeps its frames and its memory, stores nothing of it, and says why in one line.
-public sealed class HostileServerTests : IDisposable
+public sealed class HostileServerTests(ITestOutputHelper output) : IDisposable
 {
     const string Catalogue = """[{"_id": "7", "id_app": 11, "recursos": [{"id": "b1", "url": "https://example.com/b.html", "tipo": "Banner", "plataforma": "Android"}]}]""";
     const double FrameBudgetMs = 50;
@@ -142,7 +143,8 @@ public sealed class HostileServerTests : IDisposable
         Assert.All(Causes.Where(c => !cause.StartsWith(c, StringComparison.Ordinal)), other => Assert.DoesNotContain(lines, l => l.Contains(other, StringComparison.Ordinal)));
         Assert.Equal(reader != "registration", m.Game.Store.GetInt(ProgressKeys.Registered) == 1);
         Assert.Equal(reader != "configuration", PubliController.manejadoresRedes.Count > 0);
-        Assert.Equal(reader == "configuration" ? null : reader == "catalogue" ? null : 1, ZaNuestraController.esta?.campanyas?.Length);
+        Assert.Equal(reader == "registration" ? 1 : null, ZaNuestraController.esta?.campanyas?.Length);
+        output.WriteLine($"{reader}, {kind}: memory grew {growth / 1048576.0:F1} MB, the longest frame's work {longest:F1} ms");
         Assert.True(longest < FrameBudgetMs, $"a frame took {longest:F1} ms of work");
         Assert.True(growth < MemoryBudget, $"memory grew by {growth >> 20} MB");
     }
