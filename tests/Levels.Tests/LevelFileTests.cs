@@ -135,7 +135,7 @@ public class LevelFileTests
 
     public static TheoryData<LevelTile?> EveryCell()
     {
-        var data = new TheoryData<LevelTile?> { null, LevelTile.Solid(), LevelTile.Solid(isFixed: true) };
+        var data = new TheoryData<LevelTile?> { null!, LevelTile.Solid(), LevelTile.Solid(isFixed: true) };
         foreach (var side in DirExtensions.All.ToArray())
         {
             data.Add(LevelTile.Start(side));

@@ -48,10 +48,12 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
 
     protected override void Start()
     {
+        // Only the surviving instance is the one others reach: a later copy goes with its scene.
         if (!inicializado)
         {
             DontDestroyOnLoad(gameObject);
             inicializado = true;
+            esta = this;
         }
         botonCerrarInterstitial = interstitialLayer.GetChild(1).gameObject;
         botonCerrarIncentivado = rewardedLayer.GetChild(1).gameObject;
@@ -59,7 +61,7 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
         contadorIncentivadoTexto = botonCerrarIncentivado.GetComponentInChildren<Text>();
         if (contadorIncentivadoTexto is not null) contadorIncentivadoTexto.text = "22";
         ajustarBotonCerrar();
-        esta = this;
+        if (!esta.Exists()) esta = this;
     }
 
     protected override void Update()

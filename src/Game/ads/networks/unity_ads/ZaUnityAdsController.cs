@@ -14,11 +14,17 @@ public sealed class ZaUnityAdsController : ZaControladorRedParent
 
     public string appID = "";
     public bool modoTest;
-    public bool inicializado;
+    // Class-wide like the other adapters' flag: per instance, every later copy of the first scene made its whole
+    // mediation tree survive too, one more tree on each visit.
+    public static bool inicializado;
     public PubliController? iac;
     public static int ultimoIndiceBanner;
 
-    public static void ResetStatics() => ultimoIndiceBanner = 0;
+    public static void ResetStatics()
+    {
+        ultimoIndiceBanner = 0;
+        inicializado = false;
+    }
 
     protected override void Awake()
     {
