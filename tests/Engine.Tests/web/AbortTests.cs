@@ -8,14 +8,17 @@ namespace Pathrovo.Engine.Tests.Web;
 [Collection("WebRequest settings")]
 public sealed class AbortTests : EngineTestBase
 {
+    readonly TaskCompletionSource sending = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     // Drips a body that never ends, so only the client can end the transfer.
-    static RawServer Dripping() => new(async (_, stream, cancel) =>
+    RawServer Dripping() => new(async (_, stream, cancel) =>
     {
         await stream.WriteAsync(RawServer.Head("200 OK\nTransfer-Encoding: chunked"), cancel);
         var chunks = new ChunkedStream(stream);
         while (!cancel.IsCancellationRequested)
         {
             await chunks.WriteAsync(Encoding.ASCII.GetBytes(new string(' ', 1024)), cancel);
+            sending.TrySetResult();
             await Task.Delay(10, cancel);
         }
     });
@@ -26,7 +29,7 @@ public sealed class AbortTests : EngineTestBase
         WebRequest.Handler = null;
         using var server = Dripping();
         var request = WebRequest.Get(server.Url);
-        await Task.Delay(200);
+        await sending.Task.WaitAsync(TimeSpan.FromSeconds(20));
         Assert.False(request.isDone);
 
         request.Abort();
@@ -51,7 +54,8 @@ public sealed class AbortTests : EngineTestBase
         Component? host = null;
         LoadScene(_ => host = new GameObject("host").AddComponent<Recorder>());
         host!.StartCoroutine(Fetch());
-        Game.Step(3);
+        await sending.Task.WaitAsync(TimeSpan.FromSeconds(20));
+        Game.Step();
 
         Object.Destroy(host.gameObject);
         Game.Step(2);
