@@ -57,6 +57,20 @@ public sealed partial class PubliController
         }
     }
 
+    /// <summary>
+    /// The networks the banner waterfall has left drop their banner, shown or still loading: one mediation banner
+    /// at a time, and a late load of a superseded attempt shows nothing.
+    /// </summary>
+    static void HideBannersExcept(ZaControladorRedParent keep)
+    {
+        foreach (var adapter in manejadoresRedes)
+        {
+            if (adapter is null || adapter == keep) continue;
+            try { adapter.ocultarBanner(); }
+            catch (Exception e) { Log.Debug("aaa PubliController: " + adapter.red + " could not hide its banner: " + e.Message); }
+        }
+    }
+
     /// <summary>The registered adapter whose network key matches <paramref name="red"/> in any letter case.</summary>
     public static ZaControladorRedParent? getControladorRed(string red)
     {
@@ -98,6 +112,7 @@ public sealed partial class PubliController
         {
             Log.Debug(kind.LaunchPrefix + adapter.red);
             DecisionAsked(kind, i, pos, key);
+            if (kind == AdCascade.Banner) HideBannersExcept(adapter);
             kind.Show(adapter, i);
             return;
         }

@@ -114,6 +114,7 @@ public sealed class ZaAdmobController : ZaControladorRedParent
         if (bannerView is null) return;
         try { bannerView.Destroy(); }
         catch (Exception) { /* a banner that cannot be destroyed is gone for us all the same */ }
+        bannerView = null;
     }
 
     public override void cargarIncentivado()
@@ -169,6 +170,8 @@ public sealed class ZaAdmobController : ZaControladorRedParent
     void HandleOnAdFailedToLoadBanner(object? sender, AdFailedToLoadEventArgs args)
     {
         Log.Debug("aaa: Banner Admob-> HandleOnAdFailedToLoadBanner event received");
+        // A view already replaced or hidden belongs to a superseded attempt: its failure moves nothing.
+        if (sender is null || !ReferenceEquals(sender, bannerView)) return;
         iac?.cargarSiguienteBanner(ultimoIndiceBanner);
     }
 
