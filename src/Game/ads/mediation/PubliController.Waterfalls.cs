@@ -10,6 +10,9 @@ public sealed partial class PubliController
     readonly List<int> escenaDeBanner = [];
     int escenasCargadas;
 
+    // The adapter last asked for a banner, of any placement: they all share the bottom of the screen.
+    static ZaControladorRedParent? bannerNetwork;
+
     public void cargarBanner(int i)
     {
         Log.Debug("aaa PubliController-290: Cargando Banner " + i);
@@ -58,17 +61,16 @@ public sealed partial class PubliController
     }
 
     /// <summary>
-    /// The networks the banner waterfall has left drop their banner, shown or still loading: one mediation banner
-    /// at a time, and a late load of a superseded attempt shows nothing.
+    /// The network the banner waterfall leaves drops its banner, shown or still loading: one mediation banner at a
+    /// time, and a late load of a superseded attempt shows nothing.
     /// </summary>
-    static void HideBannersExcept(ZaControladorRedParent keep)
+    static void LeaveBannerNetworkFor(ZaControladorRedParent next)
     {
-        foreach (var adapter in manejadoresRedes)
-        {
-            if (adapter is null || adapter == keep) continue;
-            try { adapter.ocultarBanner(); }
-            catch (Exception e) { Log.Debug("aaa PubliController: " + adapter.red + " could not hide its banner: " + e.Message); }
-        }
+        var previous = bannerNetwork;
+        bannerNetwork = next;
+        if (previous is null || previous == next || !previous.IsAlive) return;
+        try { previous.ocultarBanner(); }
+        catch (Exception e) { Log.Debug("aaa PubliController: " + previous.red + " could not hide its banner: " + e.Message); }
     }
 
     /// <summary>The registered adapter whose network key matches <paramref name="red"/> in any letter case.</summary>
@@ -112,7 +114,7 @@ public sealed partial class PubliController
         {
             Log.Debug(kind.LaunchPrefix + adapter.red);
             DecisionAsked(kind, i, pos, key);
-            if (kind == AdCascade.Banner) HideBannersExcept(adapter);
+            if (kind == AdCascade.Banner) LeaveBannerNetworkFor(adapter);
             kind.Show(adapter, i);
             return;
         }
