@@ -62,20 +62,12 @@ public sealed class ZaAdmobController : ZaControladorRedParent
     {
         var ad = AdSdks.AdMob.CreateInterstitial(AdmobInter);
         interstitial = ad;
-        ad.LoadAd(BuildRequest());
+        ad.LoadAd(ConsentedRequest.Build());
         ad.OnAdLoaded += HandleOnAdLoaded;
         ad.OnAdFailedToLoad += HandleOnAdFailedToLoad;
         ad.OnAdOpening += HandleOnAdOpened;
         ad.OnAdClosed += HandleOnAdClosed;
         ad.OnAdLeavingApplication += HandleOnAdLeavingApplication;
-    }
-
-    /// <summary>Non-personalised ads unless the user accepted, or was never asked.</summary>
-    static AdRequest BuildRequest()
-    {
-        var request = new AdRequest();
-        if (Settings.GetInt(ProgressKeys.GdprAccepted, 1) != 1) request.AddExtra("npa", "1");
-        return request;
     }
 
     public override void mostrarInterstitial(int indice)
@@ -106,7 +98,7 @@ public sealed class ZaAdmobController : ZaControladorRedParent
         view.OnAdOpening += HandleOnAdOpenedBanner;
         view.OnAdClosed += HandleOnAdClosedBanner;
         view.OnAdLeavingApplication += HandleOnAdLeavingApplicationBanner;
-        view.LoadAd(BuildRequest());
+        view.LoadAd(ConsentedRequest.Build());
     }
 
     public override void ocultarBanner()
@@ -122,7 +114,7 @@ public sealed class ZaAdmobController : ZaControladorRedParent
         Log.Debug("aaa ZaAdmobController-218: cargarIncentivado(); ");
         incentivadoListo = false;
         rewardBasedVideo = AdSdks.AdMob.RewardedVideo;
-        rewardBasedVideo.LoadAd(BuildRequest(), AdmobIncentivado);
+        rewardBasedVideo.LoadAd(ConsentedRequest.Build(), AdmobIncentivado);
         try
         {
             rewardBasedVideo.OnAdLoaded -= HandleRewardBasedVideoLoaded;
