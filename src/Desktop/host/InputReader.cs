@@ -11,6 +11,15 @@ static class InputReader
     [
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11), (KeyboardKey.F9, Key.F9),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.H, Key.H), (KeyboardKey.R, Key.R),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y),
+    ];
+
+    static readonly (KeyboardKey Raylib, Key Engine)[] Modifiers =
+    [
+        (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
     ];
 
     public static InputSnapshot Read(in Letterbox box)
@@ -22,9 +31,13 @@ static class InputReader
             PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
         };
+        // A held arrow repeats, as it does in any desktop program.
         foreach (var (raylib, engine) in Keys)
-            if (Raylib.IsKeyPressed(raylib))
+            if (Raylib.IsKeyPressed(raylib) || (engine is Key.Left or Key.Right or Key.Up or Key.Down && Raylib.IsKeyPressedRepeat(raylib)))
                 input.KeysPressed.Add(engine);
+        foreach (var (raylib, engine) in Modifiers)
+            if (Raylib.IsKeyDown(raylib))
+                input.KeysHeld.Add(engine);
         return input;
     }
 }
