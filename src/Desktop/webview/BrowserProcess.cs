@@ -18,6 +18,10 @@ internal sealed class BrowserProcess : IDisposable
     readonly int gamePid;
     Process? process;
     volatile bool ended;
+    // The frame loop's watch on a browser that may hang: when the last ping went out, and the last answer came.
+    long pingSentAt = NoPing, answeredAt;
+    const long NoPing = -1;
+    const int PingEvery = 1000, AnswerWithin = 2000;
 
     public BrowserProcess(BrowserLaunch launch, int gamePid)
     {
@@ -42,6 +46,40 @@ internal sealed class BrowserProcess : IDisposable
     }
 
     public bool TryTake(out BrowserEvent e) => events.TryDequeue(out e);
+
+    /// <summary>
+    /// Once a frame: while a page is <paramref name="wanted"/>, pings the browser every second and ends it when a ping
+    /// goes unanswered for 2 s (a stopped or hung browser would leave its page over the game for good).
+    /// </summary>
+    public void Watch(bool wanted)
+    {
+        if (!Ready || ended) return;
+        var now = Environment.TickCount64;
+        if (!wanted)
+        {
+            pingSentAt = NoPing;
+            return;
+        }
+        if (pingSentAt == NoPing)
+        {
+            if (now - answeredAt < PingEvery) return;
+            pingSentAt = now;
+            Send(DesktopWebViews.Command("ping", 0, null));
+            return;
+        }
+        if (now - pingSentAt <= AnswerWithin) return;
+        Log.Warning("Web view: browser process " + Pid + " did not answer for " + AnswerWithin / 1000 + " s; ending it");
+        pingSentAt = NoPing;
+        try { process?.Kill(entireProcessTree: true); }
+        catch (Exception e) when (e is InvalidOperationException or Win32Exception) { }
+    }
+
+    /// <summary>It answered a ping.</summary>
+    public void Answered()
+    {
+        pingSentAt = NoPing;
+        answeredAt = Environment.TickCount64;
+    }
 
     void Run()
     {
@@ -77,7 +115,8 @@ internal sealed class BrowserProcess : IDisposable
         var how = "";
         try
         {
-            var output = process!.StandardOutput;
+            // Disposed at its end: a pipe left open per browser would pile up over the run.
+            using var output = process!.StandardOutput;
             while (output.ReadLine() is { } line)
             {
                 if (Parse(line) is { } e) events.Enqueue(e);
@@ -97,7 +136,8 @@ internal sealed class BrowserProcess : IDisposable
     {
         try
         {
-            while (process!.StandardError.ReadLine() is { } line)
+            using var chatter = process!.StandardError;
+            while (chatter.ReadLine() is { } line)
                 Log.Debug("web view: " + line);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or ObjectDisposedException) { }
