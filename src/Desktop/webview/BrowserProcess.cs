@@ -21,7 +21,7 @@ internal sealed class BrowserProcess : IDisposable
     // The frame loop's watch on a browser that may hang: when the last ping went out, and the last answer came.
     long pingSentAt = NoPing, answeredAt;
     const long NoPing = -1;
-    const int PingEvery = 1000, AnswerWithin = 2000;
+    const int PingEvery = 1000, AnswerWithin = 2000, BusyAnswerWithin = 10_000;
 
     public BrowserProcess(BrowserLaunch launch, int gamePid)
     {
@@ -48,8 +48,9 @@ internal sealed class BrowserProcess : IDisposable
     public bool TryTake(out BrowserEvent e) => events.TryDequeue(out e);
 
     /// <summary>
-    /// Once a frame: while a page is <paramref name="wanted"/>, pings the browser every second and ends it when a ping
-    /// goes unanswered for 2 s (a stopped or hung browser would leave its page over the game for good).
+    /// Once a frame: while a page is <paramref name="wanted"/>, pings the browser every second and ends it when it
+    /// stops answering (a stopped or hung browser would leave its page over the game for good): after 2 s when it is
+    /// stopped, after 10 s when it still runs, since a busy machine can hold a browser making a page that long.
     /// </summary>
     public void Watch(bool wanted)
     {
@@ -67,11 +68,27 @@ internal sealed class BrowserProcess : IDisposable
             Send(DesktopWebViews.Command("ping", 0, null));
             return;
         }
-        if (now - pingSentAt <= AnswerWithin) return;
-        Log.Warning("Web view: browser process " + Pid + " did not answer for " + AnswerWithin / 1000 + " s; ending it");
+        var silent = now - pingSentAt;
+        if (silent <= AnswerWithin || (silent <= BusyAnswerWithin && !Stopped())) return;
+        Log.Warning("Web view: browser process " + Pid + " did not answer for " + silent / 1000 + " s; ending it");
         pingSentAt = NoPing;
         try { process?.Kill(entireProcessTree: true); }
         catch (Exception e) when (e is InvalidOperationException or Win32Exception) { }
+    }
+
+    // Stopped by a signal or a debugger: it cannot answer until someone resumes it.
+    bool Stopped()
+    {
+        if (!OperatingSystem.IsLinux() || Pid == 0) return true;
+        try
+        {
+            var stat = File.ReadAllText("/proc/" + Pid + "/stat");
+            return stat.LastIndexOf(')') is var end and > 0 && end + 2 < stat.Length && stat[end + 2] is 'T' or 't';
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     /// <summary>It answered a ping.</summary>
