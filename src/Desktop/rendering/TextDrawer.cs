@@ -66,15 +66,28 @@ public sealed class TextDrawer : IDisposable
         var spacing = Premultiplied ? 0 : size / 10;
         var topLeft = (command.Center - command.Size / 2) * scale;
         var box = command.Size * scale;
-        var shown = fit.Shown;
         var measured = fit.Measured * scale;
         var column = (int)command.Align % 3;
         var row = (int)command.Align / 3;
         var at = new Vector2(
             topLeft.X + column * (box.X - measured.X) / 2,
             topLeft.Y + row * (box.Y - measured.Y) / 2);
-        Raylib.DrawTextEx(font, shown, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, tint);
+        if (column == 0 || fit.Lines.Length == 1)
+        {
+            Raylib.DrawTextEx(font, fit.Shown, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, tint);
+            return;
+        }
+        // Centred or right-aligned lines each take their own place, as raylib would put them all at the left.
+        for (var i = 0; i < fit.Lines.Length; i++)
+        {
+            var width = Raylib.MeasureTextEx(font, fit.Lines[i], size, spacing).X;
+            var line = new Vector2(topLeft.X + column * (box.X - width) / 2, at.Y + i * (size + LineSpacing));
+            Raylib.DrawTextEx(font, fit.Lines[i], new Vector2(MathF.Round(line.X), MathF.Round(line.Y)), size, spacing, tint);
+        }
     }
+
+    // Raylib's own gap between the lines of one text, in screen pixels.
+    const float LineSpacing = 2;
 
     // Apart from Draw: a lambda's captures there would cost an allocation on every text of every frame.
     TextFit Fit((string Text, Vector2 Box, float Size, bool Wrap, bool Bold) key, Font font)
