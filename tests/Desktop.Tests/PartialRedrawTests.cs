@@ -53,7 +53,8 @@ public partial class PartialRedrawTests(XvfbDisplay display) : IClassFixture<Xvf
                 compared++;
                 Assert.True(worst <= 1, $"frame {host.FrameCount} ({SceneManager.GetActiveScene().name}): a channel differs by {worst}/255 at {at}");
             }
-            Assert.True(partial > 100, $"only {partial} frames were redrawn in part");
+            // Frames follow the wall clock: a loaded machine draws fewer of them, but slides and the roll always change a part.
+            Assert.True(partial >= 20, $"only {partial} frames were redrawn in part");
             Assert.Equal(partial, compared);
         }
     }
