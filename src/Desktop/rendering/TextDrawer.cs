@@ -55,8 +55,39 @@ public sealed class TextDrawer : IDisposable
 
     public void Draw(in DrawCommand command, float scale, Raylib_cs.Color tint)
     {
-        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
+        if (Layout(command, scale) is not { } text)
             return;
+        if (text.Column == 0 || text.Lines.Length == 1)
+        {
+            Raylib.DrawTextEx(text.Font, text.Shown, text.At, text.Size, text.Spacing, tint);
+            return;
+        }
+        // Centred or right-aligned lines each take their own place, as raylib would put them all at the left.
+        for (var i = 0; i < text.Lines.Length; i++)
+        {
+            var width = Raylib.MeasureTextEx(text.Font, text.Lines[i], text.Size, text.Spacing).X;
+            var x = text.BoxLeft + text.Column * (text.BoxWidth - width) / 2;
+            Raylib.DrawTextEx(text.Font, text.Lines[i], new Vector2(MathF.Round(x), text.At.Y + i * (text.Size + LineSpacing)), text.Size, text.Spacing, tint);
+        }
+    }
+
+    /// <summary>The frame pixels the text's glyphs cover at <paramref name="scale"/>; empty for a text that draws nothing.</summary>
+    public ScreenBox Bounds(in DrawCommand command, float scale)
+    {
+        if (Layout(command, scale) is not { } line)
+            return default;
+        // Glyph quads reach past the measured advance by the distance field's padding.
+        var pad = line.Size / 4;
+        return new ScreenBox(line.At.X - pad, line.At.Y - pad, line.At.X + line.Measured.X + pad, line.At.Y + line.Measured.Y + pad);
+    }
+
+    readonly record struct LaidOut(Font Font, string Shown, string[] Lines, Vector2 At, Vector2 Measured, float Size, float Spacing,
+        int Column, float BoxLeft, float BoxWidth);
+
+    LaidOut? Layout(in DrawCommand command, float scale)
+    {
+        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
+            return null;
         var font = (command.Bold ? bold : regular).Value;
         // Fitted in virtual pixels, so every drawing quality breaks and shrinks a text alike.
         var key = (command.Text, command.Size, command.FontSize, command.Wrap, command.Bold);
@@ -72,18 +103,7 @@ public sealed class TextDrawer : IDisposable
         var at = new Vector2(
             topLeft.X + column * (box.X - measured.X) / 2,
             topLeft.Y + row * (box.Y - measured.Y) / 2);
-        if (column == 0 || fit.Lines.Length == 1)
-        {
-            Raylib.DrawTextEx(font, fit.Shown, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, tint);
-            return;
-        }
-        // Centred or right-aligned lines each take their own place, as raylib would put them all at the left.
-        for (var i = 0; i < fit.Lines.Length; i++)
-        {
-            var width = Raylib.MeasureTextEx(font, fit.Lines[i], size, spacing).X;
-            var line = new Vector2(topLeft.X + column * (box.X - width) / 2, at.Y + i * (size + LineSpacing));
-            Raylib.DrawTextEx(font, fit.Lines[i], new Vector2(MathF.Round(line.X), MathF.Round(line.Y)), size, spacing, tint);
-        }
+        return new LaidOut(font, fit.Shown, fit.Lines, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), measured, size, spacing, column, topLeft.X, box.X);
     }
 
     // Raylib's own gap between the lines of one text, in screen pixels.
