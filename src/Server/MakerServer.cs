@@ -32,6 +32,7 @@ public static class MakerServer
             : Task.FromResult<System.Security.Cryptography.X509Certificates.X509Certificate2?>(null)!;
         InstallationWriter? installations = null;
         PageEventWriter? pageEvents = null;
+        AuditLog? audit = null;
         IHost? host = null;
         try
         {
@@ -47,7 +48,7 @@ public static class MakerServer
             pageEvents = new PageEventWriter(database);
             var routes = new Routes();
             PublicEndpoints.Map(routes, catalog, installations, pageEvents, new PageLibrary());
-            var audit = new AuditLog(database);
+            audit = new AuditLog(database);
             // A bare generic host: no configuration sources or file watchers, no environment settings, no endpoint
             // routing, no logging unless asked for. What runs inside the game costs it only what these endpoints use.
             host = new HostBuilder()
@@ -89,7 +90,7 @@ public static class MakerServer
             var ports = host.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
                 .Select(a => new Uri(a.Replace("://*", "://0.0.0.0").Replace("://+", "://0.0.0.0")).Port)
                 .ToList();
-            return new RunningServer(host, database, installations, pageEvents, catalog, routes, certificate, ports);
+            return new RunningServer(host, database, installations, pageEvents, audit, catalog, routes, certificate, ports);
         }
         catch
         {
@@ -99,6 +100,8 @@ public static class MakerServer
                 await installations.DisposeAsync();
             if (pageEvents is not null)
                 await pageEvents.DisposeAsync();
+            if (audit is not null)
+                await audit.DisposeAsync();
             await database.DisposeAsync();
             throw;
         }

@@ -62,16 +62,19 @@ public static class AdminEndpoints
             var form = context.Request.HasFormContentType ? await context.Request.ReadFormAsync() : null;
             var password = form?["password"].ToString() ?? "";
             var client = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-            if (throttle.Refuses(client))
+            var reserved = throttle.TryReserve(client);
+            foreach (var lockout in throttle.TakeEnded())
+                await audit.RecordAsync($"unknown ({lockout.Client})", "sign-in locked out", "dashboard",
+                    $"{lockout.WrongPasswords} wrong passwords, then {lockout.Refused} attempts refused, from {lockout.Since.UtcDateTime:yyyy-MM-dd HH:mm:ss} UTC");
+            if (!reserved)
             {
-                await audit.RecordAsync($"unknown ({client})", "sign-in refused", "dashboard", "too many wrong passwords");
+                // Counted, not written: a flood of attempts costs neither a hash nor a commit.
                 await AdminPages.SendAsync(context, AdminPages.Login("Too many wrong passwords: try again in a quarter of an hour."), StatusCodes.Status429TooManyRequests);
                 return;
             }
             var token = await access.SignInAsync(password, client);
             if (token is null)
             {
-                throttle.Failed(client);
                 await audit.RecordAsync($"unknown ({client})", "sign-in refused", "dashboard", "wrong password");
                 await AdminPages.SendAsync(context, AdminPages.Login("That password is not right."), StatusCodes.Status401Unauthorized);
                 return;
@@ -141,7 +144,7 @@ public static class AdminEndpoints
                 await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList, StatusCodes.Status400BadRequest);
                 return;
             }
-            await SaveAsync(database, audit, Session(context), id.ToString(CultureInfo.InvariantCulture), catalog.Current.Apps.ContainsKey(id) ? "changed app" : "added app",
+            await SaveAsync(database, Session(context), id.ToString(CultureInfo.InvariantCulture), catalog.Current.Apps.ContainsKey(id) ? "changed app" : "added app",
                 JsonSerializer.Serialize(config, ServerJson.Types.AppConfig), (c, t) => CatalogRepository.SaveAppAsync(c, t, config));
             await catalog.ReloadAsync();
             await Json(context, new AppConfigCheck(problems, Encoding.UTF8.GetString(catalog.Current.Apps[id].Body)), ServerJson.Types.AppConfigCheck);
@@ -164,21 +167,21 @@ public static class AdminEndpoints
                 return;
             }
             var known = catalog.Current.Campaigns.Any(c => c.Id == id);
-            await SaveAsync(database, audit, Session(context), id, known ? "changed campaign" : "added campaign",
+            await SaveAsync(database, Session(context), id, known ? "changed campaign" : "added campaign",
                 JsonSerializer.Serialize(campaign, ServerJson.Types.Campaign), (c, t) => CatalogRepository.SaveCampaignAsync(c, t, campaign));
             await catalog.ReloadAsync();
             await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList);
         });
     }
 
-    static async Task SaveAsync(Database database, AuditLog audit, AdminSession session, string target, string action, string detail,
+    static async Task SaveAsync(Database database, AdminSession session, string target, string action, string detail,
         Func<System.Data.Common.DbConnection, System.Data.Common.DbTransaction, Task> save)
     {
         // The change and its audit record commit together.
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
         await save(connection, transaction);
-        await audit.RecordAsync(session.Actor, action, target, detail, connection, transaction);
+        await AuditLog.RecordAsync(session.Actor, action, target, detail, connection, transaction);
         await transaction.CommitAsync();
     }
 
