@@ -71,6 +71,17 @@ public static class PublicEndpoints
                 await Answers.Text(context, StatusCodes.Status400BadRequest, problem!);
                 return;
             }
+            if (!pageEvents.Admits(context.Connection.RemoteIpAddress))
+            {
+                await Answers.Text(context, StatusCodes.Status429TooManyRequests, "too many events from this address, slow down");
+                return;
+            }
+            // Only real pages are counted: invented ids would grow the per-day counts without bound.
+            if (!pageEvent.FromDefaultPage && !catalog.Get().HasCreative(pageEvent.Campaign, pageEvent.Creative))
+            {
+                await Answers.Text(context, StatusCodes.Status400BadRequest, "no such campaign and creative");
+                return;
+            }
             if (await Stored(context, pageEvents.StoreAsync(pageEvent, context.RequestAborted)))
                 context.Response.StatusCode = StatusCodes.Status204NoContent;
         });
