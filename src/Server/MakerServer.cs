@@ -47,7 +47,7 @@ public static class MakerServer
             installations = new InstallationWriter(database);
             pageEvents = new PageEventWriter(database);
             var routes = new Routes();
-            PublicEndpoints.Map(routes, catalog, installations, pageEvents, new PageLibrary());
+            PublicEndpoints.Map(routes, catalog, installations, pageEvents, new PageLibrary(), options.PublicOrigin);
             audit = new AuditLog(database);
             // A bare generic host: no configuration sources or file watchers, no environment settings, no endpoint
             // routing, no logging unless asked for. What runs inside the game costs it only what these endpoints use.

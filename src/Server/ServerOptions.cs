@@ -19,6 +19,10 @@ public sealed record ServerOptions
 
     public ConnectionLimits Connections { get; init; } = ConnectionLimits.ForThisProcess();
 
+    /// <summary>Scheme and host of the addresses the server writes into answers ("https://ads.example.com"); null for
+    /// the address each request reached.</summary>
+    public string? PublicOrigin { get; init; }
+
     /// <summary>Load balancers whose forwarded headers are believed (see <see cref="TrustedProxies"/>); none by default.</summary>
     public IReadOnlyList<System.Net.IPNetwork> TrustedProxies { get; init; } = [];
 
