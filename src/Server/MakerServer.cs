@@ -82,7 +82,7 @@ public static class MakerServer
                     .Configure(app =>
                     {
                         TrustedProxies.Use(app, options.TrustedProxies);
-                        AdminEndpoints.Map(app, routes, database, access, audit, catalog);
+                        AdminEndpoints.Map(app, routes, database, access, audit, catalog, options.PublicOrigin);
                         app.Run(routes.Dispatch);
                     }), web => web.SuppressEnvironmentConfiguration = true)
                 .Build();

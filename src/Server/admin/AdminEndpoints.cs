@@ -4,7 +4,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Connections.Features;
 using Pathrovo.Server.Catalog;
+using Pathrovo.Server.Hosting;
 using Pathrovo.Server.Storage;
 
 namespace Pathrovo.Server.Admin;
@@ -17,7 +19,8 @@ public static class AdminEndpoints
 {
     const string SessionItem = "admin-session";
 
-    public static void Map(IApplicationBuilder app, Routes routes, Database database, AdminAccess access, AuditLog audit, CatalogStore catalog)
+    /// <param name="publicOrigin">The configured public origin, or null.</param>
+    public static void Map(IApplicationBuilder app, Routes routes, Database database, AdminAccess access, AuditLog audit, CatalogStore catalog, string? publicOrigin)
     {
         var queries = new DashboardQueries(database);
         var throttle = new SignInThrottle(TimeProvider.System);
@@ -33,6 +36,11 @@ public static class AdminEndpoints
             context.Response.Headers.XContentTypeOptions = "nosniff";
             context.Response.Headers.ContentSecurityPolicy =
                 "default-src 'self'; script-src 'self'; style-src 'self' 'unsafe-inline'; img-src 'self' data:; frame-src 'self'; frame-ancestors 'none'; form-action 'self'";
+            if (!context.Request.IsHttps)
+            {
+                await RefusePlainAsync(context, publicOrigin);
+                return;
+            }
             if (!HttpMethods.IsGet(context.Request.Method) && !SameOrigin(context))
             {
                 await Answers.Text(context, StatusCodes.Status403Forbidden, "requests from other sites are refused");
@@ -183,6 +191,20 @@ public static class AdminEndpoints
         await save(connection, transaction);
         await AuditLog.RecordAsync(session.Actor, action, target, detail, connection, transaction);
         await transaction.CommitAsync();
+    }
+
+    /// <summary>The password and the session cookie never travel in clear: a page asked for over http is sent to
+    /// https where this server (or its public origin) offers it; anything else is refused unread.</summary>
+    static Task RefusePlainAsync(HttpContext context, string? publicOrigin)
+    {
+        var httpsHere = context.Features.Get<IConnectionItemsFeature>()?.Items.ContainsKey(TlsOrPlain.HttpsOnThisPort) == true;
+        var https = publicOrigin?.StartsWith("https:", StringComparison.Ordinal) == true ? publicOrigin
+            : httpsHere ? PublicOrigin.Of(context, null, "https")
+            : null;
+        if (https is null || !(HttpMethods.IsGet(context.Request.Method) || HttpMethods.IsHead(context.Request.Method)))
+            return Answers.Text(context, StatusCodes.Status403Forbidden, "the dashboard is served over https only");
+        context.Response.Redirect(https + context.Request.PathBase + context.Request.Path + context.Request.QueryString, permanent: true, preserveMethod: true);
+        return Task.CompletedTask;
     }
 
     static AdminSession Session(HttpContext context) => (AdminSession)context.Items[SessionItem]!;

@@ -17,6 +17,9 @@ public static class TlsOrPlain
 {
     const byte TlsHandshake = 0x16;
 
+    /// <summary>The connection item that marks a plain connection on a port that also serves TLS.</summary>
+    public const string HttpsOnThisPort = "pathrovo.https-on-this-port";
+
     public static void Use(ListenOptions listen, X509Certificate2 certificate, TimeSpan firstByteTimeout)
     {
         ConnectionDelegate? plain = null;
@@ -43,6 +46,8 @@ public static class TlsOrPlain
             input.AdvanceTo(buffer.Start, buffer.Start);
             if (buffer.IsEmpty && read.IsCompleted)
                 return;
+            if (!isTls)
+                connection.Items[HttpsOnThisPort] = true;
             await (isTls ? tls : plain!)(connection);
         });
         listen.UseHttps(new HttpsConnectionAdapterOptions
