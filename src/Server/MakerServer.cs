@@ -25,7 +25,8 @@ public static class MakerServer
     /// <summary>Opens the database (migrating and seeding it if new), makes or loads the certificate, and listens.</summary>
     public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken cancel = default)
     {
-        Directory.CreateDirectory(options.DataDirectory);
+        if (!Directory.Exists(options.DataDirectory))
+            OwnerOnly.CreateFolder(options.DataDirectory);
         var database = Database.FromSetting(options.DatabaseSetting, options.SqliteSyncEveryCommit);
         var certificateTask = options.Listen.Any(l => l.Tls)
             ? Task.Run(() => ServerCertificate.LoadOrCreate(options.DataDirectory), cancel)
