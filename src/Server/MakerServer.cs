@@ -1,5 +1,6 @@
 using System.Net;
 using System.Runtime.CompilerServices;
+using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -28,9 +29,11 @@ public static class MakerServer
         if (!Directory.Exists(options.DataDirectory))
             OwnerOnly.CreateFolder(options.DataDirectory);
         var database = Database.FromSetting(options.DatabaseSetting, options.SqliteSyncEveryCommit);
-        var certificateTask = options.Listen.Any(l => l.Tls)
-            ? Task.Run(() => ServerCertificate.LoadOrCreate(options.DataDirectory), cancel)
-            : Task.FromResult<System.Security.Cryptography.X509Certificates.X509Certificate2?>(null)!;
+        var certificateTask = !options.Listen.Any(l => l.Tls)
+            ? Task.FromResult<(X509Certificate2, X509Certificate2Collection?)?>(null)
+            : Task.Run<(X509Certificate2, X509Certificate2Collection?)?>(() => options.CertificateFiles is { } files
+                ? ServerCertificate.LoadPem(files.Certificate, files.Key)
+                : (ServerCertificate.LoadOrCreate(options.DataDirectory), null), cancel);
         InstallationWriter? installations = null;
         PageEventWriter? pageEvents = null;
         AuditLog? audit = null;
@@ -43,7 +46,8 @@ public static class MakerServer
             var catalog = new CatalogStore(new CatalogRepository(database));
             await catalog.ReloadAsync(cancel);
             var access = await AdminAccess.SetUpAsync(database, options.AdminPassword, options.Announce);
-            var certificate = await certificateTask;
+            var tls = await certificateTask;
+            var (certificate, chain) = (tls?.Item1, tls?.Item2);
 
             installations = new InstallationWriter(database);
             pageEvents = new PageEventWriter(database);
@@ -76,7 +80,7 @@ public static class MakerServer
                             {
                                 o.Protocols = HttpProtocols.Http1;
                                 if (listen.Tls)
-                                    TlsOrPlain.Use(o, certificate!, options.Connections.FirstByteTimeout);
+                                    TlsOrPlain.Use(o, certificate!, chain, options.Connections.FirstByteTimeout);
                             });
                         }
                     })

@@ -11,6 +11,8 @@ public static class ServerCommandLine
           --db SETTING      PostgreSQL connection string ("Host=...;Database=...") or SQLite file
                             (default: server.db in the data folder)
           --data-dir DIR    certificate, SQLite file (default: ./pathrovo-server)
+          --cert FILE --key FILE  a PEM certificate (with its intermediates, as fullchain.pem) and its PEM key for
+                            the https addresses (default: one the server makes for the loopback only)
           --trusted-proxies LIST  load balancers (addresses or networks, ','-separated, e.g. 10.0.0.0/8) whose
                             X-Forwarded-For and X-Forwarded-Proto are believed (default: none)
           --public-origin URL  scheme and host the answers give for this server's pages, as clients reach it
@@ -31,6 +33,7 @@ public static class ServerCommandLine
         string? urls = environment("PATHROVO_SERVER_URLS"), db = environment("PATHROVO_SERVER_DB"), data = environment("PATHROVO_SERVER_DATA"), seed = null;
         var proxies = environment("PATHROVO_SERVER_TRUSTED_PROXIES");
         var origin = environment("PATHROVO_SERVER_PUBLIC_ORIGIN");
+        string? certificate = null, key = null;
         var quiet = false;
         var syncEveryCommit = true;
         for (var i = 0; i < args.Count; i++)
@@ -43,7 +46,7 @@ public static class ServerCommandLine
                 quiet = true;
                 continue;
             }
-            if (arg is not ("--urls" or "--db" or "--data-dir" or "--seed" or "--sqlite-sync" or "--trusted-proxies" or "--public-origin"))
+            if (arg is not ("--urls" or "--db" or "--data-dir" or "--seed" or "--sqlite-sync" or "--trusted-proxies" or "--public-origin" or "--cert" or "--key"))
                 return (null, $"unknown option '{arg}'");
             if (i + 1 >= args.Count || args[i + 1].Length == 0)
                 return (null, $"{arg} needs a value");
@@ -56,6 +59,8 @@ public static class ServerCommandLine
                 case "--seed": seed = value; break;
                 case "--trusted-proxies": proxies = value; break;
                 case "--public-origin": origin = value; break;
+                case "--cert": certificate = value; break;
+                case "--key": key = value; break;
                 case "--sqlite-sync":
                     if (value is not ("full" or "normal"))
                         return (null, $"--sqlite-sync is full or normal, not '{value}'");
@@ -78,6 +83,8 @@ public static class ServerCommandLine
         }
         if (listen.Count == 0)
             return (null, "--urls names no address");
+        if ((certificate is null) != (key is null))
+            return (null, "--cert and --key go together");
         return (new ServerOptions
         {
             DataDirectory = Path.GetFullPath(data ?? "pathrovo-server"),
@@ -88,6 +95,7 @@ public static class ServerCommandLine
             SqliteSyncEveryCommit = syncEveryCommit,
             TrustedProxies = trusted,
             PublicOrigin = origin,
+            CertificateFiles = certificate is null ? null : (Path.GetFullPath(certificate), Path.GetFullPath(key!)),
             AdminPassword = environment("PATHROVO_ADMIN_PASSWORD") is { Length: > 0 } password ? password : null,
         }, null);
     }

@@ -17,6 +17,10 @@ public sealed record ServerOptions
 
     public IReadOnlyList<ListenAddress> Listen { get; init; } = [ListenAddress.Loopback()];
 
+    /// <summary>A PEM certificate file (with its intermediates) and its PEM key file for the https ports; null for the
+    /// server's own loopback certificate, made in the data folder.</summary>
+    public (string Certificate, string Key)? CertificateFiles { get; init; }
+
     public ConnectionLimits Connections { get; init; } = ConnectionLimits.ForThisProcess();
 
     /// <summary>Scheme and host of the addresses the server writes into answers ("https://ads.example.com"); null for

@@ -20,7 +20,8 @@ public static class TlsOrPlain
     /// <summary>The connection item that marks a plain connection on a port that also serves TLS.</summary>
     public const string HttpsOnThisPort = "pathrovo.https-on-this-port";
 
-    public static void Use(ListenOptions listen, X509Certificate2 certificate, TimeSpan firstByteTimeout)
+    /// <param name="chain">Intermediate certificates sent with <paramref name="certificate"/>.</param>
+    public static void Use(ListenOptions listen, X509Certificate2 certificate, X509Certificate2Collection? chain, TimeSpan firstByteTimeout)
     {
         ConnectionDelegate? plain = null;
         // Kestrel builds the chain from the last middleware back: the capture below sees the HTTP delegate first,
@@ -53,6 +54,7 @@ public static class TlsOrPlain
         listen.UseHttps(new HttpsConnectionAdapterOptions
         {
             ServerCertificate = certificate,
+            ServerCertificateChain = chain,
             HandshakeTimeout = TimeSpan.FromSeconds(10),
         });
         listen.Use(next => plain = next);
