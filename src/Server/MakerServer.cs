@@ -60,8 +60,15 @@ public static class MakerServer
                 .UseContentRoot(options.DataDirectory)
                 .ConfigureLogging(logging =>
                 {
-                    if (options.LogToConsole)
-                        LogToConsole(logging);
+                    if (options.ConsoleLog != ConsoleLog.Off)
+                        LogToConsole(logging, options.ConsoleLog);
+                })
+                .ConfigureServices(services =>
+                {
+                    if (options.ConsoleLog != ConsoleLog.Summary)
+                        return;
+                    services.AddSingleton(provider => new RequestSummary(provider.GetRequiredService<ILogger<RequestSummary>>(), options.SummaryEvery));
+                    services.AddHostedService(provider => provider.GetRequiredService<RequestSummary>());
                 })
                 .ConfigureWebHost(web => web
                     .UseKestrelCore()
@@ -86,6 +93,8 @@ public static class MakerServer
                     })
                     .Configure(app =>
                     {
+                        if (app.ApplicationServices.GetService<RequestSummary>() is { } summary)
+                            app.Use(summary.CountAsync);
                         TrustedProxies.Use(app, options.TrustedProxies);
                         AdminEndpoints.Map(app, routes, database, access, audit, catalog, options.PublicOrigin);
                         app.Run(routes.Dispatch);
@@ -114,10 +123,21 @@ public static class MakerServer
 
     // A method of its own, so that a server without console logging never loads the console logger.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static void LogToConsole(ILoggingBuilder logging)
+    static void LogToConsole(ILoggingBuilder logging, ConsoleLog level)
     {
         logging.AddSimpleConsole(o => o.SingleLine = true);
-        logging.SetMinimumLevel(LogLevel.Information);
-        logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
+        if (level == ConsoleLog.Requests)
+        {
+            logging.SetMinimumLevel(LogLevel.Information);
+            logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
+            return;
+        }
+        // Two lines a request cost more than the request under load: only the summary and the start and stop.
+        logging.SetMinimumLevel(LogLevel.Warning);
+        if (level == ConsoleLog.Summary)
+        {
+            logging.AddFilter("Pathrovo", LogLevel.Information);
+            logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        }
     }
 }

@@ -20,7 +20,8 @@ public static class ServerCommandLine
           --seed FILE       seed file for a new database (default: the shipped one; see docs/server.md)
           --sqlite-sync M   full (default): every SQLite commit waits for the disk and survives a power cut;
                             normal: survives the server dying, not a power cut, and commits far faster
-          --quiet           log warnings only, not every request
+          --quiet           log warnings only (default: warnings, start, stop and a summary of the requests a minute)
+          --log-requests    log a line for every request as well (costly under load)
           --help            show this text
         Environment: PATHROVO_SERVER_URLS, PATHROVO_SERVER_DB, PATHROVO_SERVER_DATA, PATHROVO_SERVER_TRUSTED_PROXIES,
         PATHROVO_SERVER_PUBLIC_ORIGIN stand in for the options;
@@ -34,16 +35,16 @@ public static class ServerCommandLine
         var proxies = environment("PATHROVO_SERVER_TRUSTED_PROXIES");
         var origin = environment("PATHROVO_SERVER_PUBLIC_ORIGIN");
         string? certificate = null, key = null;
-        var quiet = false;
+        var log = Hosting.ConsoleLog.Summary;
         var syncEveryCommit = true;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
             if (arg is "--help" or "-h")
                 return (null, null);
-            if (arg == "--quiet")
+            if (arg is "--quiet" or "--log-requests")
             {
-                quiet = true;
+                log = arg == "--quiet" ? Hosting.ConsoleLog.Warnings : Hosting.ConsoleLog.Requests;
                 continue;
             }
             if (arg is not ("--urls" or "--db" or "--data-dir" or "--seed" or "--sqlite-sync" or "--trusted-proxies" or "--public-origin" or "--cert" or "--key"))
@@ -91,7 +92,7 @@ public static class ServerCommandLine
             Database = string.IsNullOrWhiteSpace(db) ? null : db,
             Listen = listen,
             SeedPath = seed is null ? null : Path.GetFullPath(seed),
-            LogToConsole = !quiet,
+            ConsoleLog = log,
             SqliteSyncEveryCommit = syncEveryCommit,
             TrustedProxies = trusted,
             PublicOrigin = origin,

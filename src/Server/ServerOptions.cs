@@ -33,8 +33,11 @@ public sealed record ServerOptions
     /// <summary>The seed file for a new database; null for the one shipped with the server.</summary>
     public string? SeedPath { get; init; }
 
-    /// <summary>Log requests and start-up to the console in the ASP.NET Core way (the standalone server does).</summary>
-    public bool LogToConsole { get; init; }
+    /// <summary>What goes to the console: nothing inside the game, a summary a minute for the standalone server.</summary>
+    public ConsoleLog ConsoleLog { get; init; } = ConsoleLog.Off;
+
+    /// <summary>How often the summary of the requests is written (<see cref="ConsoleLog.Summary"/>).</summary>
+    public TimeSpan SummaryEvery { get; init; } = TimeSpan.FromMinutes(1);
 
     /// <summary>The dashboard's password; null uses the one stored (as a hash) or makes one on the first start.</summary>
     public string? AdminPassword { get; init; }

@@ -15,7 +15,7 @@ public sealed class ServerCommandLineTests
         Assert.Equal("Host=db;Database=p", o.DatabaseSetting);
         Assert.Equal("/srv/p", o.DataDirectory);
         Assert.False(o.SqliteSyncEveryCommit);
-        Assert.False(o.LogToConsole);
+        Assert.Equal(Hosting.ConsoleLog.Warnings, o.ConsoleLog);
         Assert.Equal("https://ads.example.com", o.PublicOrigin);
         Assert.Equal(("/etc/p/fullchain.pem", "/etc/p/privkey.pem"), o.CertificateFiles);
         Assert.Equal([IPNetwork.Parse("10.0.0.5/32"), IPNetwork.Parse("192.168.0.0/16")], o.TrustedProxies);
@@ -27,6 +27,8 @@ public sealed class ServerCommandLineTests
         Assert.Empty(fromEnv.TrustedProxies);
         Assert.Null(fromEnv.PublicOrigin);
         Assert.Null(fromEnv.CertificateFiles);
+        Assert.Equal(Hosting.ConsoleLog.Summary, fromEnv.ConsoleLog);
+        Assert.Equal(Hosting.ConsoleLog.Requests, Parse("--log-requests").Options!.ConsoleLog);
     }
 
     [Theory]

@@ -41,7 +41,7 @@ public static class AdminEndpoints
                 await RefusePlainAsync(context, publicOrigin);
                 return;
             }
-            if (!HttpMethods.IsGet(context.Request.Method) && !SameOrigin(context))
+            if (!Reads(context) && !SameOrigin(context))
             {
                 await Answers.Text(context, StatusCodes.Status403Forbidden, "requests from other sites are refused");
                 return;
@@ -54,7 +54,7 @@ public static class AdminEndpoints
             var session = await access.FindAsync(context.Request.Cookies[AdminAccess.CookieName]);
             if (session is null)
             {
-                if (context.Request.Path.StartsWithSegments("/admin/api", StringComparison.OrdinalIgnoreCase) || !HttpMethods.IsGet(context.Request.Method))
+                if (context.Request.Path.StartsWithSegments("/admin/api", StringComparison.OrdinalIgnoreCase) || !Reads(context))
                     await Answers.Text(context, StatusCodes.Status401Unauthorized, "sign in first");
                 else
                     context.Response.Redirect("/admin/login");
@@ -201,11 +201,14 @@ public static class AdminEndpoints
         var https = publicOrigin?.StartsWith("https:", StringComparison.Ordinal) == true ? publicOrigin
             : httpsHere ? PublicOrigin.Of(context, null, "https")
             : null;
-        if (https is null || !(HttpMethods.IsGet(context.Request.Method) || HttpMethods.IsHead(context.Request.Method)))
+        if (https is null || !Reads(context))
             return Answers.Text(context, StatusCodes.Status403Forbidden, "the dashboard is served over https only");
         context.Response.Redirect(https + context.Request.PathBase + context.Request.Path + context.Request.QueryString, permanent: true, preserveMethod: true);
         return Task.CompletedTask;
     }
+
+    /// <summary>GET and HEAD change nothing.</summary>
+    static bool Reads(HttpContext context) => HttpMethods.IsGet(context.Request.Method) || HttpMethods.IsHead(context.Request.Method);
 
     static AdminSession Session(HttpContext context) => (AdminSession)context.Items[SessionItem]!;
 
