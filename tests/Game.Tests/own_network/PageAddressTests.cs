@@ -62,6 +62,7 @@ public class PageAddressTests
     [Theory]
     [InlineData(new string[0], "https://ads.test/get_campanas_cliente?pais=ES&idioma=es&plataforma=Android&user=admin&id=42&version=1.3")]
     [InlineData(new[] { "puzzle", "kids" }, "https://ads.test/get_campanas_cliente?pais=ES&idioma=es&categorias[]=puzzle&categorias[]=kids&plataforma=Android&user=admin&id=42&version=1.3")]
+    [InlineData(new[] { "a&id=999&user=root", "x#y", "ñ z" }, "https://ads.test/get_campanas_cliente?pais=ES&idioma=es&categorias[]=a%26id%3D999%26user%3Droot&categorias[]=x%23y&categorias[]=%C3%B1%20z&plataforma=Android&user=admin&id=42&version=1.3")]
     public void The_catalogue_address_lists_the_categories_in_order(string[] categories, string expected)
     {
         using var rig = new OwnNetworkRig();
