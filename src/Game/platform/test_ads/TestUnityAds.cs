@@ -12,7 +12,8 @@ public sealed class TestUnityAds(NetworkSimulation simulation, TestAdScreen scre
     readonly List<IUnityAdsListener> listeners = [];
     readonly HashSet<string> loading = new(StringComparer.Ordinal);
     readonly HashSet<string> ready = new(StringComparer.Ordinal);
-    bool initialized, bannerLoading, bannerLoaded;
+    bool initialized, bannerLoaded;
+    BannerLoadOptions? bannerOptions;
     TestBanner? banner;
 
     public string? GameId { get; private set; }
@@ -82,17 +83,20 @@ public sealed class TestUnityAds(NetworkSimulation simulation, TestAdScreen scre
 
     public void LoadBanner(string placementId, BannerLoadOptions options)
     {
-        if (bannerLoading) return;
-        bannerLoading = true;
+        // A second request while one loads joins it: the newest options hear how it ends.
+        var joining = bannerOptions is not null;
+        bannerOptions = options;
+        if (joining) return;
         simulation.Load("banner " + placementId, outcome =>
         {
-            bannerLoading = false;
+            var latest = bannerOptions!;
+            bannerOptions = null;
             if (outcome.Result == LoadResult.Filled)
             {
                 bannerLoaded = true;
-                simulation.Raise("banner loaded", () => options.loadCallback?.Invoke());
+                simulation.Raise("banner loaded", () => latest.loadCallback?.Invoke());
             }
-            else simulation.Raise("banner error", () => options.errorCallback?.Invoke(outcome.Message));
+            else simulation.Raise("banner error", () => latest.errorCallback?.Invoke(outcome.Message));
         });
     }
 
