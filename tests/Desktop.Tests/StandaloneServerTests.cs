@@ -30,5 +30,15 @@ public class StandaloneServerTests(XvfbDisplay display) : IClassFixture<XvfbDisp
         game.WaitForLog("aaa  ZaAnalyticaController-106:certificate not trusted");
     }
 
+    [Theory]
+    [InlineData("PATHROVO_SERVER", "exa mple:1", "PATHROVO_SERVER needs a host or host:port")]
+    [InlineData("PATHROVO_SERVER_CERT", "/nonexistent.pem", "PATHROVO_SERVER_CERT needs --server")]
+    public void A_bad_server_setting_in_the_environment_stops_the_game_at_start(string variable, string value, string said)
+    {
+        var result = GameProcess.Run(new Dictionary<string, string?> { [variable] = value, ["DISPLAY"] = display.Name }, "--data-dir", Path.Combine(dir, "data"));
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(said, result.Output);
+    }
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
 }
