@@ -25,6 +25,8 @@ public static class MakerServer
     /// <summary>Opens the database (migrating and seeding it if new), makes or loads the certificate, and listens.</summary>
     public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken cancel = default)
     {
+        if (Database.NamesSqliteFile(options.DatabaseSetting) && SqliteFileCheck.Prepare(options.DatabaseSetting, options.MoveDamagedDatabaseAside) is { } moved)
+            options.Warn(moved);
         Directory.CreateDirectory(options.DataDirectory);
         var database = Database.FromSetting(options.DatabaseSetting, options.SqliteSyncEveryCommit);
         var certificateTask = options.Listen.Any(l => l.Tls)

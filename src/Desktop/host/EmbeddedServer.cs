@@ -33,7 +33,7 @@ public sealed class EmbeddedServer
     {
         try
         {
-            var server = await MakerServer.StartAsync(new ServerOptions { DataDirectory = folder });
+            var server = await MakerServer.StartAsync(new ServerOptions { DataDirectory = folder, MoveDamagedDatabaseAside = true, Warn = Log.Error });
             CertificatePins.Pin("127.0.0.1", ServerCertificate.PublicKeyPin(server.Certificate!));
             var host = server.LoopbackHost;
             PlatformServices.UseAddresses(PlatformServices.Addresses with { PrivacyPolicy = $"http://{host}/privacidad/pathrovo.html" });
