@@ -19,7 +19,7 @@ internal static class SqliteFileCheck
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         if (File.Exists(folder))
-            return Damaged(folder, "it is a file, not a folder", moveDamagedAside, then: () => Directory.CreateDirectory(folder));
+            return Damaged(folder, "it is a file, not a folder", moveDamagedAside);
         if (Directory.Exists(path))
             return Damaged(path, "it is a directory", moveDamagedAside);
         if (!File.Exists(path) || new FileInfo(path).Length == 0)
@@ -31,11 +31,10 @@ internal static class SqliteFileCheck
         return null;
     }
 
-    static string Damaged(string path, string why, bool moveAside, Action? then = null)
+    static string Damaged(string path, string why, bool moveAside)
     {
         if (!moveAside) throw new InvalidDataException($"{path} cannot be used: {why}");
         var target = MoveAside(path);
-        then?.Invoke();
         return $"The servers' database {path} cannot be used ({why}); moved it to {target} and started a fresh one";
     }
 
