@@ -238,6 +238,8 @@ public sealed class DesktopHost : IDisposable
         // stopped. Without this the embedded server's host would take the signal and the game would play on.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, host.OnStopSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, host.OnStopSignal);
+        // On Windows closing the console window arrives as SIGHUP; elsewhere a hang-up is left to nohup and the like.
+        using var hangUp = OperatingSystem.IsWindows() ? PosixSignalRegistration.Create(PosixSignal.SIGHUP, host.OnStopSignal) : null;
         while (host.Step())
         {
         }
