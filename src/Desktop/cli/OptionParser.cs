@@ -12,6 +12,7 @@ public static class OptionParser
         Usage: Pathrovo [options]
           --data-dir DIR      where settings and the log live (default: $XDG_DATA_HOME/Pathrovo)
           --scene NAME        go to that scene after the first one
+          --edit FILE         open the first level of that level file in the level editor
           --frames N          quit after N frames
           --screenshot FILE   write the last frame as PNG to FILE before quitting
           --lang LOCALE       language, or language_COUNTRY: es, en, es_ES, en_GB (default: from $LC_ALL / $LANG)
@@ -27,7 +28,7 @@ public static class OptionParser
     /// <param name="environment">Looks up an environment variable; tests pass a table.</param>
     public static OptionParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
-        string? dataDir = null, scene = null, screenshot = null, server = environment("PATHROVO_SERVER");
+        string? dataDir = null, scene = null, edit = null, screenshot = null, server = environment("PATHROVO_SERVER");
         DeviceLocale? locale = null;
         RenderQuality? quality = null;
         int? frames = null;
@@ -43,7 +44,7 @@ public static class OptionParser
                 uncapped = true;
                 continue;
             }
-            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--lang" or "--server" or "--quality") && !MediationOptions.IsOption(arg))
+            if (arg is not ("--data-dir" or "--scene" or "--edit" or "--frames" or "--screenshot" or "--lang" or "--server" or "--quality") && !MediationOptions.IsOption(arg))
                 return OptionParseResult.Fail($"unknown option '{arg}'");
             if (i + 1 >= args.Count || args[i + 1].Length == 0)
                 return OptionParseResult.Fail($"{arg} needs a value");
@@ -57,6 +58,11 @@ public static class OptionParser
             {
                 case "--data-dir": dataDir = value; break;
                 case "--scene": scene = value; break;
+                case "--edit":
+                    if (!File.Exists(value))
+                        return OptionParseResult.Fail($"--edit needs a level file, and '{value}' is not one");
+                    edit = Path.GetFullPath(value);
+                    break;
                 case "--server":
                     if (!Uri.TryCreate("https://" + value, UriKind.Absolute, out var uri) || uri.Authority != value)
                         return OptionParseResult.Fail($"--server needs a host or host:port, not '{value}'");
@@ -91,6 +97,7 @@ public static class OptionParser
             Language = LanguageCodes.ToEngineName(locale),
             Locale = locale,
             Scene = scene,
+            EditFile = edit,
             Frames = frames,
             ScreenshotPath = screenshot,
             Uncapped = uncapped,

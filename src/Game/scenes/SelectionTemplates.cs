@@ -7,7 +7,7 @@ namespace Pathrovo.Game.Scenes;
 /// <summary>The pack and level button templates of the selection screens; they start locked and do nothing.</summary>
 public static class SelectionTemplates
 {
-    public static readonly Vector2 PackSize = new(440, 120);
+    public static readonly Vector2 PackSize = new(440, 108);
     public static readonly Vector2 LevelSize = new(92, 92);
 
     public static readonly Template PackButton = new("PackButton", () =>
