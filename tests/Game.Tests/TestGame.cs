@@ -27,7 +27,8 @@ public sealed class TestGame : IDisposable
         onLog = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
         Log.Written += onLog;
         PlatformServices.Install(Clipboard, Outside, Outside);
-        PlatformServices.InstallDevice(device ?? DeviceInfo.Unknown);
+        // As on the desktop, where one locale gives both the system language and the device's: a Spanish run reads Spanish texts.
+        PlatformServices.InstallDevice(device ?? (language == "Spanish" ? DeviceInfo.Unknown with { Locale = new DeviceLocale("es", "US") } : DeviceInfo.Unknown));
         // No server answers here, so every ad attempt would end in the mediation's no-adapter errors; the
         // mediation's own tests ask for the banner scenes they need.
         MediationSettings.Install(mediation ?? MediationSettings.Shipped with { EscenasConBanners = "" });

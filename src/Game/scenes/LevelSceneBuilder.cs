@@ -143,7 +143,7 @@ public static class LevelSceneBuilder
         badge.AddImage(Art.Get(ArtKeys.Button, 48, 40), Ui.Orange, raycast: false);
         var count = Stretched(badge, "Count");
         count.AddComponent<HintCountLabel>().label = count.AddText("", 22, Color.white);
-        var used = Ui.Label("HintUsed", canvas, bottom, new Vector2(160, -78), new Vector2(210, 26), "Hint used until restart", 17, Color.white);
+        var used = Ui.Label("HintUsed", canvas, bottom, new Vector2(160, -78), new Vector2(210, 26), Texts.Level_HintUsed, 17, Color.white);
         used.enabled = false;
         var caption = used.gameObject.AddComponent<HintUsedCaption>();
         caption.button = hint;
@@ -165,16 +165,16 @@ public static class LevelSceneBuilder
         Log.Error($"Level {number} of pack {pack} cannot be played: {why}");
         Ui.MainCamera(Background);
         var canvas = Ui.Canvas().transform;
-        Ui.Label("LevelPackText", canvas, new Vector2(0.5f, 0), new Vector2(0, 55), new Vector2(500, 40), "Level Pack " + pack, 28, Color.white);
-        Ui.Label("LevelText", canvas, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(500, 60), "Level " + number, 48, Color.white);
+        Ui.Label("LevelPackText", canvas, new Vector2(0.5f, 0), new Vector2(0, 55), new Vector2(500, 40), TextLanguage.Format(Texts.Packs_PackName, pack), 28, Color.white);
+        Ui.Label("LevelText", canvas, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(500, 60), TextLanguage.Format(Texts.Level_Number, number), 48, Color.white);
         var panel = Ui.Placed("ErrorPanel", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 360));
         panel.AddImage(Art.Get(ArtKeys.Panel, 480, 360), Ui.Cream);
-        Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(440, 50), "This level could not be loaded", 28);
+        Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(440, 50), Texts.Level_NotLoaded, 28);
         // Between the title and the button, wrapped: a file name with line and column is wider than the panel.
         var detail = Ui.Label("Detail", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(420, 170), why, 18);
         detail.bold = false;
         detail.wrap = true;
-        Ui.TextButton("BackButton", panel.transform, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(220, 70), "Back", Ui.Green,
+        Ui.TextButton("BackButton", panel.transform, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(220, 70), Texts.Level_Back, Ui.Green,
             () => GameManager.instance?.LoadSelectLevelScene());
     }
 }

@@ -27,8 +27,9 @@ internal static class ConfigurationReader
         {
             reading.Problem = "the answer could not be read: " + e.Message;
         }
+        // A failed transfer (an HTTP status) is the cause; what its body held comes second, if anything.
         if (reading.Problem is not null && transferProblem is not null)
-            reading.Problem += " (" + transferProblem + ")";
+            reading.Problem = body.Length == 0 ? transferProblem : transferProblem + "; " + reading.Problem;
         return reading;
     }
 

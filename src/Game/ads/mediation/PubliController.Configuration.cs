@@ -83,6 +83,12 @@ public sealed partial class PubliController
         var body = www.text;
         var transferProblem = www.error;
         DecisionConfiguration("answered", body.Length + " characters" + (transferProblem is null ? "" : ", " + transferProblem));
+        // No answer at all: its cause is the whole story.
+        if (www.isNetworkError)
+        {
+            StopReading(transferProblem!);
+            yield break;
+        }
         var reading = Task.Run(() => ConfigurationReader.Read(body, transferProblem));
         yield return new WaitForTask(reading);
         aplicarConfiguracion(reading.Result);
