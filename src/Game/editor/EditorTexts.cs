@@ -2,41 +2,41 @@ using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Editor;
 
-/// <summary>The editor's words on screen, the verdict line among them.</summary>
+/// <summary>The editor's words on screen, read from the game's texts in the player's language; the verdict line among them.</summary>
 public static class EditorTexts
 {
-    public const string Title = "Level editor";
-    public const string Checking = "Checking the board...";
-    public const string TryOut = "Try-out";
-    public const string BackToEditor = "Back to editor";
-    public const string Play = "Play";
-    public const string Save = "Save";
-    public const string ScrambleCaption = "Scramble";
-    public const string Fixed = "Fixed";
-    public const string Movable = "Movable";
-    public const string Scrambling = "Scrambling...";
-    public const string ScrambleNeedsFinished = "Scramble needs a finished board: link the start to the goal first.";
-    public const string CannotScramble = "No tile of this board can move, so it cannot be scrambled.";
-    public const string YourLevels = "Your levels";
-    public const string Create = "Create";
+    public static string Title => Texts.Editor_Title;
+    public static string Checking => Texts.Editor_Checking;
+    public static string TryOut => Texts.Editor_TryOut;
+    public static string BackToEditor => Texts.Editor_BackToEditor;
+    public static string Play => Texts.Editor_Play;
+    public static string Save => Texts.Editor_Save;
+    public static string ScrambleCaption => Texts.Editor_Scramble;
+    public static string Fixed => Texts.Editor_Fixed;
+    public static string Movable => Texts.Editor_Movable;
+    public static string Scrambling => Texts.Editor_Scrambling;
+    public static string ScrambleNeedsFinished => Texts.Editor_ScrambleNeedsFinished;
+    public static string CannotScramble => Texts.Editor_CannotScramble;
+    public static string YourLevels => Texts.Packs_YourLevels;
+    public static string Create => Texts.Packs_Create;
 
-    public static string Target(int slides) => $"{slides} slides";
+    public static string Target(int slides) => TextLanguage.Format(Texts.Editor_Target, slides);
 
-    public static string Saved(int number, string file) => $"Saved as level {number} of {file}.";
+    public static string Saved(int number, string file) => TextLanguage.Format(Texts.Editor_Saved, number, file);
 
-    public static string NotSaved(string why) => $"Not saved: {why}";
+    public static string NotSaved(string why) => TextLanguage.Format(Texts.Editor_NotSaved, why);
 
-    public static string Level(int number) => $"Level {number}";
+    public static string Level(int number) => TextLanguage.Format(Texts.Level_Number, number);
 
     public static string Verdict(Verdict v)
     {
-        if (v.AlreadySolved) return "Already solved as placed: move a tile off the path, or Scramble.";
-        if (v.Problem is { } problem) return "Not valid: " + problem + ".";
-        if (!v.Decided) return "Too many boards to decide: fix more tiles or fill more cells.";
-        if (v.Solution is not { } s) return $"Valid, but it cannot be finished within {Solver.MaxSlides} slides.";
-        var stars = v.Stars == 0 ? "no stars placed"
-            : v.AllStarsSlides is { } all ? $"all {v.Stars} stars in {all}"
-            : $"at most {s.MaxStars} of its {v.Stars} stars";
-        return $"Solvable: fewest slides {s.FewestSlides}; {stars}.";
+        if (v.AlreadySolved) return Texts.Editor_AlreadySolved;
+        if (v.Problem is { } problem) return TextLanguage.Format(Texts.Editor_NotValid, problem);
+        if (!v.Decided) return Texts.Editor_Undecided;
+        if (v.Solution is not { } s) return TextLanguage.Format(Texts.Editor_Unsolvable, Solver.MaxSlides);
+        var stars = v.Stars == 0 ? Texts.Editor_NoStars
+            : v.AllStarsSlides is { } all ? TextLanguage.Format(Texts.Editor_AllStars, v.Stars, all)
+            : TextLanguage.Format(Texts.Editor_SomeStars, s.MaxStars, v.Stars);
+        return TextLanguage.Format(Texts.Editor_Solvable, s.FewestSlides, stars);
     }
 }

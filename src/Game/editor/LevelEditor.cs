@@ -256,7 +256,7 @@ public sealed class LevelEditor : Component
             if (v.ProblemCell is { } c) problemMark.Place(Vector2.Zero, cellCentre(c.Col, c.Row), problemMark.sizeDelta);
         }
         SetPlayable(v.Solvable);
-        Log.Debug("Editor verdict: " + EditorTexts.Verdict(v));
+        Log.Debug("Editor verdict: " + v);
     }
 
     void SetPlayable(bool playable)

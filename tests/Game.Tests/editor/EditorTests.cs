@@ -100,7 +100,7 @@ public sealed class EditorTests
             var verdict = game.WaitForVerdict();
             Assert.Contains("exactly one start tile, this one has 0", verdict.Problem);
             game.Loop.Step(3);
-            Assert.Equal(["Editor verdict: " + EditorTexts.Verdict(verdict)], shown);
+            Assert.Equal(["Editor verdict: invalid: a level needs exactly one start tile, this one has 0"], shown);
         }
         finally
         {
