@@ -15,6 +15,7 @@ public sealed class YourLevelsGrid : Component
     {
         var levels = YourLevelSets.LoadAll(YourLevelSets.Folder());
         var panel = GameObject.Find("Buttons-Panel")!;
+        Log.Debug($"Your levels: {levels.Count} levels, {levels.Sum(l => Settings.GetInt(l.StarsKey))} stars");
         for (var i = 0; i < levels.Count && i < maxButtons; i++)
         {
             var index = i;

@@ -134,9 +134,8 @@ public static class EditorSceneBuilder
         editor.statusText.wrap = true;
 
         const float slot = 52;
-        var mark = Ui.Placed("PaletteMark", canvas, Vector2.Zero, Vector2.Zero, new Vector2(slot, slot));
-        mark.AddImage(Art.Get(ArtKeys.Button, slot, slot), Color.white, raycast: false);
-        editor.paletteMark = mark.Rect();
+        editor.paletteMark = Outline("PaletteMark", canvas, new Vector2(slot, slot), Ui.Orange, 4);
+        editor.paletteMark.gameObject.SetActive(true);
         for (var i = 0; i < EditorBrush.Palette.Count; i++)
         {
             var brush = EditorBrush.Palette[i];

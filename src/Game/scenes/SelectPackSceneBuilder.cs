@@ -13,7 +13,7 @@ public static class SelectPackSceneBuilder
     {
         // Six cards: the shipped packs, then the player's own levels.
         var panel = SelectionScreen.Build(Texts.Packs_Caption, () => GameManager.instance?.LoadHomeScene(), "ButtonsPanel",
-            SelectionTemplates.PackSize, new Vector2(0, 8), 1, 700);
+            SelectionTemplates.PackSize, new Vector2(0, 6), 1, 700);
         var canvas = panel.transform.parent!;
         // Clear of the last card and above the banner strip along the bottom edge.
         var bottom = new Vector2(0.5f, 1);
