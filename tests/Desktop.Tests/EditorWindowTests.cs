@@ -46,11 +46,11 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             window.Click(spots["save"]);
             game.WaitForLog("Editor saved level 1 into");
             window.Click(spots["back"]);
-            game.WaitForLog("Scene loaded: " + SceneNames.SelectPack);
+            game.WaitForLog("Your levels card: 1 levels, 0 stars");
             window.Click(spots["yourLevels"]);
             game.WaitForLog("Your levels: 1 levels, 0 stars");
             window.Click(spots["level1"]);
-            game.WaitForLog("Scene loaded: " + SceneNames.YourLevel);
+            game.WaitForLog("Scene loaded: " + SceneNames.YourLevel + "\n");
             game.WaitForLog("Board ready");
             window.Drag(spots["play-b3"], spots["play-b2"]);
             game.WaitForLog("Tile slid", 1);
@@ -64,18 +64,23 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
 
         using var restarted = new RunningGame(Data, Environment, "--lang", "en_US", "--scene", SceneNames.SelectPack);
         restarted.WaitForLog("Window ready");
-        restarted.WaitForLog("Scene loaded: " + SceneNames.SelectPack);
+        restarted.WaitForLog("Your levels card: 1 levels, 3 stars");
         restarted.Window(display.Name).Click(spots["yourLevels"]);
         restarted.WaitForLog("Your levels: 1 levels, 3 stars");
     }
 
     /// <summary>Where the controls sit on the virtual screen, read from the same scenes run headless.</summary>
-    static Dictionary<string, Vector2> ControlSpots()
+    Dictionary<string, Vector2> ControlSpots()
     {
         var spots = new Dictionary<string, Vector2>();
+        // One level of one's own, so that its screen has the button to find.
+        var headlessData = Path.Combine(dir, "headless");
+        var level = Levels.Generator.GenerateLevel(seed: 1, pack: 1, number: 1);
+        Directory.CreateDirectory(Path.Combine(headlessData, YourLevelSets.FolderName));
+        File.WriteAllText(Path.Combine(headlessData, YourLevelSets.FolderName, YourLevelSets.DefaultSet), Levels.LevelFile.Format([level]));
         lock (HeadlessTurn.Gate)
         {
-            using var headless = new HeadlessGame(o => PathrovoGame.Start(o, SceneNames.Editor));
+            using var headless = new HeadlessGame(o => PathrovoGame.Start(o, SceneNames.Editor), dataDirectory: headlessData);
             headless.Step(3);
             Vector2 Centre(string name) => ((RectTransform)GameObject.Find(name)!.transform).screenRect.center;
             for (var i = 0; i < EditorBrush.Palette.Count; i++)
@@ -88,8 +93,7 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             SceneManager.LoadScene(SceneNames.SelectPack);
             headless.Step(3);
             spots["yourLevels"] = Centre("YourLevelsButton");
-            // The level screen of one's own levels is laid out as a pack's.
-            SceneManager.LoadScene(SceneNames.SelectLevel);
+            SceneManager.LoadScene(SceneNames.YourLevels);
             headless.Step(3);
             spots["level1"] = ((RectTransform)GameObject.Find("Buttons-Panel")!.transform.GetChild(0)).screenRect.center;
             SceneManager.LoadScene(SceneNames.Level(1, 1));

@@ -23,6 +23,7 @@ public sealed class YourLevelsCard : Component
         var unlocked = SelectLevelPack.Child(card, "Unlocked");
         unlocked.SetActive(true);
         SelectLevelPack.Child(unlocked, "StarsCollectedText").GetComponent<Text>()!.text = stars + "/" + levels.Count * LevelSet.StarsPerLevel;
+        Log.Debug($"Your levels card: {levels.Count} levels, {stars} stars");
         var control = card.GetComponent<Button>()!;
         control.interactable = levels.Count > 0;
         control.onClick.AddListener(() => SceneManager.LoadScene(SceneNames.YourLevels));
