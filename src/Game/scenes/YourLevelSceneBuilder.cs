@@ -22,8 +22,8 @@ public static class YourLevelSceneBuilder
         if (play.StarsKey is null)
         {
             var canvas = GameObject.Find("Canvas")!.transform;
-            Ui.TextButton("BackToEditorButton", canvas, Vector2.Zero, new Vector2(130, 40), new Vector2(240, 56), EditorTexts.BackToEditor, Ui.Orange,
-                () => SceneManager.LoadScene(SceneNames.Editor), 24);
+            Ui.TextButton("BackToEditorButton", canvas, Vector2.Zero, new Vector2(90, 32), new Vector2(170, 48), EditorTexts.BackToEditor, Ui.Orange,
+                () => SceneManager.LoadScene(SceneNames.Editor), 18);
         }
     }
 }

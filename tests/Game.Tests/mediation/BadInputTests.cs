@@ -39,7 +39,8 @@ public sealed class BadInputTests
     [Theory]
     [InlineData("truncated", "JSON: cannot parse")]
     [InlineData("not json", "JSON: cannot parse")]
-    [InlineData("wrong types", "\"tiempo_entre_inter\" is not a whole number")]
+    // Members of the wrong type keep their values; without placements nothing can be read.
+    [InlineData("wrong types", "\"ubicaciones\" is not an array")]
     [InlineData("deeply nested", "JSON: cannot parse")]
     [InlineData("megabytes", "over the limit of 262144 bytes")]
     [InlineData("a million items", "over the limit of 262144 bytes")]

@@ -64,10 +64,21 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
         if (!esta.Exists()) esta = this;
     }
 
+    /// <summary>
+    /// An interstitial or rewarded page is up, or the back key closed one this frame: the key is the page's, the
+    /// screens beneath must not act on it as well.
+    /// </summary>
+    public static bool TakesBackKey => esta.Exists() && (esta.FullPageShown || esta.backKeyFrame == Time.frameCount);
+
+    bool FullPageShown => interstitialLayer.gameObject.activeSelf || rewardedLayer.gameObject.activeSelf;
+
+    int backKeyFrame = -1;
+
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.Escape))
         {
+            if (FullPageShown) backKeyFrame = Time.frameCount;
             clickCerrarInter();
             clickCerrarIncentivado();
         }
