@@ -11,7 +11,7 @@ public sealed class YourLevelCaptions : Component
     protected override void Start()
     {
         if (play is null) return;
-        if (GameObject.Find("LevelPackText")?.GetComponent<Text>() is { } pack) pack.text = EditorTexts.YourLevels;
+        if (GameObject.Find("LevelPackText")?.GetComponent<Text>() is { } pack) pack.text = play.StarsKey is null ? EditorTexts.Title : EditorTexts.YourLevels;
         if (GameObject.Find("LevelText")?.GetComponent<Text>() is { } level) level.text = play.Caption;
     }
 }
