@@ -55,8 +55,27 @@ public sealed class TextDrawer : IDisposable
 
     public void Draw(in DrawCommand command, float scale, Raylib_cs.Color tint)
     {
-        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
+        if (Layout(command, scale) is not { } line)
             return;
+        Raylib.DrawTextEx(line.Font, line.Shown, line.At, line.Size, line.Spacing, tint);
+    }
+
+    /// <summary>The frame pixels the text's glyphs cover at <paramref name="scale"/>; empty for a text that draws nothing.</summary>
+    public ScreenBox Bounds(in DrawCommand command, float scale)
+    {
+        if (Layout(command, scale) is not { } line)
+            return default;
+        // Glyph quads reach past the measured advance by the distance field's padding.
+        var pad = line.Size / 4;
+        return new ScreenBox(line.At.X - pad, line.At.Y - pad, line.At.X + line.Measured.X + pad, line.At.Y + line.Measured.Y + pad);
+    }
+
+    readonly record struct LaidOut(Font Font, string Shown, Vector2 At, Vector2 Measured, float Size, float Spacing);
+
+    LaidOut? Layout(in DrawCommand command, float scale)
+    {
+        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
+            return null;
         var font = (command.Bold ? bold : regular).Value;
         // Fitted in virtual pixels, so every drawing quality breaks and shrinks a text alike.
         var key = (command.Text, command.Size, command.FontSize, command.Wrap, command.Bold);
@@ -73,7 +92,7 @@ public sealed class TextDrawer : IDisposable
         var at = new Vector2(
             topLeft.X + column * (box.X - measured.X) / 2,
             topLeft.Y + row * (box.Y - measured.Y) / 2);
-        Raylib.DrawTextEx(font, shown, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, tint);
+        return new LaidOut(font, shown, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), measured, size, spacing);
     }
 
     // Apart from Draw: a lambda's captures there would cost an allocation on every text of every frame.
