@@ -2,6 +2,7 @@ using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.ConsentAnalytics;
+using Pathrovo.Game.Editor;
 using Pathrovo.Game.Platform;
 using Pathrovo.Game.Platform.AdMob;
 using Pathrovo.Game.Platform.AudienceNetwork;
@@ -42,6 +43,7 @@ public static class ScreenWalk
         game.Step(3);
         foreach (var state in Home(game)) yield return state;
         foreach (var state in Selection(game)) yield return state;
+        foreach (var state in Editor(game)) yield return state;
         foreach (var state in Level(game)) yield return state;
         foreach (var state in TestAds(game)) yield return state;
     }
@@ -93,6 +95,17 @@ public static class ScreenWalk
         GameManager.instance.LoadSelectLevelScene();
         StepInto(game, SceneNames.SelectLevel);
         yield return Snap(game, "level screen");
+    }
+
+    static IEnumerable<ScreenState> Editor(HeadlessGame game)
+    {
+        SceneManager.LoadScene(SceneNames.Editor);
+        StepInto(game, SceneNames.Editor);
+        StepUntil(game, () => GameObject.Find("LevelEditor")!.GetComponent<LevelEditor>()!.verdict is not null, "the editor's verdict");
+        yield return Snap(game, "level editor");
+        SceneManager.LoadScene(SceneNames.YourLevels);
+        StepInto(game, SceneNames.YourLevels);
+        yield return Snap(game, "your levels");
     }
 
     static IEnumerable<ScreenState> Level(HeadlessGame game)
