@@ -26,6 +26,8 @@ public static class MakerServer
     /// <summary>Opens the database (migrating and seeding it if new), makes or loads the certificate, and listens.</summary>
     public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken cancel = default)
     {
+        if (Database.NamesSqliteFile(options.DatabaseSetting) && SqliteFileCheck.Prepare(options.DatabaseSetting, options.MoveDamagedDatabaseAside) is { } moved)
+            options.Warn(moved);
         if (!Directory.Exists(options.DataDirectory))
             OwnerOnly.CreateFolder(options.DataDirectory);
         var database = Database.FromSetting(options.DatabaseSetting, options.SqliteSyncEveryCommit);

@@ -30,6 +30,16 @@ public sealed record ServerOptions
     /// <summary>Load balancers whose forwarded headers are believed (see <see cref="TrustedProxies"/>); none by default.</summary>
     public IReadOnlyList<System.Net.IPNetwork> TrustedProxies { get; init; } = [];
 
+    /// <summary>
+    /// SQLite: a damaged database (not a database, corrupt, a directory in its place, its folder a file) is moved aside
+    /// untouched and a fresh one made, as the game does with its own store; off for a standalone server, whose
+    /// operator decides. Another program's database is never written into either way.
+    /// </summary>
+    public bool MoveDamagedDatabaseAside { get; init; }
+
+    /// <summary>Where a database moved aside is reported; the standard error by default.</summary>
+    public Action<string> Warn { get; init; } = Console.Error.WriteLine;
+
     /// <summary>The seed file for a new database; null for the one shipped with the server.</summary>
     public string? SeedPath { get; init; }
 

@@ -145,7 +145,7 @@ public sealed class DesktopHost : IDisposable
             Log.Debug($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
             // After the first frame, so that the server's start never delays the window.
             if (options.ServerHost is null)
-                server = EmbeddedServer.Start(options.DataDirectory);
+                server = EmbeddedServer.Start(Application.persistentDataWritable ? options.DataDirectory : null);
         }
         var last = FrameCount == options.Frames;
         if (last && options.ScreenshotPath is { } path)
