@@ -1,6 +1,8 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
+using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.ConsentAnalytics;
+using Pathrovo.Game.Editor;
 using Pathrovo.Game.Platform;
 using Pathrovo.Game.Platform.AdMob;
 using Pathrovo.Game.Platform.AudienceNetwork;
@@ -38,6 +40,7 @@ public static class ScreenWalk
         game.Step(3);
         foreach (var state in Home(game)) yield return state;
         foreach (var state in Selection(game)) yield return state;
+        foreach (var state in Editor(game)) yield return state;
         foreach (var state in Level(game)) yield return state;
         foreach (var state in TestAds(game)) yield return state;
     }
@@ -64,6 +67,12 @@ public static class ScreenWalk
         yield return Snap(game, "consent question");
         ZaGDPRPopup.esta.clickAceptar();
 
+        // A policy page as the own network shows it where no browser engine is installed; nothing answers there.
+        ZaNuestraController.esta!.mostrarURL("https://127.0.0.1:9/policy.html");
+        StepUntil(game, () => GameObject.Find("PlainWebPage")?.transform.Find("Page")?.Find("Title")?.gameObject.GetComponent<Text>()?.text is { } title && title != "…", "the plain page's title");
+        yield return Snap(game, "a web page drawn plainly");
+        ZaNuestraController.esta.clickCerrarInter();
+
         var dialogs = GameManager.instance.genericDialog!;
         foreach (var dialog in dialogs.GetComponent<GenericDialog>()!.dialogs)
         {
@@ -83,6 +92,17 @@ public static class ScreenWalk
         GameManager.instance.LoadSelectLevelScene();
         StepInto(game, SceneNames.SelectLevel);
         yield return Snap(game, "level screen");
+    }
+
+    static IEnumerable<ScreenState> Editor(HeadlessGame game)
+    {
+        SceneManager.LoadScene(SceneNames.Editor);
+        StepInto(game, SceneNames.Editor);
+        StepUntil(game, () => GameObject.Find("LevelEditor")!.GetComponent<LevelEditor>()!.verdict is not null, "the editor's verdict");
+        yield return Snap(game, "level editor");
+        SceneManager.LoadScene(SceneNames.YourLevels);
+        StepInto(game, SceneNames.YourLevels);
+        yield return Snap(game, "your levels");
     }
 
     static IEnumerable<ScreenState> Level(HeadlessGame game)
