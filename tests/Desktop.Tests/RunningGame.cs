@@ -66,17 +66,22 @@ public sealed class RunningGame : IDisposable
     }
 
     /// <summary>Waits until the log holds the line that many times, then lets the frame settle.</summary>
-    public void WaitForLog(string line, int times = 1)
-    {
+    public void WaitForLog(string line, int times = 1) =>
         // Only a guard: the wait ends as soon as the line is there. On a machine shared with other builds
         // a first frame has taken over 20 s, so the guard leaves room for that.
-        var deadline = DateTime.UtcNow.AddSeconds(90);
+        Assert.True(TryWaitForLog(line, times, TimeSpan.FromSeconds(90)), $"never logged '{line}' {times} time(s); the game printed:\n{Printed}");
+
+    /// <summary>Whether the log came to hold the line that many times within the time given (then the frame settles).</summary>
+    public bool TryWaitForLog(string line, int times, TimeSpan within)
+    {
+        var deadline = DateTime.UtcNow + within;
         while (LogCount(line) < times)
         {
-            Assert.True(DateTime.UtcNow < deadline, $"never logged '{line}' {times} time(s); the game printed:\n{Printed}");
+            if (DateTime.UtcNow >= deadline) return false;
             Thread.Sleep(50);
         }
         Thread.Sleep(300);
+        return true;
     }
 
     public bool WaitForExit(TimeSpan within) => process.WaitForExit(within);

@@ -60,7 +60,7 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
     }
 
     /// <summary>Where the controls a player needs sit on the virtual screen, read from the same scenes run headless.</summary>
-    static Dictionary<string, Vector2> ControlSpots()
+    internal static Dictionary<string, Vector2> ControlSpots()
     {
         var spots = new Dictionary<string, Vector2>();
         lock (HeadlessTurn.Gate)

@@ -15,6 +15,10 @@ public sealed class XWindow(string display, string id)
         return new XWindow(display, id);
     }
 
+    /// <summary>The visible window of that title, waiting until it is mapped: under Wine the window's process is not the one started.</summary>
+    public static XWindow Named(string display, string title) =>
+        new(display, Run(display, "search", "--sync", "--onlyvisible", "--name", "^" + title + "$").Trim().Split('\n')[0]);
+
     /// <summary>Asks for a new window size, as a player dragging the window's corner would.</summary>
     public void Resize(int width, int height) => Run(display, "windowsize", "--sync", id, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 

@@ -15,6 +15,7 @@ public sealed class SelectLevel : Component
     {
         var p = GameManager.currentPack;
         var panel = GameObject.Find("Buttons-Panel")!;
+        var shown = 0;
         for (var i = 0; i < GameManager.maxLevels; i++)
         {
             var t = i + 1;
@@ -45,10 +46,12 @@ public sealed class SelectLevel : Component
             button.GetComponent<Image>()!.sprite = script.levelUnlocked;
             unlockedMark.SetActive(true);
             script.SetStars(stars);
+            shown += stars;
             var control = button.GetComponent<Button>()!;
             control.interactable = true;
             control.onClick.AddListener(() => LoadLevel(t));
         }
+        Log.Debug($"Level list: pack {p}, {shown} stars");
     }
 
     void LoadLevel(int level)

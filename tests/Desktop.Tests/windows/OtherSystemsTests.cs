@@ -1,11 +1,14 @@
+using Pathrovo.Game;
+using Pathrovo.Game.Scenes;
+using Pathrovo.Levels;
 using Raylib_cs;
 
 namespace Pathrovo.Desktop.Tests.Windows;
 
 /// <summary>
 /// The Windows build, published with the README's command and run under Wine: it draws the home screen and a level
-/// as the Linux build does, keeps its store under %LOCALAPPDATA%\Pathrovo, and the level tests pass there as a
-/// Windows program. The macOS builds publish (nothing here can run them).
+/// as the Linux build does, keeps its store under %LOCALAPPDATA%\Pathrovo, finishes a level played with the mouse
+/// and remembers its stars, and the level tests pass there as a Windows program. The macOS builds publish (nothing here can run them).
 /// </summary>
 public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
@@ -40,6 +43,41 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             Assert.True(differing <= total / 200, $"{name}: {differing} of {total} pixels differ from the Linux build's");
         }
         Assert.True(File.Exists(Path.Combine(wine.LocalAppData, "Pathrovo", "settings.db")), "no store under %LOCALAPPDATA%\\Pathrovo");
+    }
+
+    [Fact]
+    public void The_windows_build_under_wine_finishes_a_level_by_dragging_its_tiles_and_keeps_the_stars_after_a_restart()
+    {
+        Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
+        var output = Path.Combine(dir, "win");
+        Publish.ForWindows("src/Desktop", output);
+        using var wine = new Wine(dir, display.Name);
+        var spots = WindowWalkTests.ControlSpots();
+        var program = Path.Combine(output, "Pathrovo.exe");
+        // The folder the Windows build keeps its store in when given none.
+        var data = Path.Combine(wine.LocalAppData, "Pathrovo");
+        string[] offline = ["--server", "localhost:9", "--lang", "en_US"];
+        using (var game = wine.Start(program, data, null, [.. offline, "--scene", SceneNames.Level(1, 1)]))
+        {
+            game.WaitForLog("Board ready");
+            var window = XWindow.Named(display.Name, PathrovoGame.Files.ProductName);
+            var slides = 0;
+            foreach (var m in Solver.Solve(LevelLibrary.Shipped.Find(1, 1)!)!.Moves)
+            {
+                slides++;
+                // A drag the busy machine's frames missed is made again; one from the cell a slide emptied does nothing.
+                var taken = false;
+                for (var tries = 0; tries < 3 && !taken; tries++)
+                {
+                    window.Drag(spots[$"cell{m.FromCol}{m.FromRow}"], spots[$"cell{m.ToCol}{m.ToRow}"]);
+                    taken = game.TryWaitForLog("Tile slid", slides, TimeSpan.FromSeconds(30));
+                }
+                Assert.True(taken, $"slide {slides} was not taken in 3 drags; the game printed:\n{game.Printed}");
+            }
+            game.WaitForLog("Level completed: 3 stars shown");
+        }
+        using var restarted = wine.Start(program, data, null, [.. offline, "--scene", SceneNames.SelectLevel]);
+        restarted.WaitForLog("Level list: pack 1, 3 stars");
     }
 
     [Fact]

@@ -29,18 +29,29 @@ public sealed class Wine : IDisposable
     /// <summary>A Linux path as Windows programs under Wine see it.</summary>
     public static string WindowsPath(string linuxPath) => "Z:" + linuxPath.Replace('/', '\\');
 
+    /// <summary>A Windows build of the game left running in this prefix; with the cwd on Wine's Z: drive, a Linux data folder is the same folder.</summary>
+    public RunningGame Start(string program, string dataDirectory, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        new(["wine", program], dataDirectory, Variables(environment), args);
+
+    Dictionary<string, string> Variables(IReadOnlyDictionary<string, string>? extra)
+    {
+        var variables = new Dictionary<string, string>
+        {
+            ["WINEPREFIX"] = Prefix, ["WINEDEBUG"] = "-all", ["WINEDLLOVERRIDES"] = "mshtml=;winedbg.exe=d",
+            ["DOTNET_EnableWriteXorExecute"] = "0", ["DISPLAY"] = display,
+        };
+        foreach (var (k, v) in extra ?? new Dictionary<string, string>())
+            variables[k] = v;
+        return variables;
+    }
+
     public GameProcess.Result Run(string program, string[] args, TimeSpan within, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("wine") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(program);
         foreach (var a in args)
             start.ArgumentList.Add(a);
-        start.Environment["WINEPREFIX"] = Prefix;
-        start.Environment["WINEDEBUG"] = "-all";
-        start.Environment["WINEDLLOVERRIDES"] = "mshtml=;winedbg.exe=d";
-        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
-        start.Environment["DISPLAY"] = display;
-        foreach (var (k, v) in environment ?? new Dictionary<string, string>())
+        foreach (var (k, v) in Variables(environment))
             start.Environment[k] = v;
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
