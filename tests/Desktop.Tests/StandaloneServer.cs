@@ -29,13 +29,15 @@ public sealed partial class StandaloneServer : IDisposable
             Assert.True(DateTime.UtcNow < deadline && !process.HasExited, $"the server never said where it listens:\n{Printed}");
             Thread.Sleep(50);
         }
-        Host = "127.0.0.1:" + port.Groups[1].Value;
+        Port = int.Parse(port.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public string DataDirectory { get; }
 
+    public int Port { get; }
+
     /// <summary>host:port, as --server takes it.</summary>
-    public string Host { get; }
+    public string Host => "127.0.0.1:" + Port;
 
     public string CertificateFile => Path.Combine(DataDirectory, "server-certificate.pem");
 

@@ -8,7 +8,7 @@ namespace Pathrovo.Desktop.Tests.Windows;
 /// <summary>
 /// The Windows build, published with the README's command and run under Wine: it draws the home screen and a level
 /// as the Linux build does, keeps its store under %LOCALAPPDATA%\Pathrovo, finishes a level played with the mouse
-/// and remembers its stars, and the level tests pass there as a Windows program. The macOS builds publish (nothing here can run them).
+/// and remembers its stars, reaches a server started on its own, and the level tests pass there as a Windows program. The macOS builds publish (nothing here can run them).
 /// </summary>
 public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
@@ -78,6 +78,25 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         }
         using var restarted = wine.Start(program, data, null, [.. offline, "--scene", SceneNames.SelectLevel]);
         restarted.WaitForLog("Level list: pack 1, 3 stars");
+    }
+
+    [Fact]
+    public void The_windows_build_under_wine_trusts_a_separately_started_server_by_its_certificate_and_registers()
+    {
+        Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
+        var output = Path.Combine(dir, "win");
+        Publish.ForWindows("src/Desktop", output);
+        using var wine = new Wine(dir, display.Name);
+        using var server = new StandaloneServer(Path.Combine(dir, "server"));
+        var program = Path.Combine(output, "Pathrovo.exe");
+        // By name: Wine's TLS checks the name, and the certificate names localhost, not the address.
+        var host = "localhost:" + server.Port;
+        using (var refused = wine.Start(program, Path.Combine(dir, "refused"), null, "--server", host, "--lang", "en_US"))
+            refused.WaitForLog("aaa PubliController: configuration not read: certificate not trusted");
+        using var game = wine.Start(program, Path.Combine(dir, "data"), null, "--server", host, "--server-cert", server.CertificateFile, "--lang", "en_US");
+        game.WaitForLog("aaa PubliController: configuration read, ");
+        game.WaitForLog("aaa  ZaAnalyticaController-114: instalación registrada");
+        Assert.DoesNotContain("certificate not trusted", game.LogText);
     }
 
     [Fact]
