@@ -8,6 +8,7 @@ namespace Pathrovo.Engine;
 /// A text file that is only ever added to, each line in one write. On Unix it is opened with O_APPEND, so the
 /// lines of two processes sharing the file (two running copies of the game) land one after the other, whole;
 /// .NET's own FileMode.Append writes at a position it keeps itself, and a second writer overwrites the first.
+/// On Windows it is opened with append-only rights, which make every write land at the end, and full sharing.
 /// </summary>
 internal sealed partial class AppendFile : IDisposable
 {
@@ -24,7 +25,7 @@ internal sealed partial class AppendFile : IDisposable
     public static AppendFile Open(string path)
     {
         if (OperatingSystem.IsWindows())
-            return OwnStream(path);
+            return OpenOnWindows(path);
         // Made through .NET first, so open() needs no mode argument: it is variadic in C, which P/Invoke cannot pass everywhere.
         using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
         {
@@ -43,6 +44,20 @@ internal sealed partial class AppendFile : IDisposable
             throw Failure(path, Marshal.GetLastPInvokeError());
         return new AppendFile(new SafeFileHandle(fd, ownsHandle: true), null);
     }
+
+    static AppendFile OpenOnWindows(string path)
+    {
+        var h = CreateFileW(Path.GetFullPath(path), FileAppendData | Synchronize, ShareAll, 0, OpenAlways, FileAttributeNormal, 0);
+        if (h.IsInvalid)
+        {
+            var error = Marshal.GetLastPInvokeError();
+            h.Dispose();
+            throw Failure(path, error);
+        }
+        return new AppendFile(h, null);
+    }
+
+    const uint FileAppendData = 0x4, Synchronize = 0x100000, ShareAll = 0x1 | 0x2 | 0x4, OpenAlways = 4, FileAttributeNormal = 0x80;
 
     static AppendFile OwnStream(string path) =>
         new(null, new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
@@ -67,8 +82,8 @@ internal sealed partial class AppendFile : IDisposable
             if (n < 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
-                if (errno == EINTR) continue;
-                throw new IOException($"writing the log failed (errno {errno})");
+                if (errno == EINTR && !OperatingSystem.IsWindows()) continue;
+                throw new IOException($"writing the log failed (error {errno})");
             }
             done += (int)n;
         }
@@ -79,13 +94,18 @@ internal sealed partial class AppendFile : IDisposable
     unsafe nint Write(ReadOnlySpan<byte> bytes)
     {
         fixed (byte* p = bytes)
-            return write(handle!, p, bytes.Length);
+        {
+            if (!OperatingSystem.IsWindows())
+                return write(handle!, p, bytes.Length);
+            return WriteFile(handle!, p, bytes.Length, out var written, 0) ? written : -1;
+        }
     }
 
     static Exception Failure(string path, int errno)
     {
         string message = $"{path}: {Marshal.GetPInvokeErrorMessage(errno)}";
-        return errno is 1 or 13 ? new UnauthorizedAccessException(message) : new IOException(message);
+        var denied = OperatingSystem.IsWindows() ? errno == 5 : errno is 1 or 13;
+        return denied ? new UnauthorizedAccessException(message) : new IOException(message);
     }
 
     public void Dispose()
@@ -99,4 +119,11 @@ internal sealed partial class AppendFile : IDisposable
 
     [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
     private static unsafe partial nint write(SafeFileHandle fd, byte* buffer, nint count);
+
+    [LibraryImport("kernel32", SetLastError = true, StringMarshalling = StringMarshalling.Utf16)]
+    private static partial SafeFileHandle CreateFileW(string path, uint access, uint share, nint security, uint disposition, uint flags, nint template);
+
+    [LibraryImport("kernel32", SetLastError = true)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static unsafe partial bool WriteFile(SafeFileHandle file, byte* buffer, int count, out int written, nint overlapped);
 }

@@ -140,10 +140,12 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void File_store_reports_its_file_and_in_memory_store_none()
     {
-        using var file = SettingsStore.Open(folder.File("sub/dir/settings.db"));
+        // With the system's separator, so the comparison holds on Windows too.
+        var path = folder.File(Path.Combine("sub", "dir", "settings.db"));
+        using var file = SettingsStore.Open(path);
         using var memory = SettingsStore.InMemory();
         Assert.True(file.IsPersistent);
-        Assert.Equal(folder.File("sub/dir/settings.db"), file.FilePath);
+        Assert.Equal(path, file.FilePath);
         Assert.False(memory.IsPersistent);
         Assert.Null(memory.FilePath);
     }
