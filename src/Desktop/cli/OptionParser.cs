@@ -20,6 +20,7 @@ public static class OptionParser
           --uncapped          ignore the game's frame-rate cap (benchmarks)
           --server HOST[:PORT]  the maker's ad, analytics and pages server (default: $PATHROVO_SERVER,
                               else one started inside the game on the loopback)
+          --export-icon FILE  write the game's icon as a PNG to FILE and quit (scripts/install.sh uses it)
           --help              show this text
         Ads (the command line wins over the environment):
         """ + "\n" + MediationOptions.Usage;
@@ -27,7 +28,7 @@ public static class OptionParser
     /// <param name="environment">Looks up an environment variable; tests pass a table.</param>
     public static OptionParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
-        string? dataDir = null, scene = null, screenshot = null, server = environment("PATHROVO_SERVER");
+        string? dataDir = null, scene = null, screenshot = null, icon = null, server = environment("PATHROVO_SERVER");
         DeviceLocale? locale = null;
         RenderQuality? quality = null;
         int? frames = null;
@@ -43,7 +44,7 @@ public static class OptionParser
                 uncapped = true;
                 continue;
             }
-            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--lang" or "--server" or "--quality") && !MediationOptions.IsOption(arg))
+            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--lang" or "--server" or "--quality" or "--export-icon") && !MediationOptions.IsOption(arg))
                 return OptionParseResult.Fail($"unknown option '{arg}'");
             if (i + 1 >= args.Count || args[i + 1].Length == 0)
                 return OptionParseResult.Fail($"{arg} needs a value");
@@ -63,6 +64,7 @@ public static class OptionParser
                     server = value;
                     break;
                 case "--screenshot": screenshot = Path.GetFullPath(value); break;
+                case "--export-icon": icon = Path.GetFullPath(value); break;
                 case "--lang":
                     locale = DeviceLocale.Parse(value);
                     if (locale is null || !LanguageCodes.IsKnown(locale.Language))
@@ -93,6 +95,7 @@ public static class OptionParser
             Scene = scene,
             Frames = frames,
             ScreenshotPath = screenshot,
+            IconPath = icon,
             Uncapped = uncapped,
             Quality = quality,
             Mediation = mediationSettings,
