@@ -22,11 +22,13 @@ static class Soak
     // The SDK stand-ins never fill, so every ad is the own network's page.
     const string NoFill = """{"seed": 1, "networks": {"Admob": {"fillRate": 0, "loadErrorRate": 0}, "Facebook": {"fillRate": 0, "loadErrorRate": 0}, "Unity": {"fillRate": 0, "loadErrorRate": 0}}}""";
 
-    sealed record Sample(double Seconds, int Cycle, double ResidentMb, int Descriptors, int Threads);
+    sealed record Sample(double Seconds, int Cycle, double ResidentMb, double ManagedMb, int Descriptors, int Threads);
 
     public static int Run(string[] args)
     {
         var minutes = args.Length > 0 ? double.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 20;
+        // Without the two ads: tells the puzzle's share of any growth from the ads'.
+        var withAds = !args.Contains("--no-ads");
         var data = Directory.CreateTempSubdirectory("pathrovo-soak-").FullName;
         File.WriteAllText(Path.Combine(data, AdSimulatorConfig.FileName), NoFill);
         var options = OptionParser.Parse(["--data-dir", data, "--lang", "en_US"], Environment.GetEnvironmentVariable).Options!;
@@ -65,7 +67,7 @@ static class Soak
                 {
                     var s = Measure(clock.Elapsed.TotalSeconds, cycle);
                     samples.Add(s);
-                    Console.WriteLine($"{s.Seconds,6:F0} s  cycle {s.Cycle,3}  resident {s.ResidentMb,6:F1} MB  descriptors {s.Descriptors,4}  threads {s.Threads,3}");
+                    Console.WriteLine($"{s.Seconds,6:F0} s  cycle {s.Cycle,3}  resident {s.ResidentMb,6:F1} MB (managed {s.ManagedMb,5:F1})  descriptors {s.Descriptors,4}  threads {s.Threads,3}");
                     nextSample += SampleSeconds;
                 }
             }
@@ -95,11 +97,11 @@ static class Soak
         {
             cycle++;
             var ok =
-                Tap(() => ButtonIn("MoreAppsButton"), "CallOnLoaded[", "the More games page") && Frames(60, "the page on screen")
+                (!withAds || (Tap(() => ButtonIn("MoreAppsButton"), "CallOnLoaded[", "the More games page") && Frames(60, "the page on screen")
                 && Tap(() => ButtonIn("CloseInterstitial"), "bbb: Inter cerrado", "the page closed")
                 && Tap(() => ButtonIn("EarnCoinsButton"), "Incentivado Cargado: Nuestra", "a coins video ready")
                 && Tap(() => ButtonIn("RewardButton"), "aaa: TIEMPO!!!!", "the video's countdown")
-                && Tap(() => ButtonIn("CloseRewarded"), "Dar recompensa: Nuestra", "the coin")
+                && Tap(() => ButtonIn("CloseRewarded"), "Dar recompensa: Nuestra", "the coin")))
                 && Tap(() => ButtonIn("PlayButton"), "Scene loaded: ", "the pack screen")
                 && Tap(() => FirstButtonUnder("ButtonsPanel"), "Scene loaded: ", "the level screen")
                 && Tap(() => FirstButtonUnder("Buttons-Panel"), "Board ready", "the level")
@@ -151,7 +153,9 @@ static class Soak
             if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rssKb = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
             if (line.StartsWith("Threads:", StringComparison.Ordinal)) threads = int.Parse(line.Split('\t', StringSplitOptions.RemoveEmptyEntries)[1]);
         }
-        return new Sample(seconds, cycle, rssKb / 1024.0, Directory.GetFileSystemEntries("/proc/self/fd").Length, threads);
+        // What the collector holds committed, to tell managed growth from native.
+        var managed = GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
+        return new Sample(seconds, cycle, rssKb / 1024.0, managed, Directory.GetFileSystemEntries("/proc/self/fd").Length, threads);
     }
 
     static void Summary(List<Sample> samples)
