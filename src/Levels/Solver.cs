@@ -8,6 +8,9 @@ public static class Solver
 
     public static Solution? Solve(Level level, int maxDepth = MaxSlides) => Solve(level.Initial, level.StarCount, maxDepth, long.MaxValue);
 
+    /// <summary>From a board as it stands: fewest slides that collect all its stars, else the most stars in fewest slides.</summary>
+    public static Solution? Solve(BoardState board, int allStars, int maxDepth = MaxSlides) => Solve(board, allStars, maxDepth, long.MaxValue);
+
     /// <summary>As <see cref="Solve(Level,int)"/>, giving up (null) once more than maxStates boards were seen.</summary>
     internal static Solution? Solve(BoardState initial, int allStars, int maxDepth, long maxStates) =>
         TrySolve(initial, allStars, maxDepth, maxStates, CancellationToken.None, out var solution) ? solution : null;
@@ -29,7 +32,8 @@ public static class Solver
             return true;
         }
 
-        var parents = new Dictionary<ulong, ulong>(1 << 12) { [root] = root };
+        var parents = new BoardMap();
+        parents.TryAdd(root, root);
         var layer = new List<ulong> { root };
         var nextLayer = new List<ulong>();
         var movable = palette.Movable;
@@ -76,7 +80,7 @@ public static class Solver
         return true;
     }
 
-    private static Solution Build(Palette palette, Dictionary<ulong, ulong> parents, ulong root, ulong finish, int fewest, int stars)
+    private static Solution Build(Palette palette, BoardMap parents, ulong root, ulong finish, int fewest, int stars)
     {
         var moves = new List<Move>();
         for (ulong state = finish; state != root;)

@@ -12,6 +12,8 @@ public sealed record DesktopOptions
     /// <summary>The locale the game takes its country and language codes from.</summary>
     public DeviceLocale Locale { get; init; } = DeviceLocale.Plain;
     public string? Scene { get; init; }
+    /// <summary>A level file to open in the level editor.</summary>
+    public string? EditFile { get; init; }
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -21,4 +23,6 @@ public sealed record DesktopOptions
     public MediationSettings Mediation { get; init; } = MediationSettings.Shipped;
     /// <summary>host[:port] of the maker's servers; null starts them inside the game.</summary>
     public string? ServerHost { get; init; }
+    /// <summary>A certificate to trust for <see cref="ServerHost"/> alone (a self-made one, as the standalone server's).</summary>
+    public System.Security.Cryptography.X509Certificates.X509Certificate2? ServerCertificate { get; init; }
 }

@@ -19,10 +19,45 @@ public static class DesktopDeviceId
 
     public static string For(string dataDirectory, IReadOnlyList<string>? machineIdFiles = null)
     {
+        if (machineIdFiles is null && SystemMachineId() is { } system)
+            return Derive(system);
         foreach (var path in machineIdFiles ?? MachineIdFiles)
             if (ReadMachineId(path) is { } machineId)
                 return Derive(machineId);
         return Stored(Path.Combine(dataDirectory, StoredFile));
+    }
+
+    // Windows keeps its machine GUID in the registry, macOS its hardware UUID in the I/O registry; Linux has files.
+    static string? SystemMachineId()
+    {
+        if (OperatingSystem.IsWindows())
+            return Normalized(Microsoft.Win32.Registry.GetValue(@"HKEY_LOCAL_MACHINE\SOFTWARE\Microsoft\Cryptography", "MachineGuid", null) as string);
+        if (OperatingSystem.IsMacOS())
+            return Normalized(MacPlatformUuid());
+        return null;
+    }
+
+    static string? MacPlatformUuid()
+    {
+        try
+        {
+            using var ioreg = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("ioreg", ["-rd1", "-c", "IOPlatformExpertDevice"])
+                { RedirectStandardOutput = true, UseShellExecute = false })!;
+            var line = ioreg.StandardOutput.ReadToEnd().Split('\n').FirstOrDefault(l => l.Contains("IOPlatformUUID", StringComparison.Ordinal));
+            ioreg.WaitForExit();
+            return line?.Split('"', StringSplitOptions.RemoveEmptyEntries).LastOrDefault(p => p.Trim().Length > 0);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A GUID or UUID written with or without dashes, as the 32 lower-case hex digits a machine id has.</summary>
+    internal static string? Normalized(string? id)
+    {
+        var hex = id?.Replace("-", "").Trim();
+        return hex is { Length: 32 } && hex.All(char.IsAsciiHexDigit) && hex.Any(c => c != '0') ? hex.ToLowerInvariant() : null;
     }
 
     /// <summary>HMAC-SHA256 keyed by the machine id over the app's scope, as systemd derives app-specific machine ids.</summary>
@@ -36,9 +71,9 @@ public static class DesktopDeviceId
     {
         try
         {
-            var text = SmallFile.ReadText(path, MaxStoredBytes).Trim();
             // 32 hex digits; "uninitialized" or an all-zero id names no machine.
-            return text.Length == 32 && text.All(char.IsAsciiHexDigit) && text.Any(c => c != '0') ? text.ToLowerInvariant() : null;
+            var text = SmallFile.ReadText(path, MaxStoredBytes).Trim();
+            return text.Contains('-') ? null : Normalized(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -9,6 +9,8 @@ public struct InputSnapshot
     public bool PointerDown;
     public bool PointerPressed;
     public bool PointerReleased;
+    /// <summary>The secondary (right) button went down this frame.</summary>
+    public bool SecondaryPressed;
     /// <summary>Keys that went down this frame.</summary>
     public KeySet KeysPressed;
     /// <summary>Keys held down this frame (modifiers among them).</summary>
@@ -23,4 +25,5 @@ public struct KeySet
     public void Add(Key key) => bits |= 1u << (int)key;
     public void Remove(Key key) => bits &= ~(1u << (int)key);
     public readonly bool Contains(Key key) => (bits & (1u << (int)key)) != 0;
+    public readonly bool IsEmpty => bits == 0;
 }
