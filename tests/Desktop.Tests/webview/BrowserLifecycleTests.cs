@@ -47,15 +47,13 @@ public class BrowserLifecycleTests : IDisposable
 
     bool PumpUntil(DesktopWebViews views, Func<bool> done)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done())
+        return Eventually.Holds(() =>
         {
-            if (DateTime.UtcNow > deadline) return false;
+            if (done()) return true;
             views.Pump(Box);
             loop.Step();
-            Thread.Sleep(5);
-        }
-        return true;
+            return false;
+        });
     }
 
     [Fact]
