@@ -76,11 +76,7 @@ public class AdWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, ID
 
     unsafe Picture Shot(RunningGame game, XWindow window)
     {
-        var before = game.LogCount("Screenshot saved: ");
-        window.Key("F12");
-        game.WaitForLog("Screenshot saved: ", before + 1);
-        var path = Directory.GetFiles(Path.Combine(Data, "screenshots")).OrderBy(File.GetLastWriteTimeUtc).Last();
-        var image = Raylib.LoadImage(path);
+        var image = Raylib.LoadImage(game.PlayerScreenshot(window));
         try
         {
             var colours = Raylib.LoadImageColors(image);

@@ -43,19 +43,13 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             Cell("d1");
             game.WaitForLog("Editor verdict: solvable: fewest slides 2, all 3 stars in 2, at most 3 stars");
 
-            window.Click(spots["save"]);
-            game.WaitForLog("Editor saved level 1 into");
-            window.Click(spots["back"]);
-            game.WaitForLog("Your levels card: 1 levels, 0 stars");
-            window.Click(spots["yourLevels"]);
-            game.WaitForLog("Your levels: 1 levels, 0 stars");
-            window.Click(spots["level1"]);
-            game.WaitForLog("Scene loaded: " + SceneNames.YourLevel + "\n");
+            game.ClickUntilLogged(window, spots["save"], "Editor saved level 1 into");
+            game.ClickUntilLogged(window, spots["back"], "Your levels card: 1 levels, 0 stars");
+            game.ClickUntilLogged(window, spots["yourLevels"], "Your levels: 1 levels, 0 stars");
+            game.ClickUntilLogged(window, spots["level1"], "Scene loaded: " + SceneNames.YourLevel + "\n");
             game.WaitForLog("Board ready");
-            window.Drag(spots["play-b3"], spots["play-b2"]);
-            game.WaitForLog("Tile slid", 1);
-            window.Drag(spots["play-b2"], spots["play-b1"]);
-            game.WaitForLog("Tile slid", 2);
+            game.DragUntilLogged(window, spots["play-b3"], spots["play-b2"], "Tile slid", 1);
+            game.DragUntilLogged(window, spots["play-b2"], spots["play-b1"], "Tile slid", 2);
             game.WaitForLog("Level completed: 3 stars shown");
         }
 
@@ -65,8 +59,7 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         using var restarted = new RunningGame(Data, Environment, "--lang", "en_US", "--scene", SceneNames.SelectPack);
         restarted.WaitForLog("Window ready");
         restarted.WaitForLog("Your levels card: 1 levels, 3 stars");
-        restarted.Window(display.Name).Click(spots["yourLevels"]);
-        restarted.WaitForLog("Your levels: 1 levels, 3 stars");
+        restarted.ClickUntilLogged(restarted.Window(display.Name), spots["yourLevels"], "Your levels: 1 levels, 3 stars");
     }
 
     /// <summary>Where the controls sit on the virtual screen, read from the same scenes run headless.</summary>
