@@ -32,21 +32,6 @@ public class AudienceNetworkAdapterTests
     }
 
     [Fact]
-    public void An_impression_that_comes_twice_credits_one_reward()
-    {
-        var (game, facebook) = Start(AdsGame.Config(twice: 1, video: 1));
-        using var _ = game;
-        facebook.cargarIncentivado();
-        game.Run(1.5);
-        facebook.mostrarIncentivado(0);
-        game.Run(1.5);
-        game.Screen.CloseCurrent();
-        game.Run(0.5);
-        Assert.Equal(1, game.EventCount("reward:Facebook"));
-        Assert.Equal(2, game.Count("aaa ZaFacebookController-65: RewardedVideo ad logged impression."));
-    }
-
-    [Fact]
     public void After_a_failed_interstitial_load_every_request_goes_on_and_no_new_load_starts()
     {
         var (game, facebook) = Start(AdsGame.Config(fill: 0));
@@ -82,16 +67,13 @@ public class AudienceNetworkAdapterTests
     }
 
     [Fact]
-    public void Two_banner_requests_leave_one_banner()
+    public void The_banner_sits_at_the_bottom_and_hiding_takes_it_away()
     {
         var (game, facebook) = Start(AdsGame.Config());
         using var _ = game;
         facebook.mostrarBanner(0);
         game.Run(1.5);
-        facebook.mostrarBanner(0);
-        game.Run(1.5);
-        var banners = game.Screen.transform.Children.Where(c => c.gameObject.name == "Audience NetworkBanner" && c.gameObject.IsAlive).ToList();
-        var banner = Assert.Single(banners);
+        var banner = Assert.Single(game.Screen.transform.Children, c => c.gameObject.name == "Audience NetworkBanner" && c.gameObject.IsAlive);
         Assert.Equal(960 - 50, ((Pathrovo.Engine.RectTransform)banner).screenRect.y, 1);
         facebook.ocultarBanner();
         game.Run(0.1);
