@@ -42,6 +42,7 @@ public class ConsentWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
         using (var game = new RunningGame(Data, Environment))
         {
             game.WaitForLog("YOQUESE: mostrarPopupGDPR()");
+            game.WaitForLog("YOQUESE 4: textos en español");
             Assert.Equal(1, game.LogCount("YOQUESE 4: textos en español"));
             var window = game.Window(display.Name);
             var asked = Shot(game, window);

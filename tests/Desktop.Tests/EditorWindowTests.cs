@@ -23,8 +23,9 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             game.WaitForLog("Window ready");
             game.WaitForLog("Editor verdict: invalid: a level needs exactly one start tile, this one has 0");
             var window = game.Window(display.Name);
-            void Pick(string piece) => window.Click(spots["palette" + piece]);
-            void Cell(string name) => window.Click(spots[name]);
+            // Confirmed one by one: pressing a cell twice turns its piece, so a click is tried again only when the game never took it.
+            void Pick(string piece) => game.ClickUntilLogged(window, spots["palette" + piece], "Editor brush: ", game.LogCount("Editor brush: ") + 1);
+            void Cell(string name) => game.ClickUntilLogged(window, spots[name], "Editor painted cell ", game.LogCount("Editor painted cell ") + 1);
 
             Pick("S");
             Cell("a1");

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
@@ -9,13 +10,7 @@ namespace Pathrovo.Game.Tests;
 /// <summary>The earn-hints dialog's video: network test, a rewarded video through the mediation, hints, a daily limit.</summary>
 public sealed class RewardedHintsTests : IDisposable
 {
-    sealed class MovableClock(DateTimeOffset start) : TimeProvider
-    {
-        public DateTimeOffset Now = start;
-        public override DateTimeOffset GetUtcNow() => Now;
-    }
-
-    readonly MovableClock clock = new(new DateTimeOffset(2026, 3, 14, 9, 0, 0, TimeSpan.Zero));
+    readonly FakeTimeProvider clock = new(new DateTimeOffset(2026, 3, 14, 9, 0, 0, TimeSpan.Zero));
     readonly TestGame game;
     readonly PubliController mediation;
 
@@ -70,7 +65,7 @@ public sealed class RewardedHintsTests : IDisposable
         Assert.Equal(hints + GameManager.HintsPerVideo, GameManager.hintCount);
         Assert.Equal(hints + 3, Settings.GetInt("Hints"));
         Assert.Equal(1, Settings.GetInt("Rewards"));
-        Assert.Equal(clock.Now.UtcDateTime.ToLocalTime().ToString("yyyy-MM-dd"), Settings.GetString("RewardsDay"));
+        Assert.Equal(clock.GetUtcNow().UtcDateTime.ToLocalTime().ToString("yyyy-MM-dd"), Settings.GetString("RewardsDay"));
         Assert.True(Showing("CongratsDialog"));
     }
 
@@ -98,7 +93,7 @@ public sealed class RewardedHintsTests : IDisposable
         Assert.Equal(hints, GameManager.hintCount);
         Assert.Equal(3, Settings.GetInt("Rewards"));
 
-        clock.Now = clock.Now.AddDays(1);
+        clock.Advance(TimeSpan.FromDays(1));
         WatchToTheEnd();
         Assert.Equal(hints + 3, GameManager.hintCount);
         Assert.Equal(1, Settings.GetInt("Rewards"));

@@ -70,6 +70,7 @@ public sealed class LevelEditor : Component
     public void Choose(EditorBrush chosen)
     {
         current = chosen;
+        Log.Debug("Editor brush: " + chosen);
         if (brush is not null && BrushSprite() is { } sprite) brush.UpdateBrush(sprite);
         if (paletteMark is not null && paletteCentres.TryGetValue(chosen, out var at))
             paletteMark.Place(Vector2.Zero, at, paletteMark.sizeDelta);
@@ -203,6 +204,7 @@ public sealed class LevelEditor : Component
 
     void Paint((int Col, int Row) c, bool pressed)
     {
+        Log.Debug($"Editor painted cell {c.Col},{c.Row}");
         lastPainted = selected = c;
         var existing = draft[c.Col, c.Row];
         if (current == EditorBrush.Star)

@@ -41,6 +41,12 @@ public class BrowserLifecycleTests : IDisposable
         return new DesktopWebViews(new BrowserLaunch(program, Path.Combine(dir, "pages"), Path.Combine(dir, "trust"), () => []));
     }
 
+    // The browser's reader thread logs too.
+    string[] Logged
+    {
+        get { lock (logged) return [.. logged]; }
+    }
+
     int Starts => File.Exists(Path.Combine(dir, "starts")) ? File.ReadAllLines(Path.Combine(dir, "starts")).Length : 0;
 
     static readonly Letterbox Box = Letterbox.Fit(540, 960, 540, 960);
@@ -71,7 +77,7 @@ public class BrowserLifecycleTests : IDisposable
         loop.Step();
 
         Assert.Equal(1, Starts);
-        Assert.Single(logged, l => l.Contains("GTK could not open the X display", StringComparison.Ordinal));
+        Assert.Single(Logged, l => l.Contains("GTK could not open the X display", StringComparison.Ordinal));
         Assert.DoesNotContain("gone", loaded);
         Assert.True(GameObject.Find("PlainWebPage")!.activeSelf);
     });
@@ -86,7 +92,7 @@ public class BrowserLifecycleTests : IDisposable
         Assert.True(PumpUntil(views, () => heard.Contains("gone")), "the end of the browser was never noticed");
         for (var i = 0; i < 20; i++) views.Pump(Box);
         Assert.Equal(["loaded https://127.0.0.1/a", "gone"], heard);
-        Assert.Contains(logged, l => l.StartsWith("Web view: the browser process ended", StringComparison.Ordinal));
+        Assert.Contains(Logged, l => l.StartsWith("Web view: the browser process ended", StringComparison.Ordinal));
 
         page.EvaluateJS("1");
         page.Release();

@@ -23,7 +23,7 @@ public sealed class TraceAndPanelTests
         m.Register(("Admob", "Admob", 1), ("Facebook", "Facebook", 0), ("Unity", "Unity", 0), ("Nuestra", "Nuestra", 0));
         var c = MediationGame.Controller;
         c.mostrarInter(0);
-        m.Clock.Seconds += 5;
+        m.Clock.Advance(TimeSpan.FromSeconds(5));
         c.mostrarInter(0);
         c.mostrarInter(4);
         var trace = PubliController.Trace!;
