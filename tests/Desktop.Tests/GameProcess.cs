@@ -58,10 +58,10 @@ public static class GameProcess
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
+        if (!p.WaitForExit(Eventually.Bound))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit within 60 s");
+            Assert.Fail($"the game did not exit within {Eventually.Bound.TotalSeconds} s");
         }
         return new Result(p.ExitCode, stdout.Result + stderr.Result);
     }

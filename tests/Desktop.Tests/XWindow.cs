@@ -128,10 +128,10 @@ public sealed class XWindow(string display, string id)
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(20)))
+        if (!p.WaitForExit(Eventually.Bound))
         {
             p.Kill();
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} did not finish within 20 s");
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} did not finish within {Eventually.Bound.TotalSeconds} s");
         }
         if (p.ExitCode != 0)
             throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error.Result}");

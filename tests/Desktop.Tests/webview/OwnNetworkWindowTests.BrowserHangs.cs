@@ -48,9 +48,9 @@ public partial class OwnNetworkWindowTests
         // Whatever the resumed (or ended) browser does with what it was sent meanwhile, the next page comes and goes alone.
         game.ClickUntilLogged(window, Spots.Value.Back, "Scene loaded: " + SceneNames.Home, 2);
         OpenMoreApps(game, window, 2);
-        AwaitPage(game, screen, window, loads: 2);
-        window.ClickUntil(Close, () => Gone(screen, window, page), () => "a page stayed after its close button");
-        AwaitHeard(game, 4);
+        var next = AwaitPage(game, screen, window, loads: 2);
+        window.ClickUntil(Close, () => Heard(game).Count >= 4, () => $"the close button was never answered: heard {string.Join(", ", Heard(game))}");
+        Assert.True(Eventually.Holds(() => Gone(screen, window, next)), "a page stayed after its close button");
         Assert.Equal(["interstitial opened", "interstitial closed", "interstitial opened", "interstitial closed"], Heard(game));
     }
 

@@ -50,7 +50,8 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         var page = AwaitPage(game, screen, window);
         Assert.True(Near(At(screen, window, Strip), Shade), "the top strip is not the game's");
 
-        window.ClickUntil(Close, () => Gone(screen, window, page), () => "the page stayed after its close button");
+        window.ClickUntil(Close, () => Heard(game).Count >= 2, () => $"the close button was never answered: heard {string.Join(", ", Heard(game))}");
+        Assert.True(Eventually.Holds(() => Gone(screen, window, page)), "the page stayed after its close button");
         // A second close would come before the next opening.
         OpenMoreApps(game, window, 2);
         AwaitHeard(game, 3);
