@@ -37,7 +37,7 @@ public class PublishedGameTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
     static void Publish(string output)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])["publish", Path.Combine(GameProcess.RepositoryRoot, "src", "Desktop"), "-c", "Release", "-o", output, "--nologo"])
+        foreach (var a in (string[])["publish", Path.Combine(Windows.Publish.Repository, "src", "Desktop"), "-c", "Release", "-o", output, "--nologo"])
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var printed = p.StandardOutput.ReadToEndAsync();
