@@ -228,6 +228,7 @@ public sealed class LevelEditor : Component
         draft = next;
         EditorSession.Draft = next;
         EditorSession.OpenProblem = null;
+        scrambles.Cancel();
         scrambleAsked = null;
         Status("");
         ShowBoard();
@@ -240,6 +241,12 @@ public sealed class LevelEditor : Component
     {
         verdict = null;
         var asked = draft;
+        if (EditorSession.Judged is { } judged && judged.Board.SameCells(asked))
+        {
+            verdicts.Cancel();
+            Show(judged.Verdict);
+            return;
+        }
         verdicts.Ask(token => Verdict.Of(asked.Cells, token));
         if (verdictText is not null) verdictText.text = EditorTexts.Checking;
         if (problemMark is not null) problemMark.gameObject.SetActive(false);
@@ -249,6 +256,7 @@ public sealed class LevelEditor : Component
     void Show(Verdict v)
     {
         verdict = v;
+        if (v.Decided) EditorSession.Judged = (draft, v);
         if (verdictText is not null) verdictText.text = EditorTexts.Verdict(v);
         if (problemMark is not null)
         {
