@@ -14,15 +14,18 @@ using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Tests.Translation;
 
-/// <summary>A moment of the walk: its name and the texts of its draw list, as the window would draw them.</summary>
-public sealed record ScreenState(string Name, IReadOnlyList<DrawCommand> Texts)
+/// <summary>A moment of the walk: its name and its draw list, as the window would draw it.</summary>
+public sealed record ScreenState(string Name, Color Background, IReadOnlyList<DrawCommand> Commands)
 {
+    public IReadOnlyList<DrawCommand> Texts { get; } = [.. Commands.Where(c => c.Kind == DrawKind.Text)];
+
     public override string ToString() => Name;
 }
 
 /// <summary>
 /// Walks the game headless through every scene, panel, dialog and test ad a player can meet, in one language, and
-/// hands over the texts each one draws. Shared by the translation test and the test that texts fit their boxes.
+/// hands over what each one draws. Shared by the translation test, the test that texts fit their boxes and the
+/// gallery's screen sheets.
 /// </summary>
 public static class ScreenWalk
 {
@@ -209,9 +212,7 @@ public static class ScreenWalk
     static ScreenState Snap(HeadlessGame game, string name)
     {
         game.Step();
-        var texts = new List<DrawCommand>();
-        foreach (var command in game.Runtime.DrawList.Items)
-            if (command.Kind == DrawKind.Text) texts.Add(command);
-        return new ScreenState(name, texts);
+        var list = game.Runtime.DrawList;
+        return new ScreenState(name, list.ClearColor, list.Items.ToArray());
     }
 }
