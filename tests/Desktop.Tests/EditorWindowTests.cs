@@ -12,8 +12,8 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-editor-").FullName;
     string Data => Path.Combine(dir, "data");
 
-    // The last step of the start-up: the consent question is set up once the ad networks have started.
-    const string StartedUp = "ZaGDPRPopup:23: inicializarPopup()";
+    // The start-up's last step: the remote configuration read (or given up), after the servers have started.
+    const string StartedUp = "aaa PubliController: configuration ";
 
     Dictionary<string, string> Environment => new() { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") };
 
