@@ -12,7 +12,7 @@ cd "$(dirname "$0")/../.."
 for tool in wrk haproxy curl psql; do command -v $tool >/dev/null || { echo "$tool is missing: apt-get install wrk haproxy curl postgresql" >&2; exit 1; }; done
 dotnet build src/Server -c Release -v q -nologo >/dev/null
 duration=${SECONDS_EACH:-5}
-work=$(mktemp -d)
+work=$(mktemp -d); [ -z "${KEEP:-}" ] || echo "work: $work"
 password=scale-out-bench
 pids=()
 haproxy_pid=
@@ -21,7 +21,7 @@ stop_all() {
   for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; wait "$p" 2>/dev/null || true; done
   pids=()
 }
-trap 'stop_all; pg_stop; rm -rf "$work"' EXIT
+trap 'stop_all; pg_stop; [ -n "${KEEP:-}" ] || rm -rf "$work"' EXIT
 PG_POOL=60 pg_start
 
 # Starts instance $1 on the database $db: plain http for HAProxy (which ends TLS in a real deployment), https for
@@ -44,7 +44,7 @@ start_haproxy() {
   {
     cat <<CFG
 global
-    maxconn 20000
+    maxconn 4000
     nbthread 4
 defaults
     mode http
@@ -76,7 +76,7 @@ CFG
   echo "HAProxy does not see $1 instances up" >&2; return 1
 }
 server_status() { curl -fs "http://127.0.0.1:$stats/stats;csv" | awk -F, -v s="$1" '$1 == "servers" && $2 == s {print $18}'; }
-up_servers() { curl -fs "http://127.0.0.1:$stats/stats;csv" 2>/dev/null | awk -F, '$1 == "servers" && $18 == "UP" {n++} END {print n + 0}'; }
+up_servers() { curl -fs "http://127.0.0.1:$stats/stats;csv" 2>/dev/null | awk -F, '$1 == "servers" && $2 != "BACKEND" && $18 == "UP" {n++} END {print n + 0}'; }
 
 rate() { wrk -t4 -c128 -d"${duration}s" "$@" 2>&1 | awk '/Requests\/sec/ {print $2} /Non-2xx|Socket errors/ {print "  " $0 > "/dev/stderr"}'; }
 
@@ -114,6 +114,7 @@ load=$!
 sleep 3
 kill -9 "${pids[1]}"
 killed_at=$(date +%s.%N)
+wait "${pids[1]}" 2>/dev/null || true
 until [ "$(server_status s1)" = DOWN ]; do sleep 0.05; done
 out_after=$(echo "$(date +%s.%N) - $killed_at" | bc -l)
 wait "$load"
