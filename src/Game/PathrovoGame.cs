@@ -39,6 +39,7 @@ public static class PathrovoGame
         ZaNuestraController.ResetStatics();
         ResetAdStatics();
         var runtime = new Runtime(options, Files);
+        TextLanguage.Use(PlatformServices.Device.Locale.Language);
         // One wall clock for the whole ad layer: the mediation's pacing, the single-network controller, the stand-ins.
         PubliController.Clock = GameClock.Provider = clock ?? TimeProvider.System;
         AdSdks.InstallTestAds(adSimulator ?? AdSimulatorConfig.Load(options.DataDirectory), GameClock.Provider);

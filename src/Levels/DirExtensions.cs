@@ -21,4 +21,7 @@ public static class DirExtensions
     };
 
     public static int Count(this Dir d) => BitOperations.PopCount((uint)d);
+
+    /// <summary>Each side turned a quarter clockwise: Up to Right, Right to Down, Down to Left, Left to Up.</summary>
+    public static Dir Clockwise(this Dir d) => (Dir)((((int)d >> 1) | ((int)d << 3)) & 0xF);
 }

@@ -69,10 +69,51 @@ public static class Generator
             bool detourOk = (!detour || extra >= 2) && extra <= MaxExtraSlides(pack);
             if (fewest >= target && fewest <= target + 1 && detourOk)
                 return new Level(pack, number, CellsOf(start), solution.Path);
-            // Steer the walk length towards the target; a little randomness avoids cycles.
-            slides = fewest < target ? Math.Min(slides + 2 + rng.Next(3), 6 * target + 20) : Math.Max(target, slides - 1 - rng.Next(2));
+            slides = NextWalkLength(rng, slides, fewest, target);
         }
     }
+
+    /// <summary>
+    /// A level from a board someone finished by hand, scrambled the way the shipped levels were until its
+    /// fewest slides reach the target or one more; the closest try when none does, null when the board
+    /// cannot be scrambled at all (no tile can move).
+    /// </summary>
+    public static LevelTile?[]? ScrambleFinished(IReadOnlyList<LevelTile?> finished, int target, int seed, CancellationToken cancel = default)
+    {
+        var board = BoardState.From(finished);
+        if (!board.IsComplete)
+            throw new ArgumentException("only a finished board can be scrambled into a level", nameof(finished));
+        int stars = finished.Count(c => c is { Star: true });
+        var rng = new Random(seed);
+        int slides = target * 2, bestGap = int.MaxValue;
+        LevelTile?[]? best = null;
+        for (int attempt = 0; attempt < ScrambleAttempts && !cancel.IsCancellationRequested; attempt++)
+        {
+            var start = new BoardState(board.Palette, Scrambler.Scramble(rng, board, slides));
+            if (start.IsComplete)
+                return null;
+            if (!Solver.TrySolve(start, stars, target + 16, StateBudget, cancel, out var solution) || solution is null)
+            {
+                slides = Math.Max(target, slides - 1);
+                continue;
+            }
+            int fewest = solution.FewestSlides;
+            int gap = fewest < target ? target - fewest : Math.Max(0, fewest - target - 1);
+            if (gap < bestGap)
+                (best, bestGap) = (CellsOf(start), gap);
+            if (gap == 0)
+                break;
+            slides = NextWalkLength(rng, slides, fewest, target);
+        }
+        return best;
+    }
+
+    // Tries before a hand-made board settles for the closest level it found.
+    private const int ScrambleAttempts = 40;
+
+    // Steer the walk length towards the target; a little randomness avoids cycles.
+    private static int NextWalkLength(Random rng, int slides, int fewest, int target) =>
+        fewest < target ? Math.Min(slides + 2 + rng.Next(3), 6 * target + 20) : Math.Max(target, slides - 1 - rng.Next(2));
 
     private static IReadOnlyList<Level> Generate(int seed, List<(int Pack, int Number)> places)
     {

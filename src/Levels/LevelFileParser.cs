@@ -132,8 +132,7 @@ internal sealed class LevelFileParser(string fileName, string text)
             }
             hint.Add(cell);
         }
-        var level = new Level(pack, number, cells, hint, fileName, headerLine);
-        var problems = LevelRules.Check(level);
+        var problems = LevelRules.Check(cells, hint);
         foreach (var p in problems)
         {
             var (at, column) = p.CellIndex >= 0 ? cellAt[p.CellIndex]
@@ -143,7 +142,7 @@ internal sealed class LevelFileParser(string fileName, string text)
         }
         inLevel = false;
         if (problems.Count == 0)
-            levels.Add(level);
+            levels.Add(new Level(pack, number, cells, hint, fileName, headerLine));
     }
 
     private string ExpectedNext() => rowsRead < Cell.Rows

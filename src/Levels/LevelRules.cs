@@ -3,15 +3,40 @@ namespace Pathrovo.Levels;
 /// <summary>The checks every level passes before it can be played; none of them needs the solver.</summary>
 public static class LevelRules
 {
-    public static IReadOnlyList<string> Problems(Level level) => Check(level).Select(p => p.Message).ToList();
+    public const string AlreadyFinished = "the level is already finished before any slide";
 
-    internal static List<RuleProblem> Check(Level level)
+    public static IReadOnlyList<string> Problems(Level level) => Check(level.Cells, level.HintPath).Select(p => p.Message).ToList();
+
+    /// <summary>The first broken rule of a board, leaving the hint aside: its words and its cell (-1 when it has none).</summary>
+    public static (string Message, int Col, int Row)? FirstBoardProblem(IReadOnlyList<LevelTile?> cells)
     {
+        var problems = CheckBoard(cells, out _, out _);
+        if (problems.Count == 0)
+            return null;
+        var first = problems[0];
+        var (col, row) = first.CellIndex >= 0 ? Grid.Coords(first.CellIndex) : (-1, -1);
+        return (first.Message, col, row);
+    }
+
+    /// <summary>Checks cells before a level is made of them: a board without an empty cell may hold more distinct tiles than a board state can.</summary>
+    internal static List<RuleProblem> Check(IReadOnlyList<LevelTile?> cells, IReadOnlyList<(int Col, int Row)> hint)
+    {
+        var problems = CheckBoard(cells, out int start, out int goal);
+        if (start >= 0 && goal >= 0)
+            CheckHint(hint, Grid.Coords(start), Grid.Coords(goal), problems);
+        return problems;
+    }
+
+    // start and goal come back as cell indexes when the board has exactly one of each, else -1.
+    static List<RuleProblem> CheckBoard(IReadOnlyList<LevelTile?> cells, out int onlyStart, out int onlyGoal)
+    {
+        if (cells.Count != Cell.Count)
+            throw new ArgumentException($"a board has {Cell.Count} cells, got {cells.Count}", nameof(cells));
         var problems = new List<RuleProblem>();
         int start = -1, goal = -1, starts = 0, goals = 0, empties = 0;
         for (int i = 0; i < Cell.Count; i++)
         {
-            if (level.Cells[i] is not { } tile)
+            if (cells[i] is not { } tile)
             {
                 empties++;
                 continue;
@@ -27,10 +52,10 @@ public static class LevelRules
             problems.Add(new($"a level needs exactly one goal tile, this one has {goals}", goals > 1 ? goal : -1));
         if (empties == 0)
             problems.Add(new("a level needs at least one empty cell to slide into"));
-        if (problems.Count == 0 && level.Initial.IsComplete)
-            problems.Add(new("the level is already finished before any slide"));
-        if (starts == 1 && goals == 1)
-            CheckHint(level.HintPath, Grid.Coords(start), Grid.Coords(goal), problems);
+        if (problems.Count == 0 && BoardState.From(cells).IsComplete)
+            problems.Add(new(AlreadyFinished));
+        onlyStart = starts == 1 ? start : -1;
+        onlyGoal = goals == 1 ? goal : -1;
         return problems;
     }
 

@@ -21,6 +21,9 @@ public readonly record struct LevelTile(TileKind Kind, Dir Ends, bool Fixed, boo
         _ => 0,
     };
 
+    /// <summary>The tile a quarter turn clockwise: a track to its next orientation, a start or goal end to its next side.</summary>
+    public LevelTile Turned() => this with { Ends = Ends.Clockwise() };
+
     /// <summary>Why this tile breaks the rules of its kind, or null when it keeps them.</summary>
     public string? Problem()
     {

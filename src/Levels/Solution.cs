@@ -9,4 +9,8 @@ public sealed record Solution(
     int MaxStars,
     IReadOnlyList<Move> Moves,
     IReadOnlyList<(int Col, int Row)> Path,
-    long StatesExplored);
+    long StatesExplored)
+{
+    /// <summary>The slide counts as the level files note them under a level's header.</summary>
+    public string Note => $"fewest slides {FewestSlides}, three-star finish {Moves.Count}";
+}

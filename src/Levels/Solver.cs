@@ -3,23 +3,37 @@ namespace Pathrovo.Levels;
 /// <summary>Breadth-first search over slides; a board whose path is complete ends the level, so it is never slid from.</summary>
 public static class Solver
 {
-    public static Solution? Solve(Level level, int maxDepth = 40) => Solve(level.Initial, level.StarCount, maxDepth, long.MaxValue);
+    /// <summary>How many slides a finish may take at most: a level needs no more.</summary>
+    public const int MaxSlides = 40;
+
+    public static Solution? Solve(Level level, int maxDepth = MaxSlides) => Solve(level.Initial, level.StarCount, maxDepth, long.MaxValue);
 
     /// <summary>As <see cref="Solve(Level,int)"/>, giving up (null) once more than maxStates boards were seen.</summary>
-    internal static Solution? Solve(BoardState initial, int allStars, int maxDepth, long maxStates)
+    internal static Solution? Solve(BoardState initial, int allStars, int maxDepth, long maxStates) =>
+        TrySolve(initial, allStars, maxDepth, maxStates, CancellationToken.None, out var solution) ? solution : null;
+
+    /// <summary>
+    /// False when the search stopped undecided: more than maxStates boards seen, or cancelled. True with a null
+    /// solution when no finish lies within maxDepth slides.
+    /// </summary>
+    public static bool TrySolve(BoardState initial, int allStars, int maxDepth, long maxStates, CancellationToken cancel, out Solution? solution)
     {
+        solution = null;
         var palette = initial.Palette;
         Span<byte> path = stackalloc byte[Cell.Count];
         Span<(byte From, byte To)> slides = stackalloc (byte, byte)[Grid.MaxSlides];
         ulong root = initial.Packed;
         if (PathWalk.Walk(root, palette, path, out int rootStars) > 0)
-            return new Solution(0, rootStars, [], initial.FindPath().Cells, 1);
+        {
+            solution = new Solution(0, rootStars, [], initial.FindPath().Cells, 1);
+            return true;
+        }
 
         var parents = new Dictionary<ulong, ulong>(1 << 12) { [root] = root };
         var layer = new List<ulong> { root };
         var nextLayer = new List<ulong>();
         var movable = palette.Movable;
-        int fewest = -1, bestStars = -1;
+        int fewest = -1, bestStars = -1, expanded = 0;
         ulong best = 0;
 
         for (int depth = 1; depth <= maxDepth && layer.Count > 0; depth++)
@@ -27,6 +41,8 @@ public static class Solver
             nextLayer.Clear();
             foreach (ulong state in layer)
             {
+                if ((++expanded & 0x3FF) == 0 && cancel.IsCancellationRequested)
+                    return false;
                 int n = Grid.Slides(state, movable, slides);
                 for (int i = 0; i < n; i++)
                 {
@@ -45,15 +61,19 @@ public static class Solver
                         bestStars = stars;
                         best = next;
                         if (stars >= allStars)
-                            return Build(palette, parents, root, best, fewest, bestStars);
+                        {
+                            solution = Build(palette, parents, root, best, fewest, bestStars);
+                            return true;
+                        }
                     }
                 }
             }
-            if (parents.Count > maxStates)
-                return null;
+            if (parents.Count > maxStates || cancel.IsCancellationRequested)
+                return false;
             (layer, nextLayer) = (nextLayer, layer);
         }
-        return fewest < 0 ? null : Build(palette, parents, root, best, fewest, bestStars);
+        solution = fewest < 0 ? null : Build(palette, parents, root, best, fewest, bestStars);
+        return true;
     }
 
     private static Solution Build(Palette palette, Dictionary<ulong, ulong> parents, ulong root, ulong finish, int fewest, int stars)

@@ -6,7 +6,7 @@ public static class Verifier
     /// <summary>Largest drop in fewest slides allowed from one level to the next.</summary>
     public const int DifficultyTolerance = 2;
 
-    public static LevelReport Check(Level level, int maxDepth = 40)
+    public static LevelReport Check(Level level, int maxDepth = Solver.MaxSlides)
     {
         var problems = new List<string>(LevelRules.Problems(level));
         if (problems.Count > 0)

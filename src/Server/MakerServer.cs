@@ -65,18 +65,22 @@ public static class MakerServer
                         kestrel.Limits.MaxRequestBodySize = 64 * 1024;
                         kestrel.Limits.MaxRequestLineSize = 8 * 1024;
                         kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+                        kestrel.Limits.MaxConcurrentConnections = options.Connections.MaxConnections;
+                        kestrel.Limits.KeepAliveTimeout = options.Connections.KeepAliveTimeout;
+                        kestrel.Limits.RequestHeadersTimeout = options.Connections.RequestHeadersTimeout;
                         foreach (var listen in options.Listen)
                         {
                             kestrel.Listen(listen.Address, listen.Port, o =>
                             {
                                 o.Protocols = HttpProtocols.Http1;
                                 if (listen.Tls)
-                                    TlsOrPlain.Use(o, certificate!);
+                                    TlsOrPlain.Use(o, certificate!, options.Connections.FirstByteTimeout);
                             });
                         }
                     })
                     .Configure(app =>
                     {
+                        TrustedProxies.Use(app, options.TrustedProxies);
                         AdminEndpoints.Map(app, routes, database, access, audit, catalog);
                         app.Run(routes.Dispatch);
                     }), web => web.SuppressEnvironmentConfiguration = true)

@@ -11,12 +11,15 @@ public static class ServerCommandLine
           --db SETTING      PostgreSQL connection string ("Host=...;Database=...") or SQLite file
                             (default: server.db in the data folder)
           --data-dir DIR    certificate, SQLite file (default: ./pathrovo-server)
+          --trusted-proxies LIST  load balancers (addresses or networks, ','-separated, e.g. 10.0.0.0/8) whose
+                            X-Forwarded-For and X-Forwarded-Proto are believed (default: none)
           --seed FILE       seed file for a new database (default: the shipped one; see docs/server.md)
           --sqlite-sync M   full (default): every SQLite commit waits for the disk and survives a power cut;
                             normal: survives the server dying, not a power cut, and commits far faster
           --quiet           log warnings only, not every request
           --help            show this text
-        Environment: PATHROVO_SERVER_URLS, PATHROVO_SERVER_DB, PATHROVO_SERVER_DATA stand in for the options;
+        Environment: PATHROVO_SERVER_URLS, PATHROVO_SERVER_DB, PATHROVO_SERVER_DATA, PATHROVO_SERVER_TRUSTED_PROXIES
+        stand in for the options;
         PATHROVO_ADMIN_PASSWORD sets the dashboard's password (else the first start makes one and prints it once).
         """;
 
@@ -24,6 +27,7 @@ public static class ServerCommandLine
     public static (ServerOptions? Options, string? Problem) Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
         string? urls = environment("PATHROVO_SERVER_URLS"), db = environment("PATHROVO_SERVER_DB"), data = environment("PATHROVO_SERVER_DATA"), seed = null;
+        var proxies = environment("PATHROVO_SERVER_TRUSTED_PROXIES");
         var quiet = false;
         var syncEveryCommit = true;
         for (var i = 0; i < args.Count; i++)
@@ -36,7 +40,7 @@ public static class ServerCommandLine
                 quiet = true;
                 continue;
             }
-            if (arg is not ("--urls" or "--db" or "--data-dir" or "--seed" or "--sqlite-sync"))
+            if (arg is not ("--urls" or "--db" or "--data-dir" or "--seed" or "--sqlite-sync" or "--trusted-proxies"))
                 return (null, $"unknown option '{arg}'");
             if (i + 1 >= args.Count || args[i + 1].Length == 0)
                 return (null, $"{arg} needs a value");
@@ -47,6 +51,7 @@ public static class ServerCommandLine
                 case "--db": db = value; break;
                 case "--data-dir": data = value; break;
                 case "--seed": seed = value; break;
+                case "--trusted-proxies": proxies = value; break;
                 case "--sqlite-sync":
                     if (value is not ("full" or "normal"))
                         return (null, $"--sqlite-sync is full or normal, not '{value}'");
@@ -55,10 +60,12 @@ public static class ServerCommandLine
             }
         }
         List<ListenAddress> listen;
+        IReadOnlyList<System.Net.IPNetwork> trusted;
         try
         {
             listen = (urls ?? "https://127.0.0.1:8443").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
                 .Select(ListenAddress.Parse).ToList();
+            trusted = Hosting.TrustedProxies.Parse(proxies ?? "");
         }
         catch (FormatException e)
         {
@@ -74,6 +81,7 @@ public static class ServerCommandLine
             SeedPath = seed is null ? null : Path.GetFullPath(seed),
             LogToConsole = !quiet,
             SqliteSyncEveryCommit = syncEveryCommit,
+            TrustedProxies = trusted,
             AdminPassword = environment("PATHROVO_ADMIN_PASSWORD") is { Length: > 0 } password ? password : null,
         }, null);
     }

@@ -1,3 +1,5 @@
+using Pathrovo.Server.Hosting;
+
 namespace Pathrovo.Server;
 
 /// <summary>How to run the maker's server.</summary>
@@ -14,6 +16,11 @@ public sealed record ServerOptions
     public bool SqliteSyncEveryCommit { get; init; } = true;
 
     public IReadOnlyList<ListenAddress> Listen { get; init; } = [ListenAddress.Loopback()];
+
+    public ConnectionLimits Connections { get; init; } = ConnectionLimits.ForThisProcess();
+
+    /// <summary>Load balancers whose forwarded headers are believed (see <see cref="TrustedProxies"/>); none by default.</summary>
+    public IReadOnlyList<System.Net.IPNetwork> TrustedProxies { get; init; } = [];
 
     /// <summary>The seed file for a new database; null for the one shipped with the server.</summary>
     public string? SeedPath { get; init; }

@@ -48,29 +48,45 @@ public sealed class PulseNullSink : IDisposable
 
     public string RuntimeDir { get; }
 
-    /// <summary>Records the sink for a while and returns the loudness (RMS of 16-bit mono samples).</summary>
-    public double RecordLoudness(TimeSpan length)
+    /// <summary>Starts recording the sink; <see cref="Recording.StopAndMeasure"/> gives the loudness of all it heard.</summary>
+    public Recording Record()
     {
         var info = new ProcessStartInfo("parec", ["-d", "nullsink.monitor", "--format=s16le", "--rate=22050", "--channels=1"])
         {
             UseShellExecute = false, RedirectStandardOutput = true, Environment = { ["XDG_RUNTIME_DIR"] = RuntimeDir },
         };
-        using var rec = Process.Start(info)!;
-        var buffer = new MemoryStream();
-        var copy = rec.StandardOutput.BaseStream.CopyToAsync(buffer);
-        Thread.Sleep(length);
-        rec.Kill();
-        rec.WaitForExit();
-        copy.Wait(TimeSpan.FromSeconds(5));
-        var bytes = buffer.ToArray();
-        double sum = 0;
-        var n = bytes.Length / 2;
-        for (var i = 0; i < n; i++)
+        return new Recording(Process.Start(info)!);
+    }
+
+    public sealed class Recording
+    {
+        readonly Process rec;
+        readonly MemoryStream buffer = new();
+        readonly Task copy;
+
+        internal Recording(Process rec)
         {
-            double s = BitConverter.ToInt16(bytes, i * 2);
-            sum += s * s;
+            this.rec = rec;
+            copy = rec.StandardOutput.BaseStream.CopyToAsync(buffer);
         }
-        return n == 0 ? 0 : Math.Sqrt(sum / n);
+
+        /// <summary>The RMS of the 16-bit mono samples recorded so far.</summary>
+        public double StopAndMeasure()
+        {
+            rec.Kill();
+            rec.WaitForExit();
+            copy.Wait(TimeSpan.FromSeconds(5));
+            rec.Dispose();
+            var bytes = buffer.ToArray();
+            double sum = 0;
+            var n = bytes.Length / 2;
+            for (var i = 0; i < n; i++)
+            {
+                double s = BitConverter.ToInt16(bytes, i * 2);
+                sum += s * s;
+            }
+            return n == 0 ? 0 : Math.Sqrt(sum / n);
+        }
     }
 
     public void Dispose()

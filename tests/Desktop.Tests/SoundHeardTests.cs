@@ -25,10 +25,12 @@ public class SoundHeardTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
             ["DISPLAY"] = display.Name, ["XDG_RUNTIME_DIR"] = pulse.RuntimeDir, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache"),
         }, "--frames", "360");
         game.WaitForLog("Window ready");
-        var loudness = pulse.RecordLoudness(TimeSpan.FromSeconds(1.5));
+        // Heard over the whole run, however slowly a loaded machine draws its frames.
+        var recording = pulse.Record();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not end after its frames");
+        var loudness = recording.StopAndMeasure();
         if (heard) Assert.True(loudness > 100, $"the music was not heard (RMS {loudness:F0})");
         else Assert.True(loudness < 5, $"sound is off but the device played (RMS {loudness:F0})");
-        game.WaitForExit(TimeSpan.FromSeconds(30));
     }
 
     public void Dispose()

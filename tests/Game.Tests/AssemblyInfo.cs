@@ -1,2 +1,2 @@
 // The game keeps its shared state in static fields, as one running game does: tests take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

@@ -49,7 +49,7 @@ public sealed class CoinsTests : IDisposable
         Assert.Equal(1, store.GetInt("Coins"));
         Assert.Equal("Coins: 1", CoinsText.text);
         Assert.False(RewardButton.activeSelf);
-        Assert.Equal(CoinsPanelBuilder.RewardLabel, RewardLabel);
+        Assert.Equal(Texts.Home_RewardButton, RewardLabel);
         Assert.Equal((hints, rewards), (store.GetInt("Hints"), store.GetInt("Rewards")));
         Assert.Contains("aaa Coinscontroller-33: sumarMonedasPorRecompensa(): Admob", log);
 
@@ -69,9 +69,9 @@ public sealed class CoinsTests : IDisposable
         mediation.IncentivadoCargado("Admob");
         mediation.IncentivadoCargado("Nuestra");
         Assert.True(RewardButton.activeSelf);
-        Assert.Equal(CoinsPanelBuilder.RewardLabel + "Admob Lista! Nuestra Lista! ", RewardLabel);
+        Assert.Equal(Texts.Home_RewardButton + "Admob Lista! Nuestra Lista! ", RewardLabel);
         mediation.RecompensaIncentivado("Nuestra");
-        Assert.Equal(CoinsPanelBuilder.RewardLabel, RewardLabel);
+        Assert.Equal(Texts.Home_RewardButton, RewardLabel);
         Assert.Equal("Coins: 5", CoinsText.text);
     }
 

@@ -15,7 +15,7 @@ public abstract class MakerServerOnLoopback : IAsyncLifetime
 
     protected RunningServer Server { get; private set; } = null!;
 
-    public async Task InitializeAsync()
+    public async ValueTask InitializeAsync()
     {
         Server = await MakerServer.StartAsync(new ServerOptions { DataDirectory = folder });
         CertificatePins.Pin("127.0.0.1", ServerCertificate.PublicKeyPin(Server.Certificate!));
@@ -24,7 +24,7 @@ public abstract class MakerServerOnLoopback : IAsyncLifetime
     /// <summary>The game's ad server, pages host and analytics address all become this server.</summary>
     protected void PointTheGameHere() => MakerServers.Set(Server.LoopbackHost, Server.LoopbackHost, "https://" + Server.LoopbackHost);
 
-    public async Task DisposeAsync()
+    public async ValueTask DisposeAsync()
     {
         MakerServers.Reset();
         await Server.DisposeAsync();

@@ -14,7 +14,7 @@ public sealed class RewardedHintsWithServerTests : IAsyncLifetime
     readonly string folder = Directory.CreateTempSubdirectory("pathrovo-hints-video-").FullName;
     RunningServer server = null!;
 
-    public async Task InitializeAsync()
+    public async ValueTask InitializeAsync()
     {
         server = await MakerServer.StartAsync(new ServerOptions { DataDirectory = Path.Combine(folder, "server") });
         CertificatePins.Pin("127.0.0.1", ServerCertificate.PublicKeyPin(server.Certificate!));
@@ -56,7 +56,7 @@ public sealed class RewardedHintsWithServerTests : IAsyncLifetime
         Assert.True(GameObject.Find("CongratsDialog") is not null);
     }
 
-    public async Task DisposeAsync()
+    public async ValueTask DisposeAsync()
     {
         MakerServers.Reset();
         await server.DisposeAsync();

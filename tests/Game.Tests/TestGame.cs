@@ -27,7 +27,8 @@ public sealed class TestGame : IDisposable
         onLog = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
         Log.Written += onLog;
         PlatformServices.Install(Clipboard, Outside, Outside);
-        PlatformServices.InstallDevice(device ?? DeviceInfo.Unknown);
+        // As on the desktop, where one locale gives both the system language and the device's: a Spanish run reads Spanish texts.
+        PlatformServices.InstallDevice(device ?? (language == "Spanish" ? DeviceInfo.Unknown with { Locale = new DeviceLocale("es", "US") } : DeviceInfo.Unknown));
         // No server answers here, so every ad attempt would end in the mediation's no-adapter errors; the
         // mediation's own tests ask for the banner scenes they need.
         MediationSettings.Install(mediation ?? MediationSettings.Shipped with { EscenasConBanners = "" });
@@ -56,6 +57,18 @@ public sealed class TestGame : IDisposable
     {
         Loop.DragWorld(LevelSceneBuilder.CellCentre(fromCol, fromRow), LevelSceneBuilder.CellCentre(toCol, toRow));
         Loop.StepUntil(() => Gm.boardState == 0 && !Gm.targetTile.Exists(), 60);
+    }
+
+    public static KeyboardPlay Keys => GameObject.Find("KeyboardSelection")!.GetComponent<KeyboardPlay>()!;
+
+    /// <summary>Arrows to the tile, Space, the arrow of the slide; then waits for the slide to end.</summary>
+    public void SlideWithKeys(Move m)
+    {
+        while (Keys.cell.Col != m.FromCol) Loop.PressChord(Keys.cell.Col < m.FromCol ? Key.Right : Key.Left);
+        while (Keys.cell.Row != m.FromRow) Loop.PressChord(Keys.cell.Row < m.FromRow ? Key.Down : Key.Up);
+        Loop.PressChord(Key.Space);
+        Loop.PressChord(m.ToCol > m.FromCol ? Key.Right : m.ToCol < m.FromCol ? Key.Left : m.ToRow > m.FromRow ? Key.Down : Key.Up);
+        Assert.True(Loop.StepUntil(() => Gm.boardState == 0, 60), "the slide never ended");
     }
 
     public void Play(IEnumerable<Move> moves)

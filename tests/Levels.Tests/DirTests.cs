@@ -20,4 +20,31 @@ public class DirTests
 
     [Fact]
     public void Step_rejects_a_set_of_sides() => Assert.Throws<ArgumentOutOfRangeException>(() => (Dir.Up | Dir.Down).Step());
+
+    [Theory]
+    [InlineData(Dir.Up, Dir.Right)]
+    [InlineData(Dir.Right, Dir.Down)]
+    [InlineData(Dir.Down, Dir.Left)]
+    [InlineData(Dir.Left, Dir.Up)]
+    [InlineData(Dir.Left | Dir.Right, Dir.Up | Dir.Down)]
+    [InlineData(Dir.Up | Dir.Right, Dir.Right | Dir.Down)]
+    public void Clockwise_turns_each_side_a_quarter(Dir d, Dir expected) => Assert.Equal(expected, d.Clockwise());
+
+    [Fact]
+    public void Four_turns_bring_every_track_piece_back_after_passing_each_orientation()
+    {
+        foreach (var piece in new[] { "-", "|", "L", "J", "r", "7" })
+        {
+            var tile = Boards.Cells($".{piece}. ... ... ...", "... ... ... ...", "... ... ... ...", "... ... ... ...")[0]!.Value;
+            var seen = new HashSet<Dir>();
+            var turned = tile;
+            for (var i = 0; i < 4; i++)
+            {
+                seen.Add(turned.Ends);
+                turned = turned.Turned();
+            }
+            Assert.Equal(tile, turned);
+            Assert.Equal(piece is "-" or "|" ? 2 : 4, seen.Count);
+        }
+    }
 }

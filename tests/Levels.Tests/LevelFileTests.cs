@@ -79,6 +79,15 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void A_full_board_of_sixteen_different_tiles_is_reported_where_it_begins()
+    {
+        var text = "pack 1\nlevel 1\n@S> @G< .-. .-*\n.|. .|* @-. @-*\n.L. .L* .J. .J*\n.r. .r* .7. .7*\nhint: a1 b1\n";
+        var result = LevelFile.Parse("p.txt", text);
+        Assert.Empty(result.Levels);
+        Assert.Equal("p.txt:2:1: level 1: a level needs at least one empty cell to slide into", result.Errors[0].ToString());
+    }
+
+    [Fact]
     public void A_bad_level_is_skipped_and_the_others_still_load()
     {
         string level(int n, string row1) => $"level {n}\n{row1}\n@X. .-. @X. @X.\n@X. @X. @X. @X.\n@X. @X. @X. @X.\nhint: a1 b1 c1 d1\n\n";
@@ -135,7 +144,7 @@ public class LevelFileTests
 
     public static TheoryData<LevelTile?> EveryCell()
     {
-        var data = new TheoryData<LevelTile?> { null, LevelTile.Solid(), LevelTile.Solid(isFixed: true) };
+        var data = new TheoryData<LevelTile?> { null!, LevelTile.Solid(), LevelTile.Solid(isFixed: true) };
         foreach (var side in DirExtensions.All.ToArray())
         {
             data.Add(LevelTile.Start(side));

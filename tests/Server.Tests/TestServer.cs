@@ -14,7 +14,13 @@ public sealed class TestServer : IAsyncDisposable
     {
         Server = server;
         Folder = folder;
-        var pin = ServerCertificate.PublicKeyPin(server.Certificate!);
+        if (server.Certificate is null)
+        {
+            // An http-only server, as behind a load balancer.
+            Client = new HttpClient { BaseAddress = new Uri($"http://{server.LoopbackHost}") };
+            return;
+        }
+        var pin = ServerCertificate.PublicKeyPin(server.Certificate);
         Client = new HttpClient(new SocketsHttpHandler
         {
             SslOptions = { RemoteCertificateValidationCallback = (_, certificate, _, _) =>
@@ -30,16 +36,18 @@ public sealed class TestServer : IAsyncDisposable
 
     public const string AdminPassword = "correct horse battery staple";
 
-    public static async Task<TestServer> StartAsync(string database, string? seedPath = null)
+    /// <param name="adjust">Changes to the test server's options.</param>
+    public static async Task<TestServer> StartAsync(string database, string? seedPath = null, Func<ServerOptions, ServerOptions>? adjust = null)
     {
         var folder = Directory.CreateTempSubdirectory("pathrovo-server-test-").FullName;
-        var server = await MakerServer.StartAsync(new ServerOptions
+        var options = new ServerOptions
         {
             DataDirectory = folder,
             Database = database == Postgres ? PostgresCluster.Instance.NewDatabase() : null,
             SeedPath = seedPath,
             AdminPassword = AdminPassword,
-        });
+        };
+        var server = await MakerServer.StartAsync(adjust is null ? options : adjust(options));
         return new TestServer(server, folder);
     }
 

@@ -8,7 +8,7 @@ internal static class Cli
 
     private const string Usage =
         "usage: levelgen generate [--seed N] [--out DIR]\n" +
-        "       levelgen verify [DIR]\n" +
+        "       levelgen verify [DIR | FILE]\n" +
         "       levelgen print PACK LEVEL [DIR]";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -18,6 +18,7 @@ internal static class Cli
             return args.FirstOrDefault() switch
             {
                 "generate" => GenerateCommand.Run(args[1..], output),
+                "verify" when args.Length > 1 && File.Exists(args[1]) => VerifyCommand.RunFile(args[1], output, error),
                 "verify" => VerifyCommand.Run(args.Length > 1 ? args[1] : DefaultDir, output, error),
                 "print" when args.Length >= 3 => PrintCommand.Run(int.Parse(args[1]), int.Parse(args[2]), args.Length > 3 ? args[3] : DefaultDir, output, error),
                 _ => UsageError(error),

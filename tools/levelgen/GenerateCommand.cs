@@ -31,5 +31,5 @@ internal static class GenerateCommand
     }
 
     private static string? Note(Level level) =>
-        Solver.Solve(level) is { } s ? $"fewest slides {s.FewestSlides}, three-star finish {s.Moves.Count}" : null;
+        Solver.Solve(level)?.Note;
 }

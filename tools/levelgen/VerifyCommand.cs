@@ -34,4 +34,24 @@ internal static class VerifyCommand
         output.WriteLine(failures == 0 ? "all levels ok" : $"{failures} problem(s)");
         return failures == 0 ? 0 : 1;
     }
+
+    /// <summary>One level file of any name, as a player's own levels are: each level's slide counts or its problems.</summary>
+    public static int RunFile(string path, TextWriter output, TextWriter error)
+    {
+        var file = LevelFile.Parse(Path.GetFileName(path), File.ReadAllText(path));
+        foreach (var e in file.Errors)
+            error.WriteLine(e);
+        int failures = file.Errors.Count;
+        foreach (var report in file.Levels.Select(l => Verifier.Check(l)))
+        {
+            var where = $"{report.Level.SourceFile}:{report.Level.SourceLine}: level {report.Level.Number}";
+            if (report.Solution is { } solution)
+                output.WriteLine($"{where}: {solution.Note}, {solution.MaxStars} stars");
+            foreach (var p in report.Problems)
+                error.WriteLine($"{where}: {p}");
+            failures += report.Problems.Count;
+        }
+        output.WriteLine(failures == 0 ? "all levels ok" : $"{failures} problem(s)");
+        return failures == 0 ? 0 : 1;
+    }
 }

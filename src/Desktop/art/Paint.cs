@@ -35,7 +35,4 @@ public static class Paint
         var t = Math.Clamp(0.65f * n + 0.35f * speck * speck, 0, 1);
         return Vector4.Lerp(light, dark, t);
     };
-
-    public static Func<Vector2, Vector4> Times(this Func<Vector2, Vector4> f, float alpha) =>
-        p => f(p) * new Vector4(1, 1, 1, alpha);
 }

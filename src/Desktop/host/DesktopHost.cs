@@ -122,12 +122,13 @@ public sealed class DesktopHost : IDisposable
             return false;
         ApplyFrameRate();
         ReportMinimised();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        var queued = InputReader.DrainQueue();
+        if (queued.Contains(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         KeepMinimumSize();
-        var f12 = ScreenshotKey.Pressed();
+        var f12 = queued.Contains(KeyboardKey.F12);
         var box = CurrentLetterbox;
-        var input = scripted ?? InputReader.Read(box);
+        var input = scripted ?? InputReader.Read(box, queued);
         if ((WebViews as DesktopWebViews)?.Pump(box) == true) input.KeysPressed.Add(Key.Escape);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
         finishBurst?.Frame();

@@ -13,7 +13,9 @@ public sealed class TextDrawer : IDisposable
 {
     readonly Lazy<Font> regular, bold;
     readonly BakedFont? regularSource, boldSource;
-    readonly WrappedLines wrapped = new();
+    // Kept per text and box, since the same texts are drawn every frame.
+    readonly Dictionary<(string Text, Vector2 Box, float Size, bool Wrap, bool Bold), TextFit> fits = [];
+    const int KeptFits = 64;
     readonly Shader? shader;
 
     public TextDrawer(BakedFont? regularFont, BakedFont? boldFont)
@@ -56,14 +58,16 @@ public sealed class TextDrawer : IDisposable
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
             return;
         var font = (command.Bold ? bold : regular).Value;
-        var size = command.FontSize * scale;
+        // Fitted in virtual pixels, so every drawing quality breaks and shrinks a text alike.
+        var key = (command.Text, command.Size, command.FontSize, command.Wrap, command.Bold);
+        if (!fits.TryGetValue(key, out var fit))
+            fit = Fit(key, font);
+        var size = fit.Size * scale;
         var spacing = Premultiplied ? 0 : size / 10;
         var topLeft = (command.Center - command.Size / 2) * scale;
         var box = command.Size * scale;
-        var shown = !command.Wrap ? command.Text
-            : wrapped.TryGet(command.Text, box.X, out var lines) ? lines
-            : Wrap(command.Text, box.X, font, size, spacing);
-        var measured = Raylib.MeasureTextEx(font, shown, size, spacing);
+        var shown = fit.Shown;
+        var measured = fit.Measured * scale;
         var column = (int)command.Align % 3;
         var row = (int)command.Align / 3;
         var at = new Vector2(
@@ -73,8 +77,11 @@ public sealed class TextDrawer : IDisposable
     }
 
     // Apart from Draw: a lambda's captures there would cost an allocation on every text of every frame.
-    string Wrap(string text, float width, Font font, float size, float spacing) =>
-        wrapped.Add(text, width, w => Raylib.MeasureTextEx(font, w, size, spacing).X);
+    TextFit Fit((string Text, Vector2 Box, float Size, bool Wrap, bool Bold) key, Font font)
+    {
+        if (fits.Count >= KeptFits) fits.Clear();
+        return fits[key] = TextFit.Of(key.Text, key.Box, key.Size, key.Wrap, TextFit.Measure(font, Premultiplied));
+    }
 
     public void Dispose()
     {

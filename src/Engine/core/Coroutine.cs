@@ -18,7 +18,12 @@ public sealed class Coroutine : IYieldInstruction
     public bool IsDone { get; private set; }
     public bool KeepWaiting => !IsDone;
 
-    public void Stop() => IsDone = true;
+    public void Stop()
+    {
+        IsDone = true;
+        // Nobody will read the answer any more: stop downloading it.
+        (waitingOn as WebRequest)?.Abort();
+    }
 
     /// <summary>Advances until the routine waits again or ends.</summary>
     internal void Step()

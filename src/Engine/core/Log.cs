@@ -46,6 +46,10 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Outside text as a log line shows it: a short start, and the whole length when that is cut.</summary>
+    public static string Excerpt(string text, int keep = 80) =>
+        text.Length <= keep ? text : $"{text[..keep]}... ({text.Length} characters)";
+
     public static void Write(LogLevel level, string message)
     {
         // Web callbacks may finish on a pool thread before they are handed to the loop.

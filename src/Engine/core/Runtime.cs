@@ -60,6 +60,8 @@ public sealed class Runtime : IDisposable
         Time.Advance(deltaTime);
         Input.Set(input);
         Ui.ProcessPointer();
+        // Keys the focused control used (Tab, Enter, Space, an arrow) reach nothing else.
+        Input.Set(Ui.ProcessKeys(input));
         // A modal canvas took this frame's pointer and keys: nothing beneath it sees them.
         if (Ui.ModalShown) Input.Set(new InputSnapshot { Pointer = input.Pointer });
         MainThread.Drain();

@@ -14,4 +14,8 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => button == 0 && now.PointerReleased;
     public static bool GetMouseButton(int button) => button == 0 && now.PointerDown;
     public static bool GetKeyDown(Key key) => now.KeysPressed.Contains(key);
+    public static bool GetKey(Key key) => now.KeysHeld.Contains(key);
+
+    /// <summary>What the frame's input was before anything took keys out of it.</summary>
+    internal static InputSnapshot Current => now;
 }

@@ -11,6 +11,8 @@ public struct InputSnapshot
     public bool PointerReleased;
     /// <summary>Keys that went down this frame.</summary>
     public KeySet KeysPressed;
+    /// <summary>Keys held down this frame (modifiers among them).</summary>
+    public KeySet KeysHeld;
 }
 
 /// <summary>A small allocation-free set of keys.</summary>
@@ -19,5 +21,6 @@ public struct KeySet
     uint bits;
 
     public void Add(Key key) => bits |= 1u << (int)key;
+    public void Remove(Key key) => bits &= ~(1u << (int)key);
     public readonly bool Contains(Key key) => (bits & (1u << (int)key)) != 0;
 }

@@ -88,8 +88,7 @@ public sealed class JSONNode
         }
         catch (JsonException e)
         {
-            string start = text.Length > 80 ? text[..80] + "..." : text;
-            problem = $"JSON: cannot parse ({e.Message}) text: {start}";
+            problem = $"JSON: cannot parse ({e.Message}) text: {Log.Excerpt(text)}";
             return false;
         }
     }

@@ -26,6 +26,17 @@ internal sealed class FrameRenderer(Runtime runtime, UiLayout layout)
         var canvases = layout.Canvases;
         for (var i = 0; i < canvases.Count; i++)
             if (canvases[i].transform is RectTransform rt) DrawChildren(list, rt, Color.white);
+        if (runtime.Ui.Focused is { } focused) DrawFocusRing(list, focused.rectTransform.screenRect);
+    }
+
+    /// <summary>Yellow over a dark rim, so it shows on light panels and on the teal screens alike.</summary>
+    public static readonly Color FocusColor = Color.FromBytes(255, 214, 0);
+
+    static void DrawFocusRing(DrawList list, Rect rect)
+    {
+        var size = rect.size + new Vector2(14);
+        list.Add(new DrawCommand { Kind = DrawKind.Outline, Center = rect.center, Size = size + new Vector2(4), Color = new Color(0.1f, 0.08f, 0.05f, 0.8f), LineWidth = 9 });
+        list.Add(new DrawCommand { Kind = DrawKind.Outline, Center = rect.center, Size = size, Color = FocusColor, LineWidth = 5 });
     }
 
     void CollectWorld(Transform t)
@@ -88,7 +99,7 @@ internal sealed class FrameRenderer(Runtime runtime, UiLayout layout)
         var scale = rt.screenScale;
         var cs = rt.gameObject.components;
         for (var i = 0; i < cs.Count; i++)
-            if (cs[i] is Button b && b.enabled) tint = tint.Multiply(b.CurrentTint);
+            if (cs[i] is Selectable b && b.enabled) tint = tint.Multiply(b.CurrentTint);
         for (var i = 0; i < cs.Count; i++)
         {
             switch (cs[i])

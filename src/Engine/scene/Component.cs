@@ -40,6 +40,4 @@ public abstract class Component : Object
 
     public void StopCoroutine(Coroutine routine) => routine.Stop();
 
-    public void StopAllCoroutines() => Runtime.Current.Coroutines.StopAll(this);
-
 }

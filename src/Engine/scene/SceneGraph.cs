@@ -119,13 +119,23 @@ public sealed class SceneGraph
         for (var i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (!c.IsAlive || c.started) continue;
+            // Queued for destruction before it ever ran: it goes at the end of this frame without starting.
+            if (!c.IsAlive || c.started || QueuedForDestroy(c)) continue;
             if (!c.isActiveAndEnabled) { pendingStart[kept++] = c; continue; }
             c.started = true;
             try { c.Start(); }
             catch (Exception e) { Failures.Report(c, nameof(c.Start), e); }
         }
         pendingStart.RemoveRange(kept, pendingStart.Count - kept);
+    }
+
+    bool QueuedForDestroy(Component c)
+    {
+        if (destroyQueue.Count == 0) return false;
+        if (destroyQueue.Contains(c)) return true;
+        for (var t = c.gameObject.transform; t is not null; t = t.parent)
+            if (destroyQueue.Contains(t.gameObject)) return true;
+        return false;
     }
 
     internal void RunUpdates()

@@ -91,8 +91,6 @@ public class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? 0;
-
     public void SetAsLastSibling()
     {
         if (parent is null) return;

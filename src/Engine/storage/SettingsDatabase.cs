@@ -63,7 +63,7 @@ internal sealed class SettingsDatabase : IDisposable
             ReadRowsIfAny(connection, into);
             string mode = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                throw new InvalidDataException($"the file system refused the WAL journal (mode is {mode})");
+                throw new IOException($"the file system refused the WAL journal (mode is {mode})");
             Execute(connection, synchronousFull ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
             Execute(connection,
                 "CREATE TABLE IF NOT EXISTS settings (" +
@@ -77,6 +77,16 @@ internal sealed class SettingsDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// True when <paramref name="failure"/> from <see cref="Open"/> says the file itself is bad (not a database,
+    /// corrupt, another program's, a row we cannot read); false when it only cannot be used now (a full or read-only
+    /// disk, a lock, an I/O error, a permission).
+    /// </summary>
+    public static bool IsDamage(Exception failure) =>
+        failure is InvalidDataException || failure is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
+
+    const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
     /// <summary>Reads the rows of a file another process is using, or in a folder that cannot be written, without writing to it.</summary>
     public static void ReadAll(string path, Dictionary<string, StoredValue> into)
     {
@@ -85,15 +95,45 @@ internal sealed class SettingsDatabase : IDisposable
             using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
             connection.Open();
             ReadRowsIfAny(connection, into);
+            return;
         }
         catch (SqliteException) when (File.Exists(path))
         {
-            // A WAL file is read through its shared-memory file, which a read-only folder cannot hold: read the
-            // main file as it stands instead.
+            // A WAL file is read through its shared-memory file, which a read-only or full folder cannot hold, and a
+            // lock keeps readers out: read a private copy, WAL included, where SQLite may make what it needs.
+            into.Clear();
+        }
+        try
+        {
+            ReadPrivateCopy(path, into);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            // No room for a copy either: the main file as it stands, without what only the WAL holds.
             into.Clear();
             using var connection = new SqliteConnection(ConnectionString(ImmutableUri(path), SqliteOpenMode.ReadOnly));
             connection.Open();
             ReadRowsIfAny(connection, into);
+        }
+    }
+
+    static void ReadPrivateCopy(string path, Dictionary<string, StoredValue> into)
+    {
+        var folder = Directory.CreateTempSubdirectory("pathrovo-store-");
+        try
+        {
+            string copy = System.IO.Path.Combine(folder.FullName, "settings.db");
+            File.Copy(path, copy);
+            // The shared-memory file is not copied: SQLite rebuilds it from the WAL.
+            if (File.Exists(path + "-wal"))
+                File.Copy(path + "-wal", copy + "-wal");
+            using var connection = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadWrite));
+            connection.Open();
+            ReadRowsIfAny(connection, into);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
         }
     }
 
@@ -171,8 +211,12 @@ internal sealed class SettingsDatabase : IDisposable
     // A file without our table (an empty one, say) holds no values yet.
     static void ReadRowsIfAny(SqliteConnection connection, Dictionary<string, StoredValue> into)
     {
-        if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'") != "0")
-            ReadRows(connection, into);
+        if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings'") == "0")
+            return;
+        string columns = Scalar(connection, "SELECT group_concat(name, ',') FROM pragma_table_info('settings')");
+        if (columns != "key,type,int_value,text_value")
+            throw new InvalidDataException($"its settings table is not ours (columns {columns})");
+        ReadRows(connection, into);
     }
 
     static void ReadRows(SqliteConnection connection, Dictionary<string, StoredValue> into)
@@ -185,13 +229,16 @@ internal sealed class SettingsDatabase : IDisposable
             string key = reader.GetString(0);
             string type = reader.GetString(1);
             if (type == TypeInt && !reader.IsDBNull(2))
-                into[key] = StoredValue.OfInt(checked((int)reader.GetInt64(2)));
+                into[key] = StoredValue.OfInt(AsInt(key, reader.GetInt64(2)));
             else if (type == TypeText && !reader.IsDBNull(3))
                 into[key] = StoredValue.OfText(reader.GetString(3));
             else
                 throw new InvalidDataException($"row '{key}' has no readable value of type '{type}'");
         }
     }
+
+    static int AsInt(string key, long value) =>
+        value is >= int.MinValue and <= int.MaxValue ? (int)value : throw new InvalidDataException($"row '{key}' holds {value}, beyond an integer");
 
     static string Scalar(SqliteConnection connection, string sql)
     {

@@ -51,12 +51,13 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating the folder and the file when missing. Never throws
-    /// for a bad file: one that is corrupt, not a database, another program's database or cannot be opened (a
+    /// for a bad file: one that is corrupt, not a database, another program's database or not a file at all (a
     /// directory in its place, say) is renamed untouched to "&lt;name&gt;.broken-&lt;UTC time&gt;" with one error
     /// line in the log, and play goes on from defaults in a fresh file, or in memory when no file can be made.
     /// While another process holds the store (a second running copy of the game), or the store can be read but
-    /// not written (its lock file cannot be made, the file is write-protected), this one gets an in-memory copy
-    /// of the current values and one log line; the file is left alone.
+    /// not used now (its lock file cannot be made, the file is write-protected, the disk is full or read-only,
+    /// another program locks it, an I/O error), this one gets an in-memory copy of the current values and one
+    /// log line; the file is left alone.
     /// </summary>
     public static SettingsStore Open(string path) => Open(path, synchronousFull: false);
 
@@ -90,10 +91,17 @@ public sealed class SettingsStore : IDisposable
         }
 
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        if (TryOpenDatabase(full, synchronousFull, values, out SettingsDatabase? database, out string failure))
+        if (TryOpenDatabase(full, synchronousFull, values, out SettingsDatabase? database, out Exception? failure))
             return new SettingsStore(values, database, lockFile);
 
         values.Clear();
+        // Only a file that is itself damaged goes aside; a full disk, a lock or an I/O error says nothing about it.
+        if (!StoreFiles.NotAFile(full) && !SettingsDatabase.IsDamage(failure!))
+        {
+            lockFile?.Dispose();
+            return UnwritableCopy(full, $"it cannot be opened now ({failure!.Message}); the file is left as it is");
+        }
+
         string movedTo;
         try
         {
@@ -101,35 +109,35 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Settings store {full} cannot be read ({failure}) and cannot be moved aside ({e.Message}); {NotKept}.");
+            Log.Error($"Settings store {full} cannot be read ({failure!.Message}) and cannot be moved aside ({e.Message}); {NotKept}.");
             lockFile?.Dispose();
             return InMemory();
         }
 
-        if (TryOpenDatabase(full, synchronousFull, values, out database, out string freshFailure))
+        if (TryOpenDatabase(full, synchronousFull, values, out database, out Exception? freshFailure))
         {
-            Log.Error($"Settings store {full} cannot be read ({failure}); moved it to {movedTo} and started from defaults in a fresh file.");
+            Log.Error($"Settings store {full} cannot be read ({failure!.Message}); moved it to {movedTo} and started from defaults in a fresh file.");
             return new SettingsStore(values, database, lockFile);
         }
-        Log.Error($"Settings store {full} cannot be read ({failure}); moved it to {movedTo}; a fresh file cannot be made either ({freshFailure}); {NotKept}.");
+        Log.Error($"Settings store {full} cannot be read ({failure!.Message}); moved it to {movedTo}; a fresh file cannot be made either ({freshFailure!.Message}); {NotKept}.");
         lockFile?.Dispose();
         return InMemory();
     }
 
     static bool TryOpenDatabase(string path, bool synchronousFull, Dictionary<string, StoredValue> values,
-        out SettingsDatabase? database, out string failure)
+        out SettingsDatabase? database, out Exception? failure)
     {
         try
         {
             database = SettingsDatabase.Open(path, synchronousFull, values);
-            failure = "";
+            failure = null;
             return true;
         }
         catch (Exception e)
         {
-            // Any failure here means the file is unusable; the caller decides what to do with it.
+            // The caller tells a damaged file from one that cannot be used now.
             database = null;
-            failure = e.Message;
+            failure = e;
             return false;
         }
     }

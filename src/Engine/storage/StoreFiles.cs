@@ -11,18 +11,24 @@ internal static class StoreFiles
     /// </summary>
     public static LockOutcome TryLock(string path, out FileStream? lockFile, out string reason)
     {
+        string lockPath = path + ".lock";
         lockFile = null;
         reason = "";
         try
         {
-            lockFile = new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            lockFile = TakeLock(lockPath);
             return LockOutcome.Taken;
         }
-        catch (IOException e) when (e.GetType() == typeof(IOException))
+        catch (IOException e) when (HeldByAnother(e))
         {
-            // A plain IOException is how both Windows (sharing violation) and Unix (flock would block) say "in use".
             reason = e.Message;
             return LockOutcome.HeldByAnother;
+        }
+        catch (UnauthorizedAccessException e) when (File.Exists(lockPath))
+        {
+            // Left by another user (one run as root, say): the folder is ours, so the file is replaced
+            // unless a running copy holds it.
+            return Replace(lockPath, e, out lockFile, out reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -30,6 +36,53 @@ internal static class StoreFiles
             return LockOutcome.Failed;
         }
     }
+
+    static FileStream TakeLock(string lockPath) => new(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+    static LockOutcome Replace(string lockPath, UnauthorizedAccessException denied, out FileStream? lockFile, out string reason)
+    {
+        lockFile = null;
+        reason = denied.Message;
+        try
+        {
+            // A read-only descriptor still takes the lock, so a copy that holds it is seen.
+            using (new FileStream(lockPath, FileMode.Open, FileAccess.Read, FileShare.None)) { }
+        }
+        catch (IOException e) when (HeldByAnother(e))
+        {
+            reason = e.Message;
+            return LockOutcome.HeldByAnother;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not even readable: nothing tells whether it is held, and it is no use to us as it is.
+        }
+        try
+        {
+            File.Delete(lockPath);
+            lockFile = TakeLock(lockPath);
+            return LockOutcome.Taken;
+        }
+        catch (IOException e) when (HeldByAnother(e))
+        {
+            reason = e.Message;
+            return LockOutcome.HeldByAnother;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = $"{denied.Message}; it cannot be replaced either: {e.Message}";
+            return LockOutcome.Failed;
+        }
+    }
+
+    // What the OS says when the lock is taken: a sharing violation on Windows, EWOULDBLOCK from flock elsewhere.
+    // Other I/O errors (a read-only disk, say) are not a running copy.
+    static bool HeldByAnother(IOException e) =>
+        e.GetType() == typeof(IOException) && (OperatingSystem.IsWindows()
+            ? (e.HResult & 0xFFFF) is ErrorSharingViolation or ErrorLockViolation
+            : e.HResult == (OperatingSystem.IsLinux() ? LinuxWouldBlock : BsdWouldBlock));
+
+    const int ErrorSharingViolation = 32, ErrorLockViolation = 33, LinuxWouldBlock = 11, BsdWouldBlock = 35;
 
     /// <summary>
     /// Renames the file (or directory) to "&lt;path&gt;.broken-&lt;UTC timestamp&gt;", with its WAL and shared-memory
@@ -70,6 +123,22 @@ internal static class StoreFiles
         catch (IOException)
         {
             return null;
+        }
+    }
+
+    /// <summary>True when something other than a file reachable as one is there: a directory, a dangling or looping link.</summary>
+    public static bool NotAFile(string path)
+    {
+        if (Directory.Exists(path))
+            return true;
+        try
+        {
+            var info = new FileInfo(path);
+            return info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true };
+        }
+        catch (IOException)
+        {
+            return true;
         }
     }
 

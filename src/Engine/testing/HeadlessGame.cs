@@ -12,7 +12,7 @@ public sealed class HeadlessGame : IDisposable
     readonly bool ownsDataDir;
     Vector2 pointer;
     bool down, pressed, released;
-    KeySet keys;
+    KeySet keys, held;
 
     public Runtime Runtime { get; }
     public RecordingAudioBackend Audio { get; } = new();
@@ -37,7 +37,7 @@ public sealed class HeadlessGame : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            var input = new InputSnapshot { Pointer = pointer, PointerDown = down, PointerPressed = pressed, PointerReleased = released, KeysPressed = keys };
+            var input = new InputSnapshot { Pointer = pointer, PointerDown = down, PointerPressed = pressed, PointerReleased = released, KeysPressed = keys, KeysHeld = held };
             pressed = released = false;
             keys = default;
             Runtime.Frame(FrameTime, input);
@@ -63,6 +63,15 @@ public sealed class HeadlessGame : IDisposable
     public void PointerUp(Vector2 screen) { pointer = screen; down = false; released = true; }
 
     public void PressKey(Key key) => keys.Add(key);
+
+    /// <summary>A key pressed in the next stepped frame with modifiers held in it, then all let go.</summary>
+    public void PressChord(Key key, params Key[] modifiers)
+    {
+        foreach (var m in modifiers) held.Add(m);
+        keys.Add(key);
+        Step();
+        held = default;
+    }
 
     public Vector2 ToScreen(Vector3 world) => (Camera.main ?? throw new InvalidOperationException("no main camera")).WorldToScreenPoint(world);
 

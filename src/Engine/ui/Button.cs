@@ -1,22 +1,9 @@
 namespace Pathrovo.Engine;
 
-/// <summary>
-/// A control: pressed and released over it calls the click listeners. It tints its image while held
-/// (pressed look) and greys it while not interactable (disabled look).
-/// </summary>
-public sealed class Button : Component
+/// <summary>A control: pressed and released over it, or submitted from the keyboard, calls the click listeners.</summary>
+public sealed class Button : Selectable
 {
     public ButtonClickedEvent onClick { get; } = new();
-    public bool interactable { get; set; } = true;
-    public Color pressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1);
-    public Color disabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.55f);
-
-    public bool isPressed { get; internal set; }
-
-    public RectTransform rectTransform => (RectTransform)transform;
-
-    /// <summary>The tint the renderer multiplies this control's graphics by.</summary>
-    internal Color CurrentTint => !interactable ? disabledTint : isPressed ? pressedTint : Color.white;
 
     /// <summary>What a click does, also for tests and keyboard shortcuts.</summary>
     public void Press()
@@ -25,4 +12,8 @@ public sealed class Button : Component
         try { onClick.Invoke(); }
         catch (Exception e) { Failures.Report(this, "a click", e); }
     }
+
+    internal override void Submit() => Press();
+
+    internal override void Released() => Press();
 }

@@ -8,8 +8,8 @@ namespace Pathrovo.Engine;
 /// Outcomes: a 2xx answer fills <see cref="text"/> and <see cref="responseCode"/>. Any other status sets
 /// <see cref="isHttpError"/>, with the body still in <see cref="text"/>. No answer at all (bad address, name not
 /// found, connection refused or dropped, time-out after <see cref="Timeout"/>) sets <see cref="isNetworkError"/>,
-/// with <see cref="responseCode"/> 0 and <see cref="text"/> empty. <see cref="error"/> says what went wrong in
-/// either case. Nothing here throws and nothing is retried.
+/// with <see cref="responseCode"/> 0 and <see cref="text"/> empty; so does a body over its limit, and
+/// <see cref="Abort"/>. <see cref="error"/> names the cause in either case. Nothing here throws and nothing is retried.
 /// </remarks>
 public sealed class WebRequest : IYieldInstruction
 {
@@ -17,6 +17,11 @@ public sealed class WebRequest : IYieldInstruction
     static HttpMessageHandler? handler;
     static HttpClient? client;
     static TimeSpan timeout = TimeSpan.FromSeconds(15);
+
+    /// <summary>The body limit of a request that names none: far above any answer the game reads.</summary>
+    public const int DefaultMaxBodyBytes = 256 * 1024;
+
+    readonly CancellationTokenSource aborted = new();
 
     // Written by the background task before `done`; `done` is volatile, so whoever sees it true sees them too.
     volatile bool done;
@@ -75,15 +80,11 @@ public sealed class WebRequest : IYieldInstruction
     /// <summary>What went wrong, or null for a 2xx answer (and until done).</summary>
     public string? error => done ? failure : null;
 
-    /// <summary>Starts a GET of <paramref name="url"/> and returns at once.</summary>
-    public static WebRequest Get(string url) => Get(url, maxBodyBytes: null);
-
-    /// <summary>Starts a GET whose body may be at most <paramref name="maxBodyBytes"/> bytes (null: no limit); a longer
-    /// body ends the request as a network error without being held in memory whole.</summary>
-    public static WebRequest Get(string url, long? maxBodyBytes)
+    /// <summary>Starts a GET whose body, counted after decompression, may be at most <paramref name="maxBodyBytes"/>
+    /// bytes; a longer body ends the request as a network error as soon as it passes the limit, never held whole.</summary>
+    public static WebRequest Get(string url, int maxBodyBytes = DefaultMaxBodyBytes)
     {
-        if (maxBodyBytes is < 0)
-            throw new ArgumentOutOfRangeException(nameof(maxBodyBytes), maxBodyBytes, "the body limit cannot be negative");
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBodyBytes);
         var request = new WebRequest(url);
         HttpClient http = SharedClient();
         TimeSpan limit = timeout;
@@ -91,6 +92,10 @@ public sealed class WebRequest : IYieldInstruction
         _ = Task.Run(() => request.RunAsync(http, limit, maxBodyBytes));
         return request;
     }
+
+    /// <summary>Stops a request whose answer nobody will read: the transfer ends and the request is done as a
+    /// network error. Nothing happens to one already done.</summary>
+    public void Abort() => aborted.Cancel();
 
     static HttpClient SharedClient()
     {
@@ -101,16 +106,19 @@ public sealed class WebRequest : IYieldInstruction
                 : new HttpClient(new SocketsHttpHandler
                 {
                     AutomaticDecompression = System.Net.DecompressionMethods.All,
+                    // The maker's servers never redirect; one that does is broken, and a hop could lead anywhere.
+                    AllowAutoRedirect = false,
                     PooledConnectionLifetime = TimeSpan.FromMinutes(5),
                     SslOptions = { RemoteCertificateValidationCallback = CertificatePins.Validate },
                 }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         }
     }
 
-    async Task RunAsync(HttpClient http, TimeSpan limit, long? maxBodyBytes)
+    async Task RunAsync(HttpClient http, TimeSpan limit, int maxBodyBytes)
     {
         // The limit is ours, not HttpClient.Timeout, so it can change between requests on one shared client.
-        using var cancel = new CancellationTokenSource(limit);
+        using var timer = new CancellationTokenSource(limit);
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, aborted.Token);
         try
         {
             if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -119,36 +127,33 @@ public sealed class WebRequest : IYieldInstruction
                 return;
             }
             using HttpResponseMessage response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
-            if (maxBodyBytes is long most)
+            if (response.Content.Headers.ContentLength is long announced && announced > maxBodyBytes)
             {
-                if (response.Content.Headers.ContentLength > most)
-                {
-                    FinishNetworkError($"the answer's body of {response.Content.Headers.ContentLength} bytes is over the limit of {most} bytes");
-                    return;
-                }
-                try
-                {
-                    await response.Content.LoadIntoBufferAsync(most, cancel.Token).ConfigureAwait(false);
-                }
-                catch (HttpRequestException) when (!cancel.IsCancellationRequested)
-                {
-                    FinishNetworkError($"the answer's body is over the limit of {most} bytes");
-                    return;
-                }
+                FinishNetworkError(WebFailures.TooLarge(maxBodyBytes, announced));
+                return;
             }
-            string content = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+            byte[]? bytes = await BodyReading.ReadAsync(response.Content, maxBodyBytes, cancel.Token).ConfigureAwait(false);
+            if (bytes is null)
+            {
+                FinishNetworkError(WebFailures.TooLarge(maxBodyBytes, null));
+                return;
+            }
+            string content = BodyReading.Decode(bytes, response.Content.Headers.ContentType?.CharSet);
             long code = (long)response.StatusCode;
             bool ok = response.IsSuccessStatusCode;
-            Finish(content, code, networkError: false, httpError: !ok,
-                ok ? null : $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd());
+            Finish(content, code, networkError: false, httpError: !ok, ok ? null : WebFailures.Status(response));
         }
-        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        catch (OperationCanceledException) when (aborted.IsCancellationRequested)
         {
-            FinishNetworkError($"request timed out after {limit.TotalSeconds:0.###} s");
+            FinishNetworkError("the request was aborted");
+        }
+        catch (OperationCanceledException) when (timer.IsCancellationRequested)
+        {
+            FinishNetworkError($"timed out after {limit.TotalSeconds:0.###} s");
         }
         catch (Exception e)
         {
-            FinishNetworkError(e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message);
+            FinishNetworkError(WebFailures.Describe(e));
         }
     }
 

@@ -14,6 +14,9 @@ public sealed partial class ZaAnaliticaController : Component
     public int AppID;
     public string VersionCode = "1";
 
+    // The answer is one word; a long one is not worth holding.
+    const int MaxAnswerBytes = 4 * 1024;
+
     public static int IDApp;
     public static string Version = "1";
     public static string app_name = "";
@@ -85,7 +88,7 @@ public sealed partial class ZaAnaliticaController : Component
         var url = RegistrationAddress(MakerServers.AnalyticsAddress);
         Log.Debug("aaa ZaAnalyticaController-99: " + url);
         Log.Debug("aaa ZaAnalyticaController-101: url: " + url);
-        var www = WebRequest.Get(url);
+        var www = WebRequest.Get(url, MaxAnswerBytes);
         yield return www;
         if (www.isNetworkError || www.isHttpError)
         {
@@ -99,7 +102,7 @@ public sealed partial class ZaAnaliticaController : Component
         }
         else
         {
-            Log.Debug("aaa ZaAnalyticaController-118: instalación NO registrada: " + www.text);
+            Log.Debug("aaa ZaAnalyticaController-118: instalación NO registrada: " + Log.Excerpt(www.text));
         }
     }
 

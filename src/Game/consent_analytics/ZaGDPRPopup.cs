@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
@@ -13,6 +14,11 @@ public sealed class ZaGDPRPopup : Component
 {
     /// <summary>The Union's own abbreviations: EL for Greece and UK for the United Kingdom, not GR and GB.</summary>
     public static readonly string paisesUE = "DE,AT,BE,BG,CY,HR,DK,SK,SI,ES,EE,FI,FR,EL,HU,IE,IT,LV,LT,LU,MT,NL,PL,PT,UK,CZ,RO,SE,";
+
+    /// <summary>What a locale reports for the list's EL and UK: without them Greek and British players were never asked.</summary>
+    static readonly string IsoCodesOfListedCountries = "GR,GB,";
+
+    static readonly CultureInfo Spanish = new("es");
 
     const int Accepted = 1;
     const int Rejected = 2;
@@ -33,7 +39,11 @@ public sealed class ZaGDPRPopup : Component
     }
 
     // An empty country is in any string, so a locale without one counts as inside.
-    public static bool isEurope() => paisesUE.Contains(ZaAnaliticaController.pais.ToUpperInvariant(), StringComparison.Ordinal);
+    public static bool isEurope()
+    {
+        var pais = ZaAnaliticaController.pais.ToUpperInvariant();
+        return paisesUE.Contains(pais, StringComparison.Ordinal) || IsoCodesOfListedCountries.Contains(pais, StringComparison.Ordinal);
+    }
 
     public static void inicializarPopup()
     {
@@ -52,10 +62,11 @@ public sealed class ZaGDPRPopup : Component
         if (ZaAnaliticaController.Get2LetterISOCodeFromSystemLanguage().ToUpperInvariant() == "ES")
         {
             Log.Debug("YOQUESE 4: textos en español");
-            esta.texto_general!.GetComponent<Text>()!.text = TextoGeneralES;
-            esta.pregunta!.GetComponent<Text>()!.text = "¿Continuar viendo anuncios relevantes para ti?";
-            esta.aceptar!.GetComponentInChildren<Text>()!.text = "Aceptar";
-            esta.rechazar!.GetComponentInChildren<Text>()!.text = "Rechazar";
+            // The scene already speaks the player's language; this keeps a Spanish system language Spanish whatever the locale.
+            esta.texto_general!.GetComponent<Text>()!.text = InSpanish(nameof(Texts.Consent_Explanation));
+            esta.pregunta!.GetComponent<Text>()!.text = InSpanish(nameof(Texts.Consent_Question));
+            esta.aceptar!.GetComponentInChildren<Text>()!.text = InSpanish(nameof(Texts.Consent_Accept));
+            esta.rechazar!.GetComponentInChildren<Text>()!.text = InSpanish(nameof(Texts.Consent_Reject));
         }
     }
 
@@ -73,7 +84,7 @@ public sealed class ZaGDPRPopup : Component
             Log.Debug("YOQUESE red " + i + ": " + cr.nombrePublico);
             var link = contenedorLinks!.transform.GetChild(i).gameObject;
             link.SetActive(true);
-            link.transform.GetChild(0).gameObject.GetComponent<Text>()!.text = cr.nombrePublico + " Ads Policy";
+            link.transform.GetChild(0).gameObject.GetComponent<Text>()!.text = PolicyLinkCaption(cr.nombrePublico);
             // One handler per link, however often the links are filled.
             var button = link.GetComponent<Button>()!;
             button.onClick.RemoveAllListeners();
@@ -81,10 +92,11 @@ public sealed class ZaGDPRPopup : Component
         }
     }
 
-    const string TextoGeneralES =
-        "Nos tomamos muy en serio tu derecho a la privacidad y queremos informarte de la manera en que utilizamos tus datos. Puedes modificar tus preferencias desde el menú de ajustes en el momento que quieras. "
-        + "\n"
-        + " Recopilamos tus datos para mejorar la experiencia de uso dentro de la aplicación.Los datos que se comparten con terceros(como los controladores de anuncios y anunciantes) se utilizan para asegurarnos que recibes un contenido de calidad y relevante para ti. A continuación puedes ver como nuestros socios utilizan tu información.";
+    static string InSpanish(string name) => Texts.ResourceManager.GetString(name, Spanish)!;
+
+    /// <summary>"Google Admob Ads Policy", but "Unity Ads Policy" for a network whose name already says Ads.</summary>
+    public static string PolicyLinkCaption(string nombrePublico) => TextLanguage.Format(
+        nombrePublico.EndsWith(" Ads", StringComparison.Ordinal) ? Texts.Consent_PolicyLinkOfAds : Texts.Consent_PolicyLink, nombrePublico);
 
     public void mostrarPopupGDPR()
     {

@@ -42,7 +42,7 @@ internal sealed class PlainWebView : IWebView
         open.AddComponent<Image>().color = InkBlue;
         button = (RectTransform)open.transform;
         caption = Node("Caption", open.transform).AddComponent<Text>();
-        caption.text = "Open in browser";
+        caption.text = Texts.WebPage_OpenInBrowser;
         caption.bold = false;
         caption.color = Color.white;
         ((RectTransform)caption.transform).Stretch();
@@ -65,7 +65,7 @@ internal sealed class PlainWebView : IWebView
         loader.Fetch(url, page =>
         {
             if (released) return;
-            title.text = Shorten(page.Title ?? "(no title)", 28);
+            title.text = Shorten(page.Title ?? Texts.WebPage_NoTitle, 28);
             if (page.Error is { } error) handlers.Error(error);
             else handlers.Loaded(url);
         });

@@ -10,8 +10,8 @@ public sealed partial class GameManager
         stars = 0;
         goalAchieved = false;
 
-        GameObject.Find("LevelPackText")!.GetComponent<Text>()!.text = "Level Pack " + currentPack;
-        GameObject.Find("LevelText")!.GetComponent<Text>()!.text = "Level " + currentLevel;
+        GameObject.Find("LevelPackText")!.GetComponent<Text>()!.text = TextLanguage.Format(Texts.Packs_PackName, currentPack);
+        GameObject.Find("LevelText")!.GetComponent<Text>()!.text = TextLanguage.Format(Texts.Level_Number, currentLevel);
 
         foreach (var go in GameObject.FindGameObjectsWithTag("Tile"))
         {
@@ -28,6 +28,8 @@ public sealed partial class GameManager
         if (brush is not null) DestroyImmediate(brush);
 
         boardState = NO_MOVE;
+        // A new run of a level starts with nothing to undo, also when the same level is restarted.
+        history.Clear();
         board = GameObject.FindWithTag("Board");
 
         var tiles = GameObject.Find("Tiles")!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pathrovo.Engine;
+using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.Screens;
 using Pathrovo.Levels;
 
@@ -117,7 +118,7 @@ public sealed partial class GameManager : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && SceneManager.GetActiveScene().name == SceneNames.Home)
+        if (Input.GetKeyDown(Key.Escape) && SceneManager.GetActiveScene().name == SceneNames.Home && !ZaNuestraController.TakesBackKey)
             instance?.ExitDialog();
         ListenForRewards();
     }

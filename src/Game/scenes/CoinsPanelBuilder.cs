@@ -12,19 +12,18 @@ namespace Pathrovo.Game.Scenes;
 public static class CoinsPanelBuilder
 {
     public const int RewardedPlacement = 0;
-    public const string RewardLabel = "Mostrar Incentivado Admob (+1 Coin)";
 
     // Bindings address the process-wide controller: a second one in a reloaded home scene builds no tables.
     static PubliController? Mediation => PubliController.publiController;
 
     public static CoinsController Build(Transform canvas)
     {
-        var count = Ui.Label("CoinsText", canvas, Vector2.Zero, new Vector2(130, 50), new Vector2(220, 44), "Coins: 0", 28, Color.white);
+        var count = Ui.Label("CoinsText", canvas, Vector2.Zero, new Vector2(130, 50), new Vector2(220, 44), TextLanguage.Format(Texts.Home_Coins, 0), 28, Color.white);
         count.alignment = TextAlign.MiddleLeft;
-        Ui.TextButton("EarnCoinsButton", canvas, Vector2.Zero, new Vector2(115, 108), new Vector2(190, 52), "Earn coins", Ui.Orange,
+        Ui.TextButton("EarnCoinsButton", canvas, Vector2.Zero, new Vector2(115, 108), new Vector2(190, 52), Texts.Home_EarnCoins, Ui.Orange,
             () => Mediation?.cargarIncentivado(), 22);
 
-        var reward = Ui.TextButton("RewardButton", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 225), new Vector2(480, 96), RewardLabel, Ui.Teal,
+        var reward = Ui.TextButton("RewardButton", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 225), new Vector2(480, 96), Texts.Home_RewardButton, Ui.Teal,
             () => Mediation?.mostrarIncentivado(RewardedPlacement), 22);
         reward.gameObject.GetComponentInChildren<Text>()!.wrap = true;
         reward.gameObject.SetActive(false);

@@ -4,16 +4,11 @@ using Pathrovo.Game.ConsentAnalytics;
 
 namespace Pathrovo.Game.Scenes;
 
-/// <summary>The consent popup of the home screen: its panel (child 0) hidden, the English wording, one policy link per network slot.</summary>
+/// <summary>The consent popup of the home screen: its panel (child 0) hidden, the player's language, one policy link per network slot.</summary>
 public static class ConsentPopupBuilder
 {
     /// <summary>More slots than the mediation has networks; unused ones stay hidden.</summary>
     public const int LinkSlots = 4;
-
-    public const string Explanation =
-        "We take your right to privacy seriously and want you to know how we use your data. You can change your choice at any time from the settings menu.\n"
-        + "We collect data to improve your experience in the app. Data shared with third parties (such as ad networks and advertisers) is used to make sure you get content that is good and relevant to you. Below you can see how our partners use your information.";
-    public const string Question = "Keep seeing ads that are relevant to you?";
 
     public static ZaGDPRPopup Build(Transform canvas)
     {
@@ -25,13 +20,13 @@ public static class ConsentPopupBuilder
 
         var popup = root.AddComponent<ZaGDPRPopup>();
         var texto = Ui.Placed("TextoGeneral", box.transform, new Vector2(0.5f, 0), new Vector2(0, 240), new Vector2(460, 380));
-        var explanation = texto.AddText(Explanation, 19, align: TextAlign.UpperLeft);
+        var explanation = texto.AddText(Texts.Consent_Explanation, 19, align: TextAlign.UpperLeft);
         explanation.bold = false;
         explanation.wrap = true;
         popup.texto_general = texto;
 
         var pregunta = Ui.Placed("Pregunta", box.transform, new Vector2(0.5f, 0), new Vector2(0, 460), new Vector2(460, 70));
-        pregunta.AddText(Question, 24).wrap = true;
+        pregunta.AddText(Texts.Consent_Question, 24).wrap = true;
         popup.pregunta = pregunta;
 
         var links = Ui.Placed("ContenedorLinks", box.transform, new Vector2(0.5f, 0), new Vector2(0, 616), new Vector2(460, LinkSlots * 48));
@@ -39,15 +34,15 @@ public static class ConsentPopupBuilder
         {
             var link = Ui.Placed("Link" + i, links.transform, new Vector2(0.5f, 0), new Vector2(0, 24 + i * 48), new Vector2(440, 42));
             link.AddImage(null, new Color(0, 0, 0, 0));
-            var caption = Ui.Stretched("Text", link.transform).AddText("Ads Policy", 20, Ui.Teal);
+            var caption = Ui.Stretched("Text", link.transform).AddText("", 20, Ui.Teal);
             caption.bold = false;
             link.AddComponent<Button>();
             link.SetActive(false);
         }
         popup.contenedorLinks = links;
 
-        popup.aceptar = Ui.TextButton("Aceptar", box.transform, new Vector2(0.5f, 1), new Vector2(105, -65), new Vector2(200, 70), "Accept", Ui.Green, () => popup.clickAceptar()).gameObject;
-        popup.rechazar = Ui.TextButton("Rechazar", box.transform, new Vector2(0.5f, 1), new Vector2(-105, -65), new Vector2(200, 70), "Reject", Ui.Orange, () => popup.clickRechazar()).gameObject;
+        popup.aceptar = Ui.TextButton("Aceptar", box.transform, new Vector2(0.5f, 1), new Vector2(105, -65), new Vector2(200, 70), Texts.Consent_Accept, Ui.Green, () => popup.clickAceptar()).gameObject;
+        popup.rechazar = Ui.TextButton("Rechazar", box.transform, new Vector2(0.5f, 1), new Vector2(-105, -65), new Vector2(200, 70), Texts.Consent_Reject, Ui.Orange, () => popup.clickRechazar()).gameObject;
         panel.SetActive(false);
         return popup;
     }

@@ -32,7 +32,7 @@ public static class GameTemplates
         // Tall enough for the title, the stars and the buttons, and no taller: no empty band between them.
         var panel = Ui.Placed("Panel", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 410));
         panel.AddImage(Art.Get(ArtKeys.Panel, 460, 410), Ui.Cream);
-        Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(420, 60), "Level complete!", 40);
+        Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(420, 60), Texts.LevelComplete_Title, 40);
 
         float[] xs = [-130, 0, 130];
         float[] ys = [200, 170, 200];
@@ -64,28 +64,32 @@ public static class GameTemplates
         root.AddImage(null, new Color(0, 0, 0, 0.55f));
         root.AddComponent<GenericDialog>();
 
-        SubDialog(root, "ExitDialog", "Leave the game?", "Your progress is saved.",
-            ("Exit", Ui.Orange, () => Live?.Exit()), ("Stay", Ui.Green, () => Live?.CancelDialog()));
-        SubDialog(root, "EarnHintsDialog", "Out of hints", "Watch a short video to earn more.",
-            ("Watch", Ui.Green, () => Live?.ShowRewardedVideo()), ("Close", Ui.Orange, () => Live?.CancelDialog()));
-        SubDialog(root, "RewardLimitMetDialog", "Limit reached", "No more rewards for now.", ("OK", Ui.Green, () => Live?.CancelDialog()));
-        SubDialog(root, "VideoUnavailableDialog", "No video", "No video is available right now.", ("OK", Ui.Green, () => Live?.CancelDialog()));
-        SubDialog(root, "CongratsDialog", "Congratulations!", "You earned a reward.", ("OK", Ui.Green, () => Live?.CancelDialog()));
-        SubDialog(root, "InternetErrorDialog", "No connection", "Check your internet connection.", ("OK", Ui.Green, () => Live?.CancelDialog()));
+        SubDialog(root, "ExitDialog", Texts.ExitDialog_Title, Texts.ExitDialog_Message,
+            ("Exit", Texts.ExitDialog_Exit, Ui.Orange, () => Live?.Exit()), ("Stay", Texts.ExitDialog_Stay, Ui.Green, () => Live?.CancelDialog()));
+        SubDialog(root, "EarnHintsDialog", Texts.EarnHintsDialog_Title, Texts.EarnHintsDialog_Message,
+            ("Watch", Texts.EarnHintsDialog_Watch, Ui.Green, () => Live?.ShowRewardedVideo()), ("Close", Texts.Dialog_Close, Ui.Orange, () => Live?.CancelDialog()));
+        SubDialog(root, "RewardLimitMetDialog", Texts.RewardLimitDialog_Title, Texts.RewardLimitDialog_Message, Ok);
+        SubDialog(root, "VideoUnavailableDialog", Texts.VideoUnavailableDialog_Title, Texts.VideoUnavailableDialog_Message, Ok);
+        SubDialog(root, "CongratsDialog", Texts.CongratsDialog_Title, Texts.CongratsDialog_Message, Ok);
+        SubDialog(root, "InternetErrorDialog", Texts.InternetErrorDialog_Title, Texts.InternetErrorDialog_Message, Ok);
         return root;
     }
 
-    static void SubDialog(GameObject root, string name, string title, string message, params (string caption, Color tint, Action action)[] buttons)
+    static (string, string, Color, Action) Ok => ("OK", Texts.Dialog_OK, Ui.Green, () => Live?.CancelDialog());
+
+    /// <summary>A sub-dialog; each button is named after its English caption whatever language it shows.</summary>
+    static void SubDialog(GameObject root, string name, string title, string message, params (string name, string caption, Color tint, Action action)[] buttons)
     {
         var panel = Ui.Placed(name, root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 320));
         panel.tag = "dialog";
         panel.AddImage(Art.Get(ArtKeys.Panel, 460, 320), Ui.Cream);
         Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(420, 50), title, 36);
-        Ui.Label("Message", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(420, 60), message, 24);
+        // Two lines fit: a translation runs longer than the English.
+        Ui.Label("Message", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(420, 60), message, 24).wrap = true;
         var x = buttons.Length == 1 ? 0f : -100f;
-        foreach (var (caption, tint, action) in buttons)
+        foreach (var (buttonName, caption, tint, action) in buttons)
         {
-            Ui.TextButton(caption + "Button", panel.transform, new Vector2(0.5f, 1), new Vector2(x, -70), new Vector2(170, 70), caption, tint, action);
+            Ui.TextButton(buttonName + "Button", panel.transform, new Vector2(0.5f, 1), new Vector2(x, -70), new Vector2(170, 70), caption, tint, action);
             x += 200;
         }
     }

@@ -54,11 +54,11 @@ public static class HomeSceneBuilder
 
         (string name, string icon, string caption, Action action)[] row =
         [
-            ("ShareButton", ArtKeys.Share, "Share", menu.shareApp),
-            ("RateButton", ArtKeys.Rate, "Rate", menu.rateus),
-            ("MoreAppsButton", ArtKeys.MoreApps, "More games", menu.moreapps),
-            ("PolicyButton", ArtKeys.Policy, "Privacy", menu.policy),
-            ("AdSettingsButton", ArtKeys.AdSettings, "Ad choices", menu.adsettings),
+            ("ShareButton", ArtKeys.Share, Texts.Home_Share, menu.shareApp),
+            ("RateButton", ArtKeys.Rate, Texts.Home_Rate, menu.rateus),
+            ("MoreAppsButton", ArtKeys.MoreApps, Texts.Home_MoreGames, menu.moreapps),
+            ("PolicyButton", ArtKeys.Policy, Texts.Home_Privacy, menu.policy),
+            ("AdSettingsButton", ArtKeys.AdSettings, Texts.Home_AdChoices, menu.adsettings),
         ];
         for (var i = 0; i < row.Length; i++)
         {
@@ -74,7 +74,7 @@ public static class HomeSceneBuilder
     {
         var panel = Ui.Placed("PanelSettings", canvas, new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(420, 290));
         panel.AddImage(Art.Get(ArtKeys.Panel, 420, 290), Ui.Cream);
-        Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(380, 40), "Settings", 30);
+        Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(380, 40), Texts.Settings_Title, 30);
         var sound = Ui.IconButton("SoundButton", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 125), ArtKeys.SoundOn, () => { }, 100);
         var toggle = sound.gameObject.AddComponent<SoundButton>();
         toggle.soundButtonEnabled = Art.Ui(ArtKeys.SoundOn, 100);

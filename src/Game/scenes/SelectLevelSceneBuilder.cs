@@ -10,7 +10,7 @@ public static class SelectLevelSceneBuilder
 {
     public static void Build()
     {
-        SelectionScreen.Build("Level Pack " + GameManager.currentPack, () => GameManager.instance?.LoadSelectPackScene(), "Buttons-Panel",
+        SelectionScreen.Build(TextLanguage.Format(Texts.Packs_PackName, GameManager.currentPack), () => GameManager.instance?.LoadSelectPackScene(), "Buttons-Panel",
             SelectionTemplates.LevelSize, new Vector2(12, 12), 5, 640);
         new GameObject("SelectLevel").AddComponent<SelectLevel>().buttonPrefab = SelectionTemplates.LevelButton;
     }

@@ -10,7 +10,7 @@ public static class SelectPackSceneBuilder
 {
     public static void Build()
     {
-        var panel = SelectionScreen.Build("Choose a pack", () => GameManager.instance?.LoadHomeScene(), "ButtonsPanel",
+        var panel = SelectionScreen.Build(Texts.Packs_Caption, () => GameManager.instance?.LoadHomeScene(), "ButtonsPanel",
             SelectionTemplates.PackSize, new Vector2(0, 12), 1, 700);
         var canvas = panel.transform.parent!;
         // Clear of the last card and above the banner strip along the bottom edge.

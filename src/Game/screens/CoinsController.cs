@@ -9,7 +9,6 @@ namespace Pathrovo.Game.Screens;
 /// </summary>
 public sealed class CoinsController : Component
 {
-    const string ResetLabel = "Mostrar Incentivado Admob (+1 Coin)";
 
     int coins;
     public GameObject? botonRecompensa;
@@ -53,7 +52,7 @@ public sealed class CoinsController : Component
     {
         Log.Debug("aaa Coinscontroller-33: sumarMonedasPorRecompensa(): " + args.Red);
         var label = ButtonLabel;
-        if (label is not null) label.text = ResetLabel;
+        if (label is not null) label.text = Texts.Home_RewardButton;
         if (botonRecompensa.Exists()) botonRecompensa.SetActive(false);
         sumarMoneda();
     }
@@ -75,6 +74,6 @@ public sealed class CoinsController : Component
 
     void ShowCount()
     {
-        if (GetComponent<Text>() is { } text) text.text = "Coins: " + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (GetComponent<Text>() is { } text) text.text = TextLanguage.Format(Texts.Home_Coins, coins);
     }
 }

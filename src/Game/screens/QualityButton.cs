@@ -11,8 +11,6 @@ public sealed class QualityButton : Component
     static readonly string[] Values = ["auto", "high", "low"];
     public Text? caption;
 
-    static bool Spanish => Application.systemLanguage == "Spanish";
-
     /// <summary>The stored choice; anything unknown reads as the default.</summary>
     public static string Current =>
         Settings.GetString(ProgressKeys.RenderQuality, "auto") is var v && Values.Contains(v) ? v : "auto";
@@ -28,16 +26,13 @@ public sealed class QualityButton : Component
     void Show()
     {
         if (caption is not null)
-            caption.text = Caption(Current, Spanish);
+            caption.text = Caption(Current);
     }
 
-    public static string Caption(string value, bool spanish) => (value, spanish) switch
+    public static string Caption(string value) => value switch
     {
-        ("high", false) => "Quality: High",
-        ("low", false) => "Quality: Low",
-        (_, false) => "Quality: Auto",
-        ("high", true) => "Calidad: Alta",
-        ("low", true) => "Calidad: Baja",
-        (_, true) => "Calidad: Auto",
+        "high" => Texts.Settings_QualityHigh,
+        "low" => Texts.Settings_QualityLow,
+        _ => Texts.Settings_QualityAuto,
     };
 }

@@ -55,7 +55,7 @@ public sealed class SelectLevelPack : Component
             if (completed == 0) completedMark.SetActive(false);
             else if (completed == 1) completedMark.SetActive(true);
 
-            Child(button, "PackName").GetComponent<Text>()!.text = "Level Pack " + t;
+            Child(button, "PackName").GetComponent<Text>()!.text = TextLanguage.Format(Texts.Packs_PackName, t);
 
             if (unlocked == 1)
             {

@@ -16,7 +16,7 @@ public sealed class splashScript : Component
     public void shareApp()
     {
         PlatformServices.Clipboard.SetText(PlatformServices.Addresses.WebPage(PackageId));
-        sharedCopied?.showToast("Link copied");
+        sharedCopied?.showToast(Texts.Home_LinkCopied);
     }
 
     public void rateus() => PlatformServices.UrlOpener.Open(StoreAddresses.StoreApp(PackageId));

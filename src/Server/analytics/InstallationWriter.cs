@@ -27,20 +27,27 @@ public sealed class InstallationWriter : IAsyncDisposable
     DbConnection? connection;
     DbCommand? insertOne;
 
+    const int Attempts = 3;
+
     async Task WriteAsync(IReadOnlyList<Installation> batch)
     {
-        try
+        for (var attempt = 1; ; attempt++)
         {
-            await WriteBatchAsync(batch);
-        }
-        catch
-        {
-            // A broken connection is not reused; the next batch opens a fresh one.
-            insertOne = null;
-            if (connection is not null)
-                await connection.DisposeAsync();
-            connection = null;
-            throw;
+            try
+            {
+                await WriteBatchAsync(batch);
+                return;
+            }
+            catch (Exception e)
+            {
+                // A broken connection is not reused; the next batch opens a fresh one.
+                insertOne = null;
+                if (connection is not null)
+                    await connection.DisposeAsync();
+                connection = null;
+                if (attempt == Attempts || !database.AbortedForRetry(e))
+                    throw;
+            }
         }
     }
 
@@ -91,9 +98,11 @@ public sealed class InstallationWriter : IAsyncDisposable
         return inserted;
     }
 
-    /// <summary>PostgreSQL: one statement for the batch saves a round trip per row.</summary>
+    /// <summary>PostgreSQL: one statement for the batch saves a round trip per row. Rows go in (app, device) order,
+    /// as every server sharing the database takes them, so that two batches never wait on each other's rows.</summary>
     static async Task<List<Installation>> InsertTogetherAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<Installation> batch)
     {
+        batch = [.. batch.OrderBy(r => r.AppId).ThenBy(r => r.Device, StringComparer.Ordinal)];
         await using var insert = connection.Rows(transaction, $"INSERT INTO installations ({Columns}) VALUES ",
             batch.Select(r => new object?[] { r.AppId, r.Device, r.AppName, r.Platform, r.Country, r.Language, r.Version, r.RegisteredAt }).ToList(),
             " ON CONFLICT (app_id, device) DO NOTHING RETURNING app_id, device");
@@ -107,16 +116,18 @@ public sealed class InstallationWriter : IAsyncDisposable
         return batch.Where(r => stored.Remove((r.AppId, r.Device))).ToList();
     }
 
-    /// <summary>New installations counted per app and day, in all and by country, language and version.</summary>
+    /// <summary>New installations counted per app and day, in all and by country, language and version, in key order
+    /// (the order of the upsert's row locks).</summary>
     public static List<((int App, string Dimension, int Day, string Value) Key, long N)> Tallies(IEnumerable<Installation> installations)
         => installations
             .SelectMany(r =>
             {
                 var day = (int)Day(r.RegisteredAt);
-                return new[] { (r.AppId, "day", day, ""), (r.AppId, "country", day, r.Country), (r.AppId, "language", day, r.Language), (r.AppId, "version", day, r.Version) };
+                return new (int App, string Dimension, int Day, string Value)[] { (r.AppId, "day", day, ""), (r.AppId, "country", day, r.Country), (r.AppId, "language", day, r.Language), (r.AppId, "version", day, r.Version) };
             })
             .GroupBy(k => k)
             .Select(g => (g.Key, (long)g.Count()))
+            .OrderBy(t => t.Key.App).ThenBy(t => t.Key.Dimension, StringComparer.Ordinal).ThenBy(t => t.Key.Day).ThenBy(t => t.Key.Value, StringComparer.Ordinal)
             .ToList();
 
     /// <summary>Days since 1970-01-01 UTC.</summary>

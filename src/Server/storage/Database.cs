@@ -15,6 +15,10 @@ public abstract class Database : IAsyncDisposable
 
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel = default);
 
+    /// <summary>Whether the database aborted a transaction that may well commit if tried again (a deadlock between
+    /// servers sharing it, a serialization failure).</summary>
+    public virtual bool AbortedForRetry(Exception e) => false;
+
     /// <summary>
     /// Opens the database a setting names: a PostgreSQL connection string (it has '=' in it, as in
     /// "Host=db;Database=pathrovo") or else the path of an SQLite file.

@@ -17,6 +17,9 @@ public sealed class PostgresDatabase : Database
 
     public override SqlDialect Dialect => SqlDialect.Postgres;
 
+    public override bool AbortedForRetry(Exception e)
+        => e is PostgresException { SqlState: PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure };
+
     public override string Description { get; }
 
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel = default)

@@ -22,9 +22,6 @@ internal static unsafe partial class GLib
     public static partial ulong g_signal_connect_data(nint instance, string signal, nint handler, nint data, nint destroy, int flags);
 
     [LibraryImport(Gobject)]
-    public static partial void g_object_unref(nint instance);
-
-    [LibraryImport(Gobject)]
     public static partial nint g_type_class_ref(nuint type);
 
     [LibraryImport(Gobject, StringMarshalling = StringMarshalling.Utf8)]

@@ -36,6 +36,24 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal(["configured.Awake"], Events);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_component_destroyed_in_its_creation_step_never_starts(bool wholeObject)
+    {
+        LoadScene(_ =>
+        {
+            var r = Make("a");
+            r.onAwake = () => Object.Destroy(wholeObject ? r.gameObject : r);
+            Make("b", r.gameObject);
+        });
+        Game.Step(2);
+        Assert.DoesNotContain("a.Start", Events);
+        Assert.DoesNotContain("a.Update", Events);
+        Assert.Contains("a.Destroy", Events);
+        Assert.Equal(wholeObject ? 0 : 3, Events.Count(e => e is "b.Start" or "b.Update"));
+    }
+
     [Fact]
     public void A_component_added_during_a_frame_starts_next_frame()
     {

@@ -7,11 +7,16 @@ public sealed class Recorder : Component
 {
     public List<string>? log;
     public string id = "";
+    public Action? onAwake;
     public Action? onUpdate;
 
     void Add(string what) => log?.Add($"{id}.{what}");
 
-    protected internal override void Awake() => Add("Awake");
+    protected internal override void Awake()
+    {
+        Add("Awake");
+        onAwake?.Invoke();
+    }
     protected internal override void Start() => Add("Start");
     protected internal override void Update()
     {

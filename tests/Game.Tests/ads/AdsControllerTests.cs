@@ -134,4 +134,42 @@ public class AdsControllerTests
         Assert.Same(first, AdsController.instance);
         Assert.False(second.gameObject.IsAlive);
     }
+
+    static int Requests(AdsGame game, string what, string extras) =>
+        game.CountMatching(l => l.StartsWith("Test ads: Admob " + what + " request for ", StringComparison.Ordinal) && l.EndsWith(": " + extras, StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData(null, "no extras")]
+    [InlineData(1, "no extras")]
+    [InlineData(2, "npa=1")]
+    [InlineData(0, "npa=1")]
+    public void The_first_banner_and_interstitial_requests_follow_the_consent_answer(int? gdpr, string extras)
+    {
+        var store = SettingsStore.InMemory();
+        if (gdpr is { } g) store.SetInt("GDPR_Aceptado", g);
+        using var game = new AdsGame(AdsGame.Config(latency: 0), store: store);
+        game.Run(0.1);
+        Assert.Equal(1, Requests(game, "banner", extras));
+        Assert.Equal(1, Requests(game, "interstitial", extras));
+    }
+
+    [Fact]
+    public void After_a_refusal_the_banner_reload_and_the_next_interstitial_ask_for_non_personalised_ads()
+    {
+        using var game = new AdsGame(AdsGame.Config(latency: 0));
+        Pathrovo.Game.Puzzle.GameManager.currentPack = 1;
+        SceneManager.LoadScene("SelectPackScene");
+        game.Run(0.2);
+        Settings.SetInt("GDPR_Aceptado", 2);
+
+        // A click on the banner opens it; when it reports closed it loads again.
+        game.Loop.Click(GameObject.Find("AdMobBanner")!.GetComponent<Button>()!);
+        game.Run(0.2);
+        Assert.Equal(1, Requests(game, "banner", "npa=1"));
+
+        StoreTime(GameClock.LocalNow.AddHours(-1));
+        AdsController.instance!.ShowInterstitialAds();
+        Assert.NotNull(game.Screen.Current);
+        Assert.Equal(1, Requests(game, "interstitial", "npa=1"));
+    }
 }

@@ -113,6 +113,11 @@ public sealed class AdsGame : IDisposable
         lock (lines) return lines.Count(l => l.Contains(line, StringComparison.Ordinal));
     }
 
+    public int CountMatching(Func<string, bool> line)
+    {
+        lock (lines) return lines.Count(line);
+    }
+
     public int EventCount(string e) => Events.Count(x => x == e);
 
     public void Dispose()

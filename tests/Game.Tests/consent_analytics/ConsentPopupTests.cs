@@ -11,7 +11,7 @@ namespace Pathrovo.Game.Tests.ConsentAnalytics;
 public sealed class ConsentPopupTests : IDisposable
 {
     const string SpanishExplanation =
-        "Nos tomamos muy en serio tu derecho a la privacidad y queremos informarte de la manera en que utilizamos tus datos. Puedes modificar tus preferencias desde el menú de ajustes en el momento que quieras. \n Recopilamos tus datos para mejorar la experiencia de uso dentro de la aplicación.Los datos que se comparten con terceros(como los controladores de anuncios y anunciantes) se utilizan para asegurarnos que recibes un contenido de calidad y relevante para ti. A continuación puedes ver como nuestros socios utilizan tu información.";
+        "Nos tomamos muy en serio tu derecho a la privacidad y queremos informarte de la manera en que utilizamos tus datos. Puedes modificar tus preferencias desde el menú de ajustes en el momento que quieras. \n Recopilamos tus datos para mejorar la experiencia de uso dentro de la aplicación. Los datos que se comparten con terceros (como los controladores de anuncios y anunciantes) se utilizan para asegurarnos que recibes un contenido de calidad y relevante para ti. A continuación puedes ver como nuestros socios utilizan tu información.";
 
     readonly FakeWebViews views = new();
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-consent-").FullName;
@@ -38,7 +38,7 @@ public sealed class ConsentPopupTests : IDisposable
     }
 
     [Fact]
-    public void A_first_start_in_Spain_asks_in_Spanish_a_rejection_is_kept_and_the_next_start_asks_nothing()
+    public void A_first_start_in_Spain_asks_in_Spanish_a_rejection_is_kept_and_the_shield_asks_again_in_Spanish()
     {
         using (var store = SettingsStore.Open(StorePath))
         using (var game = Start(store, "ES", "Spanish", "es"))
@@ -48,6 +48,7 @@ public sealed class ConsentPopupTests : IDisposable
             Assert.Equal("¿Continuar viendo anuncios relevantes para ti?", TextOf(Popup.pregunta));
             Assert.Equal("Aceptar", TextOf(Popup.aceptar));
             Assert.Equal("Rechazar", TextOf(Popup.rechazar));
+            Assert.Equal(["Política de anuncios de Google Admob", "Política de Unity Ads"], new[] { 0, 2 }.Select(i => TextOf(Link(i))));
             game.Loop.Click(Popup.rechazar!.GetComponent<Button>()!);
             Assert.False(Panel.activeSelf);
         }
@@ -56,8 +57,12 @@ public sealed class ConsentPopupTests : IDisposable
             Assert.Equal(2, store.GetInt("GDPR_Aceptado"));
             using var game = Start(store, "ES", "Spanish", "es");
             Assert.False(Panel.activeSelf);
-            Assert.Equal(ConsentPopupBuilder.Question, TextOf(Popup.pregunta));
-            Assert.Equal("Accept", TextOf(Popup.aceptar));
+            game.Click("AdSettingsButton");
+            Assert.True(Panel.activeSelf);
+            Assert.Equal(SpanishExplanation, TextOf(Popup.texto_general));
+            Assert.Equal("¿Continuar viendo anuncios relevantes para ti?", TextOf(Popup.pregunta));
+            Assert.Equal("Aceptar", TextOf(Popup.aceptar));
+            Assert.Equal("Rechazar", TextOf(Popup.rechazar));
         }
     }
 
@@ -68,17 +73,37 @@ public sealed class ConsentPopupTests : IDisposable
     [InlineData("EL", true)]
     [InlineData("SE", true)]
     [InlineData("", true)]
-    [InlineData("GB", false)]
-    [InlineData("GR", false)]
+    [InlineData("GB", true)]
+    [InlineData("gr", true)]
     [InlineData("US", false)]
+    [InlineData("MX", false)]
     [InlineData("00", false)]
-    public void Only_the_Unions_own_codes_are_asked_and_the_ad_settings_control_hides_for_the_rest(string country, bool inside)
+    public void The_Unions_codes_and_the_ISO_codes_of_Greece_and_Britain_are_asked_and_the_ad_settings_control_hides_for_the_rest(string country, bool inside)
     {
         using var game = Start(SettingsStore.InMemory(), country);
         Assert.Equal(inside, ZaGDPRPopup.isEurope());
         Assert.Equal(inside, Panel.activeSelf);
         Assert.Equal(inside, GameObject.Find("AdSettingsButton") is not null);
-        Assert.Equal(ConsentPopupBuilder.Question, TextOf(Popup.pregunta));
+        Assert.Equal("Keep seeing ads that are relevant to you?", TextOf(Popup.pregunta));
+    }
+
+    // The desktop's locale as the session sets it, through the one reader, to whether the player is asked.
+    [Theory]
+    [InlineData("es_ES.UTF-8", true)]
+    [InlineData("es_MX.UTF-8", false)]
+    [InlineData("de_DE.UTF-8", true)]
+    [InlineData("el_GR.UTF-8", true)]
+    [InlineData("en_GB.UTF-8", true)]
+    [InlineData("en_US.UTF-8", false)]
+    [InlineData("fr_CA.UTF-8", false)]
+    [InlineData("C", true)]
+    [InlineData(null, true)]
+    public void The_session_locale_decides_whether_the_player_is_asked(string? lang, bool asked)
+    {
+        var locale = DeviceLocale.FromEnvironment(name => name == "LANG" ? lang : null);
+        using var game = Start(SettingsStore.InMemory(), locale.Country, code: locale.Language);
+        Assert.Equal(asked, Panel.activeSelf);
+        Assert.Equal(asked, GameObject.Find("AdSettingsButton") is not null);
     }
 
     [Fact]
@@ -95,11 +120,11 @@ public sealed class ConsentPopupTests : IDisposable
     {
         using var game = Start(SettingsStore.InMemory(), "ES");
         ZaGDPRPopup.inicializarPopup();
-        Assert.Equal(["Google Admob Ads Policy", "Facebook Audience Ads Policy", "Unity Ads Ads Policy"],
+        Assert.Equal(["Google Admob Ads Policy", "Facebook Audience Ads Policy", "Unity Ads Policy"],
             Enumerable.Range(0, 3).Select(i => Link(i).GetComponentInChildren<Text>()!.text));
         Assert.All(Enumerable.Range(0, 3), i => Assert.True(Link(i).activeSelf));
         Assert.False(Link(3).activeSelf);
-        Assert.Equal("Ads Policy", Link(3).GetComponentInChildren<Text>()!.text);
+        Assert.Equal("", Link(3).GetComponentInChildren<Text>()!.text);
 
         game.Loop.Click(Link(1).GetComponent<Button>()!);
         Assert.Equal(["https://pages.test/fb"], views.Made.SelectMany(v => v.Loaded));
@@ -124,7 +149,7 @@ public sealed class ConsentPopupTests : IDisposable
     [Fact]
     public void A_home_screen_built_again_still_lists_the_networks_when_opened_from_ad_settings()
     {
-        using var game = new TestGame(device: new DeviceInfo("abc", new DeviceLocale("es", "ES")));
+        using var game = new TestGame(device: new DeviceInfo("abc", new DeviceLocale("en", "ES")));
         TestAdapter.Register(("Admob", "Google Admob", "https://pages.test/admob"), ("Nuestra", "Vexmora", "https://pages.test/own"));
         game.Loop.Step();
         game.GoTo(SceneNames.SelectPack);

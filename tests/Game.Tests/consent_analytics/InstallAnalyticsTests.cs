@@ -68,7 +68,7 @@ public sealed class InstallAnalyticsTests : IDisposable
     [InlineData(200, "recibido\n", "aaa ZaAnalyticaController-118: instalación NO registrada: recibido\n")]
     [InlineData(200, "Recibido", "aaa ZaAnalyticaController-118: instalación NO registrada: Recibido")]
     [InlineData(200, "", "aaa ZaAnalyticaController-118: instalación NO registrada: ")]
-    [InlineData(500, "recibido", "aaa  ZaAnalyticaController-106:HTTP/1.1 500")]
+    [InlineData(500, "recibido", "aaa  ZaAnalyticaController-106:HTTP status 500")]
     public void Any_other_answer_leaves_the_installation_unregistered_and_the_next_start_asks_again(int code, string body, string logged)
     {
         (status, answer) = (code, body);

@@ -32,45 +32,15 @@ public sealed class BadInputTests
         return bytes;
     }
 
-    /// <summary>
-    /// Steps until the configuration is read or stopped; returns the most processor time one frame took on the
-    /// loop's thread, in milliseconds. Processor time rather than wall time: a busy machine may pause the thread,
-    /// but only work done on it (reading the answer there) makes a frame wait.
-    /// </summary>
-    static double StepUntilSettled(MediationGame m, double seconds)
-    {
-        var longest = 0.0;
-        var last = ThreadCpuMs();
-        Assert.True(m.StepUntil(() =>
-        {
-            var now = ThreadCpuMs();
-            longest = Math.Max(longest, now - last);
-            var settled = PubliController.Status.Configuration.StartsWith("read") || PubliController.Status.Configuration.StartsWith("stopped");
-            last = ThreadCpuMs();
-            return settled;
-        }, seconds), PubliController.Status.Configuration);
-        return longest;
-    }
-
-    struct TimeSpec
-    {
-        public long Seconds, Nanoseconds;
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc")]
-    static extern int clock_gettime(int clock, out TimeSpec time);
-
-    static double ThreadCpuMs()
-    {
-        const int ThreadCpuTime = 3;
-        clock_gettime(ThreadCpuTime, out var t);
-        return t.Seconds * 1e3 + t.Nanoseconds / 1e6;
-    }
+    static double StepUntilSettled(MediationGame m, double seconds) =>
+        FrameWork.LongestWhile(m, () => PubliController.Status.Configuration.StartsWith("read") || PubliController.Status.Configuration.StartsWith("stopped"),
+            seconds, () => PubliController.Status.Configuration);
 
     [Theory]
     [InlineData("truncated", "JSON: cannot parse")]
     [InlineData("not json", "JSON: cannot parse")]
-    [InlineData("wrong types", "\"tiempo_entre_inter\" is not a whole number")]
+    // Members of the wrong type keep their values; without placements nothing can be read.
+    [InlineData("wrong types", "\"ubicaciones\" is not an array")]
     [InlineData("deeply nested", "JSON: cannot parse")]
     [InlineData("megabytes", "over the limit of 262144 bytes")]
     [InlineData("a million items", "over the limit of 262144 bytes")]

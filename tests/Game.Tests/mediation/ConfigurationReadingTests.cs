@@ -52,12 +52,7 @@ public sealed class ConfigurationReadingTests
     [InlineData("[{'tiempo_entre_inters':[45],", "JSON: cannot parse")]
     [InlineData("[[1,2]]", "no JSON object")]
     [InlineData("{" + Ok + "}", "JSON: cannot parse")]
-    [InlineData("[{'tiempo_entre_inter':'soon'," + Ok + "}]", "\"tiempo_entre_inter\" is not a whole number")]
-    [InlineData("[{'tiempo_entre_inter':4.5," + Ok + "}]", "\"tiempo_entre_inter\" is not a whole number")]
-    [InlineData("[{'tiempo_entre_inter':99999999999," + Ok + "}]", "\"tiempo_entre_inter\" is not a whole number")]
     [InlineData("[{'categories':['a'],'ubicaciones':[]}]", "\"tiempo_entre_inters\" is missing")]
-    [InlineData("[{'tiempo_entre_inters':'30','categories':['a']}]", "\"tiempo_entre_inters\" is not an array")]
-    [InlineData("[{'tiempo_entre_inters':[30,true],'categories':['a']}]", "an item of \"tiempo_entre_inters\" is not a whole number")]
     public void A_bad_answer_stops_before_any_value_is_taken(string body, string problem)
     {
         using var m = Read(body);
@@ -68,18 +63,15 @@ public sealed class ConfigurationReadingTests
 
     [Theory]
     [InlineData("[{'tiempo_entre_inter':20,'tiempo_entre_inters':[45,90]}]", "\"categories\" is missing", "20 | 45,90 | - |")]
-    [InlineData("[{'tiempo_entre_inters':[45],'categories':[1]}]", "an item of \"categories\" is not a text", "60 | 45 | - |")]
     [InlineData("[{'tiempo_entre_inters':[45],'categories':['p']}]", "\"ubicaciones\" is missing", "60 | 45 | p |")]
     [InlineData("[{'tiempo_entre_inters':[45],'categories':['p'],'ubicaciones':[]}]", "\"ubicaciones\" is empty", "60 | 45 | p |")]
     [InlineData("[{'tiempo_entre_inters':[45],'categories':['p'],'ubicaciones':{}}]", "\"ubicaciones\" is not an array", "60 | 45 | p |")]
     [InlineData("[{'tiempo_entre_inters':[45],'categories':['p'],'ubicaciones':[5]}]", "placement 0 is not an object", "60 | 45 | p |")]
     [InlineData("[{'tiempo_entre_inters':[45],'categories':['p'],'ubicaciones':[{'id_ubicacion':'x-1','nombre_ubicacion':'banner'}]}]", "\"orden_redes\" is missing", "60 | 45 | p |")]
-    [InlineData("[{'tiempo_entre_inters':[45],'categories':['p'],'ubicaciones':[{'id_ubicacion':'x-1','nombre_ubicacion':'banner','orden_redes':'Admob'}]}]", "\"orden_redes\" is not an array", "60 | 45 | p |")]
-    [InlineData("[{'tiempo_entre_inters':[45],'categories':['p'],'ubicaciones':[{'id_ubicacion':'x-1','nombre_ubicacion':'banner','orden_redes':[7]}]}]", "an item of placement 0's \"orden_redes\" is not a text", "60 | 45 | p |")]
     [InlineData("[{'tiempo_entre_inters':[45],'categories':['p'],'ubicaciones':[{'id_ubicacion':'x-1','nombre_ubicacion':'banner','orden_redes':['A'],'resolucion_ubicacion':'320by50'}]}]", "size \"320by50\"", "60 | 45 | p |")]
     [InlineData("[{'tiempo_entre_inters':[45],'categories':['p'],'ubicaciones':[{'id_ubicacion':'x-1','nombre_ubicacion':'banner','orden_redes':['A'],'resolucion_ubicacion':'320xfiftypx'}]}]", "size \"320xfiftypx\"", "60 | 45 | p |")]
-    [InlineData("[{'tiempo_entre_inters':[45],'categories':['p'],'ubicaciones':[{'id_ubicacion':'x-1','nombre_ubicacion':'banner','orden_redes':['A'],'ignorarTiempos':'yes'}]}]", "\"ignorarTiempos\" is not true or false", "60 | 45 | p |")]
-    [InlineData("[{'tiempo_entre_inters':[45],'categories':['p'],'ubicaciones':[{'id_ubicacion':7,'nombre_ubicacion':'banner','orden_redes':['A']}]}]", "\"id_ubicacion\" is not a text", "60 | 45 | p |")]
+    // A number as the id is its text: slot 7 is none of the one banner slot's.
+    [InlineData("[{'tiempo_entre_inters':[45],'categories':['p'],'ubicaciones':[{'id_ubicacion':7,'nombre_ubicacion':'banner','orden_redes':['A']}]}]", "placement \"7\" (banner) names no slot", "60 | 45 | p |")]
     // A slot that is not one of its kind's: nothing of the list is taken, so order and placement tables still agree.
     [InlineData("[{'tiempo_entre_inters':[45],'categories':['p'],'ubicaciones':[{'id_ubicacion':'ok-1','nombre_ubicacion':'banner','orden_redes':['A']},{'id_ubicacion':'x-3','nombre_ubicacion':'interstitial','orden_redes':['A']}]}]", "placement \"x-3\" (interstitial) names no slot of the 2", "60 | 45 | p |")]
     [InlineData("[{'tiempo_entre_inters':[45],'categories':['p'],'ubicaciones':[{'id_ubicacion':'x-0','nombre_ubicacion':'nativo','orden_redes':['A']}]}]", "names no slot", "60 | 45 | p |")]
@@ -91,6 +83,58 @@ public sealed class ConfigurationReadingTests
         Assert.Contains(problem, Assert.Single(m.Errors));
         Assert.Equal("Admob", PubliController.ubicacionesBanners[0]!.orden![0]);
         Assert.StartsWith("stopped", PubliController.Status.Configuration);
+    }
+
+    [Theory]
+    // What a member plainly means is what it reads as: a whole number written 45.0, a null as absent or none,
+    // 1 and 0 as flags, a number where a text is wanted.
+    [InlineData("[{'id':null,'nombre':null,'tiempo_entre_inter':45.0,'tiempo_entre_inters':[30,90.0],'categories':[7],'ubicaciones':[{'id_ubicacion':'x-2','nombre_ubicacion':'interstitial','orden_redes':['Unity'],'descripcion':null,'ignorarTiempos':1,'resolucion_ubicacion':null}]}]",
+        "45 | 30,90 | 7 | Admob | Admob,Nuestra | Unity | started", true)]
+    [InlineData("[{'tiempo_entre_inter':null,'tiempo_entre_inters':null,'categories':null,'ubicaciones':[{'id_ubicacion':'x-1','nombre_ubicacion':'banner','orden_redes':null,'ignorarTiempos':'0'}]}]",
+        "60 | - | - | - | Admob,Nuestra | Nuestra,Admob | started", false)]
+    public void Members_read_as_they_plainly_mean_without_a_line(string body, string state, bool ignorarTiempos)
+    {
+        using var m = Read(body);
+        Assert.Equal(state, State());
+        Assert.Empty(m.Errors);
+        Assert.DoesNotContain(m.Lines, l => l.StartsWith("aaa PubliController: configuration: ", StringComparison.Ordinal));
+        var configured = ignorarTiempos ? PubliController.ubicacionesInters[1]! : PubliController.ubicacionesBanners[0]!;
+        Assert.Equal((ignorarTiempos, "", 0, 0), (configured.ignorarTiempos, configured.descripcion, configured.width, configured.heigth));
+    }
+
+    [Theory]
+    [InlineData("'tiempo_entre_inter':'soon'", "\"tiempo_entre_inter\" is not a whole number: \"soon\"", "60 | 45 | p | Nuestra")]
+    [InlineData("'tiempo_entre_inter':4.5", "\"tiempo_entre_inter\" is not a whole number: 4.5", "60 | 45 | p | Nuestra")]
+    [InlineData("'tiempo_entre_inter':99999999999", "\"tiempo_entre_inter\" is out of range: 99999999999", "60 | 45 | p | Nuestra")]
+    [InlineData("'tiempo_entre_inter':-5", "\"tiempo_entre_inter\" is out of range: -5", "60 | 45 | p | Nuestra")]
+    [InlineData("'tiempo_entre_inter':{'a':1}", "\"tiempo_entre_inter\" is not a whole number: an object", "60 | 45 | p | Nuestra")]
+    [InlineData("'tiempo_entre_inters':'30'", "\"tiempo_entre_inters\" is not an array", "60 | - | p | Nuestra")]
+    [InlineData("'tiempo_entre_inters':[30,'x']", "an item of \"tiempo_entre_inters\" is not a whole number: \"x\"", "60 | - | p | Nuestra")]
+    [InlineData("'tiempo_entre_inters':[30,null]", "an item of \"tiempo_entre_inters\" is null", "60 | - | p | Nuestra")]
+    [InlineData("'categories':[{}]", "an item of \"categories\" is not a text: an object", "60 | 45 | - | Nuestra")]
+    [InlineData("'categories':5", "\"categories\" is not an array", "60 | 45 | - | Nuestra")]
+    // A placement whose order cannot be read is left out: its slot keeps the default order.
+    [InlineData("'ubicaciones':[{'id_ubicacion':'x-1','nombre_ubicacion':'banner','orden_redes':'Admob'}]", "placement 0's \"orden_redes\" is not an array", "60 | 45 | p | Admob")]
+    [InlineData("'ubicaciones':[{'id_ubicacion':'x-1','nombre_ubicacion':'banner','orden_redes':[['A']]}]", "an item of placement 0's \"orden_redes\" is not a text: an array", "60 | 45 | p | Admob")]
+    [InlineData("'ubicaciones':[{'id_ubicacion':'x-1','nombre_ubicacion':'banner','orden_redes':['Nuestra'],'ignorarTiempos':'yes'}]", "placement 0's \"ignorarTiempos\" is not true or false: \"yes\"", "60 | 45 | p | Nuestra")]
+    [InlineData("'ubicaciones':[{'id_ubicacion':'x-1','nombre_ubicacion':'banner','orden_redes':['Nuestra'],'descripcion':[1]}]", "placement 0's \"descripcion\" is not a text: an array", "60 | 45 | p | Nuestra")]
+    public void A_member_that_cannot_mean_its_type_keeps_its_value_with_one_line_and_the_reading_goes_on(string member, string line, string state)
+    {
+        var members = new Dictionary<string, string>
+        {
+            ["tiempo_entre_inters"] = "'tiempo_entre_inters':[45]",
+            ["categories"] = "'categories':['p']",
+            ["ubicaciones"] = "'ubicaciones':[{'id_ubicacion':'x-1','nombre_ubicacion':'banner','orden_redes':['Nuestra']}]",
+        };
+        var key = members.Keys.FirstOrDefault(k => member.Contains("'" + k + "'", StringComparison.Ordinal));
+        var body = "[{" + string.Join(",", members.Where(e => e.Key != key).Select(e => e.Value).Prepend(member)) + "}]";
+        using var m = Read(body);
+        Assert.Equal(state + " | Admob,Nuestra | Nuestra,Admob | started", State());
+        Assert.Empty(m.Errors);
+        Assert.Equal("aaa PubliController: configuration: " + line + "; that value stays as it was",
+            Assert.Single(m.Lines, l => l.StartsWith("aaa PubliController: configuration: ", StringComparison.Ordinal)));
+        // Never a 0-second gap from a value that meant none.
+        Assert.NotEqual(0, MediationGame.Controller.tiempoEntreInterstitials);
     }
 
     [Theory]

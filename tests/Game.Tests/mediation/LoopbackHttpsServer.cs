@@ -16,15 +16,22 @@ internal sealed class LoopbackHttpsServer : IDisposable
 {
     readonly TcpListener listener = new(IPAddress.Loopback, 0);
     readonly X509Certificate2 certificate = MakeCertificate();
-    readonly Func<Stream, CancellationToken, Task> respond;
+    readonly Func<string, Stream, Socket, CancellationToken, Task> respond;
     readonly CancellationTokenSource stop = new();
 
-    public LoopbackHttpsServer(Func<Stream, CancellationToken, Task> respond)
+    public LoopbackHttpsServer(Func<Stream, CancellationToken, Task> respond) : this((_, stream, _, cancel) => respond(stream, cancel)) { }
+
+    /// <summary>A server whose answer depends on the request target, and that may reset the connection.</summary>
+    public LoopbackHttpsServer(Func<string, Stream, Socket, CancellationToken, Task> respond)
     {
         this.respond = respond;
         listener.Start();
         _ = Task.Run(ServeAsync);
     }
+
+    /// <summary>Makes the engine's own transport trust this server's key on 127.0.0.1, as the game does its
+    /// embedded server's (undone by <see cref="CertificatePins.Clear"/>).</summary>
+    public void Pin() => Pathrovo.Engine.CertificatePins.Pin("127.0.0.1", SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo()));
 
     /// <summary>host:port, as the game's server addresses are written.</summary>
     public string Host => "127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
@@ -79,8 +86,9 @@ internal sealed class LoopbackHttpsServer : IDisposable
             var one = new byte[1];
             while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await tls.ReadAsync(one, stop.Token) == 1)
                 head.Append((char)one[0]);
-            Requests.Enqueue(head.ToString().Split(' ')[1]);
-            await respond(tls, stop.Token);
+            var target = head.ToString().Split(' ')[1];
+            Requests.Enqueue(target);
+            await respond(target, tls, client.Client, stop.Token);
         }
         catch (Exception) { }
     }

@@ -52,7 +52,8 @@ public sealed class WaterfallTests
     }
 
     [Theory]
-    [InlineData("banner", "aaa PubliController-290: Cargando Banner 0 | aaa11: Lanzando Banner Admob | fake Admob mostrarBanner 0 | aaa11: Lanzando Banner Nuestra | fake Nuestra mostrarBanner 0 | La cascada ha terminado sin poder cargar ningún banner | La cascada ha terminado sin poder cargar ningún banner")]
+    // The banner network the waterfall leaves hides its banner before the next one is asked.
+    [InlineData("banner", "aaa PubliController-290: Cargando Banner 0 | aaa11: Lanzando Banner Admob | fake Admob mostrarBanner 0 | aaa11: Lanzando Banner Nuestra | fake Admob ocultarBanner | fake Nuestra mostrarBanner 0 | La cascada ha terminado sin poder cargar ningún banner | La cascada ha terminado sin poder cargar ningún banner")]
     [InlineData("inter", "aaa11: Cargando Inter 0 | aaa11: Lanzando Inter Admob | fake Admob mostrarInterstitial 0 | aaa11: Lanzando Inter Nuestra | fake Nuestra mostrarInterstitial 0 | La cascada ha terminado sin poder cargar ningún inter | La cascada ha terminado sin poder cargar ningún inter")]
     [InlineData("rewarded", "aaa: Cargando Incentivado 0 | aaa11: Lanzando Incentivado Admob | fake Admob mostrarIncentivado 0 | aaa11: Lanzando Incentivado Nuestra | fake Nuestra mostrarIncentivado 0 | La cascada ha terminado sin poder cargar ningún incentivado | La cascada ha terminado sin poder cargar ningún incentivado")]
     public void Each_kind_ends_its_waterfall_with_its_own_message_every_time(string kind, string expected)

@@ -7,7 +7,8 @@ namespace Pathrovo.Game.Ads.Mediation;
 
 /// <summary>
 /// One AdMob banner along the bottom of every screen but the home screen, and an interstitial offered at each level
-/// start, at most one a minute. The time of the last one is kept in the settings store as "timespan".
+/// start, at most one a minute. The time of the last one is kept in the settings store as "timespan". Every
+/// request follows the consent answer of its moment, as the mediation's AdMob requests do.
 /// </summary>
 public sealed class AdsController : Component
 {
@@ -35,7 +36,7 @@ public sealed class AdsController : Component
 
     protected override void Start()
     {
-        request = new AdRequest();
+        request = ConsentedRequest.Build();
         RequestBanner();
         RequestInterstitial();
     }
@@ -57,14 +58,14 @@ public sealed class AdsController : Component
     {
         var view = AdSdks.AdMob.CreateBannerView(AndroidBannerID, AdSize.SmartBanner, AdPosition.Bottom);
         bannerView = view;
-        view.OnAdClosed += (_, _) => view.LoadAd(request!);
+        view.OnAdClosed += (_, _) => view.LoadAd(request = ConsentedRequest.Build());
         view.LoadAd(request!);
     }
 
     void RequestInterstitial()
     {
         interstitial = AdSdks.AdMob.CreateInterstitial(AndroidInterstitialID);
-        interstitial.LoadAd(new AdRequest());
+        interstitial.LoadAd(ConsentedRequest.Build());
     }
 
     public void ShowInterstitialAds()

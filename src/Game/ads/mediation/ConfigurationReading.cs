@@ -11,6 +11,8 @@ internal sealed class ConfigurationReading
     public List<string>? Categories;
     /// <summary>Null when the reading stopped before the placements or at one of them.</summary>
     public List<ZaUbicacion>? Ubicaciones;
+    /// <summary>Members that kept their values because they could not mean their type, one line each.</summary>
+    public List<string> Notes { get; } = [];
     /// <summary>Why the reading stopped; null when it got to the end.</summary>
     public string? Problem;
 }

@@ -83,6 +83,12 @@ public sealed partial class PubliController
         var body = www.text;
         var transferProblem = www.error;
         DecisionConfiguration("answered", body.Length + " characters" + (transferProblem is null ? "" : ", " + transferProblem));
+        // No answer at all: its cause is the whole story.
+        if (www.isNetworkError)
+        {
+            StopReading(transferProblem!);
+            yield break;
+        }
         var reading = Task.Run(() => ConfigurationReader.Read(body, transferProblem));
         yield return new WaitForTask(reading);
         aplicarConfiguracion(reading.Result);
@@ -91,6 +97,7 @@ public sealed partial class PubliController
     // Values take effect in reading order, so those read before a stop keep their effect.
     void aplicarConfiguracion(ConfigurationReading reading)
     {
+        foreach (var note in reading.Notes) Log.Warning("aaa PubliController: configuration: " + note + "; that value stays as it was");
         if (reading.TiempoEntreInter is int gap) tiempoEntreInterstitials = gap;
         if (reading.HasTiempos) tiempos_entre_inters = reading.Tiempos;
         if (reading.HasCategories) categories = reading.Categories;
@@ -166,28 +173,31 @@ public sealed partial class PubliController
         return null;
     }
 
-    public static List<ZaUbicacion>? GetUbicacionesFromJson(JSONNode node)
+    /// <summary>The placements in order; one whose order cannot be read is left out (its slot keeps its default),
+    /// with a line in <paramref name="notes"/>.</summary>
+    public static List<ZaUbicacion>? GetUbicacionesFromJson(JSONNode node, List<string>? notes = null)
     {
         if (node.Count == 0) return null;
+        notes ??= [];
         var list = new List<ZaUbicacion>(node.Count);
         var n = 0;
-        foreach (var child in node.Children) list.Add(Ubicacion(child, n++));
+        foreach (var child in node.Children)
+            if (Ubicacion(child, n++, notes) is { } placement) list.Add(placement);
         return list;
     }
 
-    static ZaUbicacion Ubicacion(JSONNode node, int n)
+    static ZaUbicacion? Ubicacion(JSONNode node, int n, List<string> notes)
     {
         var what = "placement " + n;
         if (!node.IsObject) throw new InvalidDataException(what + " is not an object");
-        var id = ConfigurationReader.Text(node.GetValueOrDefault("id_ubicacion", ""), what + "'s \"id_ubicacion\"");
-        var tipo = ConfigurationReader.Text(node.GetValueOrDefault("nombre_ubicacion", ""), what + "'s \"nombre_ubicacion\"");
-        var size = ConfigurationReader.Text(node.GetValueOrDefault("resolucion_ubicacion", "0x0px"), what + "'s \"resolucion_ubicacion\"");
+        var id = ConfigurationReader.Text(node["id_ubicacion"], what + "'s \"id_ubicacion\"", notes) ?? "";
+        var tipo = ConfigurationReader.Text(node["nombre_ubicacion"], what + "'s \"nombre_ubicacion\"", notes) ?? "";
+        var size = ConfigurationReader.Text(node["resolucion_ubicacion"], what + "'s \"resolucion_ubicacion\"", notes) ?? "0x0px";
         var (width, heigth) = Size(size, what);
-        var redes = ConfigurationReader.Array(node, "orden_redes");
-        foreach (var red in redes.Children) ConfigurationReader.Text(red, "an item of " + what + "'s \"orden_redes\"");
-        var descripcion = ConfigurationReader.Text(node.GetValueOrDefault("descripcion", ""), what + "'s \"descripcion\"");
-        var ignorar = ConfigurationReader.Bool(node.GetValueOrDefault("ignorarTiempos", false), what + "'s \"ignorarTiempos\"");
-        return new ZaUbicacion(id, tipo, width, heigth, GetStringArray(redes), descripcion, ignorar);
+        var redes = ConfigurationReader.Texts(ConfigurationReader.Required(node, "orden_redes"), what + "'s \"orden_redes\"", notes);
+        var descripcion = ConfigurationReader.Text(node["descripcion"], what + "'s \"descripcion\"", notes) ?? "";
+        var ignorar = ConfigurationReader.Flag(node["ignorarTiempos"], what + "'s \"ignorarTiempos\"", notes) ?? false;
+        return redes is null ? null : new ZaUbicacion(id, tipo, width, heigth, TextsOrNone(redes), descripcion, ignorar);
     }
 
     // "728 x 90 px" reads as "728x90px".
@@ -201,19 +211,13 @@ public sealed partial class PubliController
         throw new InvalidDataException(what + "'s size \"" + text + "\" is not width x height px");
     }
 
-    public static List<int>? GetIntArray(JSONNode node)
-    {
-        if (node.Count == 0) return null;
-        var list = new List<int>(node.Count);
-        foreach (var child in node.Children) list.Add(child.AsInt);
-        return list is [0] ? null : list;
-    }
+    public static List<int>? GetIntArray(JSONNode node) => IntsOrNone(ConfigurationReader.Gaps(node, "the list", []));
 
-    public static List<string>? GetStringArray(JSONNode node)
-    {
-        if (node.Count == 0) return null;
-        var list = new List<string>(node.Count);
-        foreach (var child in node.Children) list.Add(child.AsString);
-        return list is [""] ? null : list;
-    }
+    public static List<string>? GetStringArray(JSONNode node) => TextsOrNone(ConfigurationReader.Texts(node, "the list", []));
+
+    /// <summary>No list for an empty one, and for exactly one 0.</summary>
+    internal static List<int>? IntsOrNone(List<int>? list) => list is null or [] or [0] ? null : list;
+
+    /// <summary>No list for an empty one, and for exactly one "".</summary>
+    internal static List<string>? TextsOrNone(List<string>? list) => list is null or [] or [""] ? null : list;
 }

@@ -10,6 +10,9 @@ public sealed partial class PubliController
     readonly List<int> escenaDeBanner = [];
     int escenasCargadas;
 
+    // The adapter last asked for a banner, of any placement: they all share the bottom of the screen.
+    static ZaControladorRedParent? bannerNetwork;
+
     public void cargarBanner(int i)
     {
         Log.Debug("aaa PubliController-290: Cargando Banner " + i);
@@ -57,6 +60,19 @@ public sealed partial class PubliController
         }
     }
 
+    /// <summary>
+    /// The network the banner waterfall leaves drops its banner, shown or still loading: one mediation banner at a
+    /// time, and a late load of a superseded attempt shows nothing.
+    /// </summary>
+    static void LeaveBannerNetworkFor(ZaControladorRedParent next)
+    {
+        var previous = bannerNetwork;
+        bannerNetwork = next;
+        if (previous is null || previous == next || !previous.IsAlive) return;
+        try { previous.ocultarBanner(); }
+        catch (Exception e) { Log.Debug("aaa PubliController: " + previous.red + " could not hide its banner: " + e.Message); }
+    }
+
     /// <summary>The registered adapter whose network key matches <paramref name="red"/> in any letter case.</summary>
     public static ZaControladorRedParent? getControladorRed(string red)
     {
@@ -98,6 +114,7 @@ public sealed partial class PubliController
         {
             Log.Debug(kind.LaunchPrefix + adapter.red);
             DecisionAsked(kind, i, pos, key);
+            if (kind == AdCascade.Banner) LeaveBannerNetworkFor(adapter);
             kind.Show(adapter, i);
             return;
         }

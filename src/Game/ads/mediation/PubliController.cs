@@ -67,6 +67,7 @@ public sealed partial class PubliController : Component
         indicesCascadanativos = [];
         manejadoresRedes = [];
         tiempo_ultimo_inter = 0;
+        bannerNetwork = null;
         Clock = TimeProvider.System;
         status = new MediationStatus();
         trace?.Dispose();

@@ -48,12 +48,12 @@ public sealed class TestAdScreen : Component
         fullScreen = Ui.Stretched("FullScreenAd", transform);
         background = fullScreen.AddImage(null, Color.black);
         var top = new Vector2(0.5f, 0);
-        Ui.Label("TestAdLabel", fullScreen.transform, top, new Vector2(0, 220), new Vector2(500, 90), "Test ad", 72, Color.white);
+        Ui.Label("TestAdLabel", fullScreen.transform, top, new Vector2(0, 220), new Vector2(500, 90), Texts.TestAd_Label, 72, Color.white);
         network = Ui.Label("Network", fullScreen.transform, top, new Vector2(0, 320), new Vector2(500, 60), "", 40, Color.white);
         kind = Ui.Label("Kind", fullScreen.transform, top, new Vector2(0, 380), new Vector2(500, 50), "", 30, Color.white);
         countdown = Ui.Label("Countdown", fullScreen.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(500, 60), "", 34, Color.white);
-        Ui.TextButton("LearnMoreButton", fullScreen.transform, new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(260, 70), "Learn more", Color.FromBytes(40, 40, 40), () => current?.Clicked?.Invoke(), 28);
-        close = Ui.TextButton("CloseButton", fullScreen.transform, new Vector2(1, 0), new Vector2(-85, 60), new Vector2(140, 64), "Close", Color.FromBytes(40, 40, 40), CloseCurrent, 28);
+        Ui.TextButton("LearnMoreButton", fullScreen.transform, new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(260, 70), Texts.TestAd_LearnMore, Color.FromBytes(40, 40, 40), () => current?.Clicked?.Invoke(), 28);
+        close = Ui.TextButton("CloseButton", fullScreen.transform, new Vector2(1, 0), new Vector2(-85, 60), new Vector2(140, 64), Texts.TestAd_Close, Color.FromBytes(40, 40, 40), CloseCurrent, 28);
         fullScreen.SetActive(false);
     }
 
@@ -73,7 +73,7 @@ public sealed class TestAdScreen : Component
             rt.sizeDelta = new Vector2(0, size.Y);
         }
         go.AddImage(null, color);
-        Ui.Stretched("Caption", go.transform).AddText("Test ad · " + networkName + " " + what, 18, Color.white);
+        Ui.Stretched("Caption", go.transform).AddText(TextLanguage.Format(Texts.TestAd_Banner, networkName, what), 18, Color.white);
         var button = go.AddComponent<Button>();
         if (clicked is not null) button.onClick.AddListener(clicked);
         go.SetActive(false);
@@ -105,7 +105,7 @@ public sealed class TestAdScreen : Component
         endsAt = clock.GetUtcNow() + TimeSpan.FromSeconds(ad.Seconds);
         background.color = ad.Color;
         network.text = ad.Network;
-        kind.text = ad.Kind;
+        kind.text = KindCaption(ad.Kind);
         close.gameObject.SetActive(!ad.MustWatch || ad.Seconds <= 0);
         countdown.text = "";
         fullScreen.SetActive(true);
@@ -127,15 +127,24 @@ public sealed class TestAdScreen : Component
             if (seconds != shownSeconds)
             {
                 shownSeconds = seconds;
-                countdown.text = (current.MustWatch ? "Reward in " : "Ends in ") + seconds;
+                countdown.text = TextLanguage.Format(current.MustWatch ? Texts.TestAd_RewardIn : Texts.TestAd_EndsIn, seconds);
             }
             return;
         }
         played = true;
-        countdown.text = current.MustWatch ? "Reward earned" : "";
+        countdown.text = current.MustWatch ? Texts.TestAd_RewardEarned : "";
         close.gameObject.SetActive(true);
         current.Played?.Invoke();
     }
+
+    // The kind stays English in the log lines; the screen says it in the player's language.
+    static string KindCaption(string kind) => kind switch
+    {
+        "Interstitial" => Texts.TestAd_Interstitial,
+        "Rewarded video" => Texts.TestAd_RewardedVideo,
+        "Video" => Texts.TestAd_Video,
+        _ => kind,
+    };
 
     /// <summary>What the close control does.</summary>
     public void CloseCurrent()

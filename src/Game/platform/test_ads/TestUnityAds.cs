@@ -12,7 +12,8 @@ public sealed class TestUnityAds(NetworkSimulation simulation, TestAdScreen scre
     readonly List<IUnityAdsListener> listeners = [];
     readonly HashSet<string> loading = new(StringComparer.Ordinal);
     readonly HashSet<string> ready = new(StringComparer.Ordinal);
-    bool initialized, bannerLoading, bannerLoaded;
+    bool initialized, bannerLoaded;
+    BannerLoadOptions? bannerOptions;
     TestBanner? banner;
 
     public string? GameId { get; private set; }
@@ -82,24 +83,27 @@ public sealed class TestUnityAds(NetworkSimulation simulation, TestAdScreen scre
 
     public void LoadBanner(string placementId, BannerLoadOptions options)
     {
-        if (bannerLoading) return;
-        bannerLoading = true;
+        // A second request while one loads joins it: the newest options hear how it ends.
+        var joining = bannerOptions is not null;
+        bannerOptions = options;
+        if (joining) return;
         simulation.Load("banner " + placementId, outcome =>
         {
-            bannerLoading = false;
+            var latest = bannerOptions!;
+            bannerOptions = null;
             if (outcome.Result == LoadResult.Filled)
             {
                 bannerLoaded = true;
-                simulation.Raise("banner loaded", () => options.loadCallback?.Invoke());
+                simulation.Raise("banner loaded", () => latest.loadCallback?.Invoke());
             }
-            else simulation.Raise("banner error", () => options.errorCallback?.Invoke(outcome.Message));
+            else simulation.Raise("banner error", () => latest.errorCallback?.Invoke(outcome.Message));
         });
     }
 
     public void ShowBanner(string placementId)
     {
         if (!bannerLoaded) return;
-        banner ??= screen.AddBanner("Unity Ads", "banner", new Vector2(320, 50), Brand, null, Position == BannerPosition.TOP_CENTER ? 0 : null);
+        banner ??= screen.AddBanner("Unity Ads", Texts.TestAd_PlainBanner, new Vector2(320, 50), Brand, null, Position == BannerPosition.TOP_CENTER ? 0 : null);
         banner.Show();
     }
 

@@ -62,20 +62,12 @@ public sealed class ZaAdmobController : ZaControladorRedParent
     {
         var ad = AdSdks.AdMob.CreateInterstitial(AdmobInter);
         interstitial = ad;
-        ad.LoadAd(BuildRequest());
+        ad.LoadAd(ConsentedRequest.Build());
         ad.OnAdLoaded += HandleOnAdLoaded;
         ad.OnAdFailedToLoad += HandleOnAdFailedToLoad;
         ad.OnAdOpening += HandleOnAdOpened;
         ad.OnAdClosed += HandleOnAdClosed;
         ad.OnAdLeavingApplication += HandleOnAdLeavingApplication;
-    }
-
-    /// <summary>Non-personalised ads unless the user accepted, or was never asked.</summary>
-    static AdRequest BuildRequest()
-    {
-        var request = new AdRequest();
-        if (Settings.GetInt(ProgressKeys.GdprAccepted, 1) != 1) request.AddExtra("npa", "1");
-        return request;
     }
 
     public override void mostrarInterstitial(int indice)
@@ -106,7 +98,7 @@ public sealed class ZaAdmobController : ZaControladorRedParent
         view.OnAdOpening += HandleOnAdOpenedBanner;
         view.OnAdClosed += HandleOnAdClosedBanner;
         view.OnAdLeavingApplication += HandleOnAdLeavingApplicationBanner;
-        view.LoadAd(BuildRequest());
+        view.LoadAd(ConsentedRequest.Build());
     }
 
     public override void ocultarBanner()
@@ -114,6 +106,7 @@ public sealed class ZaAdmobController : ZaControladorRedParent
         if (bannerView is null) return;
         try { bannerView.Destroy(); }
         catch (Exception) { /* a banner that cannot be destroyed is gone for us all the same */ }
+        bannerView = null;
     }
 
     public override void cargarIncentivado()
@@ -121,7 +114,7 @@ public sealed class ZaAdmobController : ZaControladorRedParent
         Log.Debug("aaa ZaAdmobController-218: cargarIncentivado(); ");
         incentivadoListo = false;
         rewardBasedVideo = AdSdks.AdMob.RewardedVideo;
-        rewardBasedVideo.LoadAd(BuildRequest(), AdmobIncentivado);
+        rewardBasedVideo.LoadAd(ConsentedRequest.Build(), AdmobIncentivado);
         try
         {
             rewardBasedVideo.OnAdLoaded -= HandleRewardBasedVideoLoaded;
@@ -169,6 +162,8 @@ public sealed class ZaAdmobController : ZaControladorRedParent
     void HandleOnAdFailedToLoadBanner(object? sender, AdFailedToLoadEventArgs args)
     {
         Log.Debug("aaa: Banner Admob-> HandleOnAdFailedToLoadBanner event received");
+        // A view already replaced or hidden belongs to a superseded attempt: its failure moves nothing.
+        if (sender is null || !ReferenceEquals(sender, bannerView)) return;
         iac?.cargarSiguienteBanner(ultimoIndiceBanner);
     }
 

@@ -10,6 +10,9 @@ namespace Pathrovo.Game.Ads.Networks.OwnNetwork;
 // The campaign catalogue: one request per run, the document reading and the rotation shared by all ad kinds.
 public sealed partial class ZaNuestraController
 {
+    // The same limit as the configuration's: a real catalogue is a few kilobytes.
+    const int CatalogueMaxBytes = 256 * 1024;
+
     public ZaCampanya?[]? campanyas;
     public int indiceCampanya;
 
@@ -29,11 +32,33 @@ public sealed partial class ZaNuestraController
         linkPoliticas = PolicyAddress();
         var address = CatalogueAddress(iac?.categories);
         Log.Debug("aaa ZaNuestraController-70: " + address);
-        var request = Engine.WebRequest.Get(address);
+        var request = Engine.WebRequest.Get(address, CatalogueMaxBytes);
         yield return request;
+        if (request.isNetworkError)
+        {
+            Log.Error("aaa ZaNuestraController: no campaign catalogue: " + request.error);
+            yield break;
+        }
         // The status is not looked at: an error body that is no campaign list leaves the catalogue absent.
-        campanyas = GetCampanyasFromJson(JSONNode.Parse(request.text));
-        Log.Debug("aaa ZaNuestraController: " + (campanyas is null ? "no campaign catalogue" : "campaign catalogue of " + campanyas.Length));
+        var body = request.text;
+        var reading = Task.Run(() => ReadCatalogue(body));
+        yield return new WaitForTask(reading);
+        var (read, problem) = reading.Result;
+        campanyas = read;
+        // An HTTP status is the cause; what its body held comes second, if anything.
+        if (read is null && request.error is { } status)
+            problem = body.Length == 0 ? status : status + "; " + problem;
+        if (read is null)
+            Log.Error("aaa ZaNuestraController: no campaign catalogue: " + problem);
+        else
+            Log.Debug("aaa ZaNuestraController: campaign catalogue of " + read.Length);
+    }
+
+    /// <summary>Pure, so it runs off the main thread: a large answer costs no frame.</summary>
+    static (ZaCampanya?[]? Campanyas, string? Problem) ReadCatalogue(string body)
+    {
+        if (!JSONNode.TryParse(body, out var root, out var problem)) return (null, problem);
+        return GetCampanyasFromJson(root) is { } read ? (read, null) : (null, "the answer holds no campaign");
     }
 
     /// <summary>The campaigns in document order; reading stops at the first bad campaign, keeping those before it.</summary>

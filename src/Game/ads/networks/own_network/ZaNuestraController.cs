@@ -48,10 +48,12 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
 
     protected override void Start()
     {
+        // Only the surviving instance is the one others reach: a later copy goes with its scene.
         if (!inicializado)
         {
             DontDestroyOnLoad(gameObject);
             inicializado = true;
+            esta = this;
         }
         botonCerrarInterstitial = interstitialLayer.GetChild(1).gameObject;
         botonCerrarIncentivado = rewardedLayer.GetChild(1).gameObject;
@@ -59,13 +61,24 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
         contadorIncentivadoTexto = botonCerrarIncentivado.GetComponentInChildren<Text>();
         if (contadorIncentivadoTexto is not null) contadorIncentivadoTexto.text = "22";
         ajustarBotonCerrar();
-        esta = this;
+        if (!esta.Exists()) esta = this;
     }
+
+    /// <summary>
+    /// An interstitial or rewarded page is up, or the back key closed one this frame: the key is the page's, the
+    /// screens beneath must not act on it as well.
+    /// </summary>
+    public static bool TakesBackKey => esta.Exists() && (esta.FullPageShown || esta.backKeyFrame == Time.frameCount);
+
+    bool FullPageShown => interstitialLayer.gameObject.activeSelf || rewardedLayer.gameObject.activeSelf;
+
+    int backKeyFrame = -1;
 
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.Escape))
         {
+            if (FullPageShown) backKeyFrame = Time.frameCount;
             clickCerrarInter();
             clickCerrarIncentivado();
         }

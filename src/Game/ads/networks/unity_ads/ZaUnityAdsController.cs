@@ -14,11 +14,20 @@ public sealed class ZaUnityAdsController : ZaControladorRedParent
 
     public string appID = "";
     public bool modoTest;
-    public bool inicializado;
+    // Class-wide like the other adapters' flag: per instance, every later copy of the first scene made its whole
+    // mediation tree survive too, one more tree on each visit.
+    public static bool inicializado;
     public PubliController? iac;
     public static int ultimoIndiceBanner;
 
-    public static void ResetStatics() => ultimoIndiceBanner = 0;
+    // Counts banner requests and hides: a load that ends after a later one, or after a hide, shows nothing.
+    int bannerAttempt;
+
+    public static void ResetStatics()
+    {
+        ultimoIndiceBanner = 0;
+        inicializado = false;
+    }
 
     protected override void Awake()
     {
@@ -64,7 +73,12 @@ public sealed class ZaUnityAdsController : ZaControladorRedParent
         Log.Debug("aaa: ZaUnityAdsController 40-> Cargando Banner Unity");
         ultimoIndiceBanner = indice;
         AdSdks.UnityAds.SetBannerPosition(BannerPosition.BOTTOM_CENTER);
-        AdSdks.UnityAds.LoadBanner(BannerPlacement, new BannerLoadOptions { loadCallback = bannerCargado, errorCallback = bannerError });
+        var attempt = ++bannerAttempt;
+        AdSdks.UnityAds.LoadBanner(BannerPlacement, new BannerLoadOptions
+        {
+            loadCallback = () => { if (attempt == bannerAttempt) bannerCargado(); },
+            errorCallback = bannerError,
+        });
     }
 
     public void bannerCargado()
@@ -75,7 +89,11 @@ public sealed class ZaUnityAdsController : ZaControladorRedParent
 
     public void bannerError(string m) => Log.Debug("aaa: Banner UnityAds-> bannerError event received: " + m);
 
-    public override void ocultarBanner() => AdSdks.UnityAds.HideBanner(false);
+    public override void ocultarBanner()
+    {
+        bannerAttempt++;
+        AdSdks.UnityAds.HideBanner(false);
+    }
 
     // Unity serves no rewarded placement here: a rewarded waterfall that reaches it goes on to the next network
     // rather than ending without an answer.

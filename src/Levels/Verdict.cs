@@ -1,0 +1,50 @@
+namespace Pathrovo.Levels;
+
+/// <summary>What the rules and the solver say of a board as it stands, for a level being made.</summary>
+public sealed record Verdict
+{
+    /// <summary>Boards the solver may look at before it calls a board too big to decide.</summary>
+    public const long StateBudget = 2_000_000;
+
+    /// <summary>The first broken rule in words; null when the board keeps every rule.</summary>
+    public string? Problem { get; init; }
+
+    /// <summary>The cell the problem is about, when it is about one.</summary>
+    public (int Col, int Row)? ProblemCell { get; init; }
+
+    /// <summary>The path is complete before any slide.</summary>
+    public bool AlreadySolved { get; init; }
+
+    /// <summary>False when the search gave up (too many boards) or was cancelled.</summary>
+    public bool Decided { get; init; } = true;
+
+    /// <summary>The solver's answer; null when no finish lies within reach.</summary>
+    public Solution? Solution { get; init; }
+
+    /// <summary>Stars placed on the board.</summary>
+    public int Stars { get; init; }
+
+    public bool Valid => Problem is null;
+
+    public bool Solvable => Solution is not null;
+
+    /// <summary>Slides of the shortest finish that collects every placed star; null when not all of them can be had.</summary>
+    public int? AllStarsSlides => Solution is { } s && s.MaxStars == Stars ? s.Moves.Count : null;
+
+    public static Verdict Of(IReadOnlyList<LevelTile?> cells, CancellationToken cancel = default, long maxStates = StateBudget)
+    {
+        int stars = cells.Count(c => c is { Star: true });
+        if (LevelRules.FirstBoardProblem(cells) is { } problem)
+        {
+            return new Verdict
+            {
+                Problem = problem.Message,
+                ProblemCell = problem.Col >= 0 ? (problem.Col, problem.Row) : null,
+                AlreadySolved = problem.Message == LevelRules.AlreadyFinished,
+                Stars = stars,
+            };
+        }
+        bool decided = Solver.TrySolve(BoardState.From(cells), stars, Solver.MaxSlides, maxStates, cancel, out var solution);
+        return new Verdict { Decided = decided, Solution = solution, Stars = stars };
+    }
+}
