@@ -9,7 +9,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 . bench/Server/postgres.sh
-for tool in wrk haproxy curl psql; do command -v $tool >/dev/null || { echo "$tool is missing: apt-get install wrk haproxy curl postgresql" >&2; exit 1; }; done
+for tool in wrk haproxy curl psql openssl; do command -v $tool >/dev/null || { echo "$tool is missing: apt-get install wrk haproxy curl postgresql openssl" >&2; exit 1; }; done
 dotnet build src/Server -c Release -v q -nologo >/dev/null
 duration=${SECONDS_EACH:-5}
 work=$(mktemp -d); [ -z "${KEEP:-}" ] || echo "work: $work"
@@ -24,22 +24,25 @@ stop_all() {
 trap 'stop_all; pg_stop; [ -n "${KEEP:-}" ] || rm -rf "$work"' EXIT
 PG_POOL=60 pg_start
 
-# Starts instance $1 on the database $db: plain http for HAProxy (which ends TLS in a real deployment), https for
-# signing in to the dashboard directly.
-http_port=() https_port=()
+# Starts instance $1 on the database $db, plain http behind HAProxy, which ends TLS and is the one trusted proxy.
+http_port=()
 start_instance() {
   local i=$1
-  http_port[$i]=$(free_port); https_port[$i]=$(free_port)
+  http_port[$i]=$(free_port)
   mkdir -p "$work/instance$i"
   PATHROVO_ADMIN_PASSWORD=$password dotnet src/Server/bin/Release/net10.0/Pathrovo.Server.dll \
-    --urls "http://127.0.0.1:${http_port[$i]};https://127.0.0.1:${https_port[$i]}" --data-dir "$work/instance$i" --db "$db" --quiet \
+    --urls "http://127.0.0.1:${http_port[$i]}" --trusted-proxies 127.0.0.1 --data-dir "$work/instance$i" --db "$db" --quiet \
     >"$work/instance$i/log" 2>&1 &
   pids[$i]=$!
 }
 wait_healthy() { for _ in $(seq 600); do curl -fs "$1/health" >/dev/null && return 0; sleep 0.1; done; echo "no answer from $1" >&2; return 1; }
 
-# HAProxy in front of instances 1..$1: round robin, a health check on /health every 300 ms, out after 2 misses.
+# HAProxy in front of instances 1..$1, as docs/server.md shows it: TLS ended here (a certificate made for the
+# loopback), round robin, a health check on /health every 300 ms, out after 2 misses.
 front=$(free_port) stats=$(free_port)
+openssl req -x509 -newkey ec -pkeyopt ec_paramgen_curve:P-256 -nodes -subj /CN=127.0.0.1 -addext subjectAltName=IP:127.0.0.1 \
+  -days 1 -keyout "$work/key.pem" -out "$work/certificate.pem" 2>/dev/null
+cat "$work/certificate.pem" "$work/key.pem" >"$work/haproxy.pem"
 start_haproxy() {
   {
     cat <<CFG
@@ -55,8 +58,9 @@ defaults
     retries 2
     option redispatch
 frontend pathrovo
-    bind 127.0.0.1:$front
+    bind 127.0.0.1:$front ssl crt $work/haproxy.pem
     option forwardfor
+    http-request set-header X-Forwarded-Proto https
     default_backend servers
 frontend stats
     bind 127.0.0.1:$stats
@@ -88,7 +92,7 @@ for count in 1 2 3; do
   for i in $(seq "$count"); do start_instance "$i"; done
   for i in $(seq "$count"); do wait_healthy "http://127.0.0.1:${http_port[$i]}"; done
   start_haproxy "$count"
-  base="http://127.0.0.1:$front"
+  base="https://127.0.0.1:$front"
   config="$base/get_app_cliente?id=1&version=1&user=admin"
   catalogue="$base/get_campanas_cliente?pais=ES&idioma=es&categorias[]=puzzle&plataforma=Android&user=admin&id=1&version=1"
   rate "$config" >/dev/null; rate "$catalogue" >/dev/null; rate -s bench/Server/register.lua "$base" >/dev/null   # warm-up
@@ -105,17 +109,20 @@ db=$(pg_database scale_kill)
 for i in 1 2 3; do start_instance "$i"; done
 for i in 1 2 3; do wait_healthy "http://127.0.0.1:${http_port[$i]}"; done
 start_haproxy 3
-cookie=$(curl -ks -o /dev/null -D - -d "password=$password" -H "Origin: https://127.0.0.1:${https_port[1]}" "https://127.0.0.1:${https_port[1]}/admin/login" \
+# The session is made on instance 1, the one to be killed: asked directly, with the headers HAProxy would add.
+base="https://127.0.0.1:$front"
+as_proxy=(-H "Host: 127.0.0.1:$front" -H "X-Forwarded-Proto: https" -H "Origin: $base")
+cookie=$(curl -s -o /dev/null -D - "${as_proxy[@]}" -d "password=$password" "http://127.0.0.1:${http_port[1]}/admin/login" \
   | awk -F'[ ;]' 'tolower($1) == "set-cookie:" {print $2}')
 [ -n "$cookie" ] || { echo "no dashboard session from instance 1" >&2; exit 1; }
 mkdir -p "$work/answered"
-ANSWERED_DIR="$work/answered" wrk -t16 -c16 -d10s -s bench/Server/answered.lua "http://127.0.0.1:$front" >"$work/kill-wrk.log" 2>&1 &
+ANSWERED_DIR="$work/answered" wrk -t16 -c16 -d10s -s bench/Server/answered.lua "$base" >"$work/kill-wrk.log" 2>&1 &
 load=$!
 sleep 3
 kill -9 "${pids[1]}"
 killed_at=$(date +%s.%N)
 wait "${pids[1]}" 2>/dev/null || true
-until [ "$(server_status s1)" = DOWN ]; do sleep 0.05; done
+for _ in $(seq 400); do [ "$(server_status s1)" = DOWN ] && break; sleep 0.05; done
 out_after=$(echo "$(date +%s.%N) - $killed_at" | bc -l)
 wait "$load"
 answered=$(cat "$work"/answered/answered-* | sort -u)
@@ -124,10 +131,8 @@ lost=$(comm -23 <(echo "$answered") <(echo "$stored") | grep -c . || true)
 printf 'answered "recibido": %d; of those not in the database: %d\n' "$(echo "$answered" | grep -c .)" "$lost"
 printf 'HAProxy marked the killed instance DOWN %.2f s after the kill; up now: %s of 3\n' "$out_after" "$(up_servers)"
 grep -E "requests in|Non-2xx|Socket errors" "$work/kill-wrk.log" | sed 's/^ */wrk: /'
-sessions=0
-for i in 2 3; do
-  status=$(curl -ks -o /dev/null -w '%{http_code}' -H "Cookie: $cookie" "https://127.0.0.1:${https_port[$i]}/admin/api/audit")
-  echo "dashboard session made on instance 1, asked of instance $i: $status"
-  [ "$status" = 200 ] && sessions=$((sessions + 1))
-done
-[ "$lost" = 0 ] && [ "$sessions" = 2 ]
+answers=()
+for i in 2 3; do answers+=("instance $i: $(curl -s -o /dev/null -w '%{http_code}' "${as_proxy[@]}" -H "Cookie: $cookie" "http://127.0.0.1:${http_port[$i]}/admin/api/audit")"); done
+for _ in 1 2 3 4; do answers+=("HAProxy: $(curl -ks -o /dev/null -w '%{http_code}' -H "Cookie: $cookie" "$base/admin/api/audit")"); done
+echo "dashboard session made on the killed instance, asked of the others: ${answers[*]}"
+[ "$lost" = 0 ] && ! grep -qv ': 200$' < <(printf '%s\n' "${answers[@]}")
