@@ -40,6 +40,7 @@ public static class PathrovoGame
         ResetAdStatics();
         var runtime = new Runtime(options, Files);
         TextLanguage.Use(PlatformServices.Device.Locale.Language);
+        Log.Debug("On-screen texts: " + Texts.LanguageName);
         // One wall clock for the whole ad layer: the mediation's pacing, the single-network controller, the stand-ins.
         PubliController.Clock = GameClock.Provider = clock ?? TimeProvider.System;
         AdSdks.InstallTestAds(adSimulator ?? AdSimulatorConfig.Load(options.DataDirectory), GameClock.Provider);

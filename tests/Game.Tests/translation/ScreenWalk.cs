@@ -1,5 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
+using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
 using Pathrovo.Game.Platform.AdMob;
@@ -63,6 +64,12 @@ public static class ScreenWalk
         ZaGDPRPopup.esta!.mostrarPopupGDPR();
         yield return Snap(game, "consent question");
         ZaGDPRPopup.esta.clickAceptar();
+
+        // A policy page as the own network shows it where no browser engine is installed; nothing answers there.
+        ZaNuestraController.esta!.mostrarURL("https://127.0.0.1:9/policy.html");
+        StepUntil(game, () => GameObject.Find("PlainWebPage")?.transform.Find("Page")?.Find("Title")?.gameObject.GetComponent<Text>()?.text is { } title && title != "…", "the plain page's title");
+        yield return Snap(game, "a web page drawn plainly");
+        ZaNuestraController.esta.clickCerrarInter();
 
         var dialogs = GameManager.instance.genericDialog!;
         foreach (var dialog in dialogs.GetComponent<GenericDialog>()!.dialogs)
