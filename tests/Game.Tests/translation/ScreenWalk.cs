@@ -2,6 +2,7 @@ using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.ConsentAnalytics;
+using Pathrovo.Game.Editor;
 using Pathrovo.Game.Platform;
 using Pathrovo.Game.Platform.AdMob;
 using Pathrovo.Game.Platform.AudienceNetwork;
@@ -13,15 +14,18 @@ using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Tests.Translation;
 
-/// <summary>A moment of the walk: its name and the texts of its draw list, as the window would draw them.</summary>
-public sealed record ScreenState(string Name, IReadOnlyList<DrawCommand> Texts)
+/// <summary>A moment of the walk: its name and its draw list, as the window would draw it.</summary>
+public sealed record ScreenState(string Name, Color Background, IReadOnlyList<DrawCommand> Commands)
 {
+    public IReadOnlyList<DrawCommand> Texts { get; } = [.. Commands.Where(c => c.Kind == DrawKind.Text)];
+
     public override string ToString() => Name;
 }
 
 /// <summary>
 /// Walks the game headless through every scene, panel, dialog and test ad a player can meet, in one language, and
-/// hands over the texts each one draws. Shared by the translation test and the test that texts fit their boxes.
+/// hands over what each one draws. Shared by the translation test, the test that texts fit their boxes and the
+/// gallery's screen sheets.
 /// </summary>
 public static class ScreenWalk
 {
@@ -39,6 +43,7 @@ public static class ScreenWalk
         game.Step(3);
         foreach (var state in Home(game)) yield return state;
         foreach (var state in Selection(game)) yield return state;
+        foreach (var state in Editor(game)) yield return state;
         foreach (var state in Level(game)) yield return state;
         foreach (var state in TestAds(game)) yield return state;
     }
@@ -90,6 +95,17 @@ public static class ScreenWalk
         GameManager.instance.LoadSelectLevelScene();
         StepInto(game, SceneNames.SelectLevel);
         yield return Snap(game, "level screen");
+    }
+
+    static IEnumerable<ScreenState> Editor(HeadlessGame game)
+    {
+        SceneManager.LoadScene(SceneNames.Editor);
+        StepInto(game, SceneNames.Editor);
+        StepUntil(game, () => GameObject.Find("LevelEditor")!.GetComponent<LevelEditor>()!.verdict is not null, "the editor's verdict");
+        yield return Snap(game, "level editor");
+        SceneManager.LoadScene(SceneNames.YourLevels);
+        StepInto(game, SceneNames.YourLevels);
+        yield return Snap(game, "your levels");
     }
 
     static IEnumerable<ScreenState> Level(HeadlessGame game)
@@ -196,9 +212,7 @@ public static class ScreenWalk
     static ScreenState Snap(HeadlessGame game, string name)
     {
         game.Step();
-        var texts = new List<DrawCommand>();
-        foreach (var command in game.Runtime.DrawList.Items)
-            if (command.Kind == DrawKind.Text) texts.Add(command);
-        return new ScreenState(name, texts);
+        var list = game.Runtime.DrawList;
+        return new ScreenState(name, list.ClearColor, list.Items.ToArray());
     }
 }
