@@ -163,22 +163,12 @@ public sealed class DrawListRenderer : IDisposable
                 case DrawKind.Text:
                     DrawText(c, s);
                     break;
-                case DrawKind.Outline:
-                    DrawOutline(c, s);
-                    break;
+
             }
         }
         if (inText)
             text.EndRun();
         Raylib.EndBlendMode();
-    }
-
-    // Fully rounded ends: a ring around a round icon, a pill around a wide button.
-    static void DrawOutline(in DrawCommand c, float s)
-    {
-        var size = c.Size * s;
-        var rect = new Rectangle(c.Center * s - size / 2, size);
-        Raylib.DrawRectangleRoundedLinesEx(rect, 1, 24, c.LineWidth * s, Premultiplied(c.Color));
     }
 
     void Hold(DrawList list)
