@@ -26,6 +26,7 @@ public sealed class AdsController : Component
     public DateTime oldDate, currentDate;
 
     string? loggedScene;
+    bool interstitialFailed;
 
     protected override void Awake()
     {
@@ -64,8 +65,11 @@ public sealed class AdsController : Component
 
     void RequestInterstitial()
     {
-        interstitial = AdSdks.AdMob.CreateInterstitial(AndroidInterstitialID);
-        interstitial.LoadAd(ConsentedRequest.Build());
+        var ad = AdSdks.AdMob.CreateInterstitial(AndroidInterstitialID);
+        interstitial = ad;
+        interstitialFailed = false;
+        ad.OnAdFailedToLoad += (_, _) => interstitialFailed |= ad == interstitial;
+        ad.LoadAd(ConsentedRequest.Build());
     }
 
     public void ShowInterstitialAds()
@@ -79,6 +83,8 @@ public sealed class AdsController : Component
         if (seconds <= 60 || interstitial is null || !interstitial.IsLoaded())
         {
             Log.Debug("Interstitial is not loaded");
+            // A load that ended without an ad is asked again here, once per level start, so a later start can show one.
+            if (interstitialFailed) RequestInterstitial();
             return;
         }
         interstitial.Show();
