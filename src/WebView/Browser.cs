@@ -78,10 +78,15 @@ internal sealed unsafe class Browser
             commands.Enqueue(line);
             GLib.g_idle_add(&OnIdle, 0);
         }
-        // The game closed its end: it quit or died, and the pages go with it.
+        // The game closed its end: it quit or died, and the pages go with it; a main loop that no longer answers
+        // does not keep the process.
         commands.Enqueue(null);
         GLib.g_idle_add(&OnIdle, 0);
+        Thread.Sleep(QuitGrace);
+        LibC.Exit(0);
     }
+
+    static readonly TimeSpan QuitGrace = TimeSpan.FromSeconds(2);
 
     [UnmanagedCallersOnly]
     static int OnIdle(nint data)
@@ -108,6 +113,12 @@ internal sealed unsafe class Browser
         var root = command.RootElement;
         var op = root.GetProperty("op").GetString();
         var id = root.GetProperty("id").GetInt32();
+        // Answered from the main loop, so the game learns that the loop itself still runs.
+        if (op == "ping")
+        {
+            Out.Send("pong");
+            return;
+        }
         if (op == "create")
         {
             pages[id] = new PageWindow(this, id, Rect(root));

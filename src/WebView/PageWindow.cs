@@ -47,6 +47,8 @@ internal sealed unsafe class PageWindow
         // Inside the game's window before it is ever shown, so it never appears on its own.
         Xlib.XReparentWindow(browser.Display, xid, browser.GameWindow, place.X, place.Y);
         Xlib.XFlush(browser.Display);
+        // The game hides the window itself when it closes the page, so a hung browser cannot leave it over the game.
+        browser.Out.Send("window", id, text: xid.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public int Id { get; }

@@ -10,6 +10,9 @@ if (BrowserOptions.Parse(args) is not { } options)
     protocol.Send("fatal", text: "usage: Pathrovo.WebView --game-pid N [--local-pages DIR] [--trust HOST=CERT.pem]...");
     return 2;
 }
+// The game's end ends the browser, whatever state it is in (stopped, hung), so none is left behind.
+if (OperatingSystem.IsLinux() && !LibC.DieWithParent(options.GamePid))
+    return 0;
 try
 {
     return Browser.Run(protocol, options);

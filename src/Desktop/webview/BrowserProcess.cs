@@ -18,6 +18,10 @@ internal sealed class BrowserProcess : IDisposable
     readonly int gamePid;
     Process? process;
     volatile bool ended;
+    // The frame loop's watch on a browser that may hang: when the last ping went out, and the last answer came.
+    long pingSentAt = NoPing, answeredAt;
+    const long NoPing = -1;
+    const int PingEvery = 1000, AnswerWithin = 2000, BusyAnswerWithin = 10_000;
 
     public BrowserProcess(BrowserLaunch launch, int gamePid)
     {
@@ -42,6 +46,57 @@ internal sealed class BrowserProcess : IDisposable
     }
 
     public bool TryTake(out BrowserEvent e) => events.TryDequeue(out e);
+
+    /// <summary>
+    /// Once a frame: while a page is <paramref name="wanted"/>, pings the browser every second and ends it when it
+    /// stops answering (a stopped or hung browser would leave its page over the game for good): after 2 s when it is
+    /// stopped, after 10 s when it still runs, since a busy machine can hold a browser making a page that long.
+    /// </summary>
+    public void Watch(bool wanted)
+    {
+        if (!Ready || ended) return;
+        var now = Environment.TickCount64;
+        if (!wanted)
+        {
+            pingSentAt = NoPing;
+            return;
+        }
+        if (pingSentAt == NoPing)
+        {
+            if (now - answeredAt < PingEvery) return;
+            pingSentAt = now;
+            Send(DesktopWebViews.Command("ping", 0, null));
+            return;
+        }
+        var silent = now - pingSentAt;
+        if (silent <= AnswerWithin || (silent <= BusyAnswerWithin && !Stopped())) return;
+        Log.Warning("Web view: browser process " + Pid + " did not answer for " + silent / 1000 + " s; ending it");
+        pingSentAt = NoPing;
+        try { process?.Kill(entireProcessTree: true); }
+        catch (Exception e) when (e is InvalidOperationException or Win32Exception) { }
+    }
+
+    // Stopped by a signal or a debugger: it cannot answer until someone resumes it.
+    bool Stopped()
+    {
+        if (!OperatingSystem.IsLinux() || Pid == 0) return true;
+        try
+        {
+            var stat = File.ReadAllText("/proc/" + Pid + "/stat");
+            return stat.LastIndexOf(')') is var end and > 0 && end + 2 < stat.Length && stat[end + 2] is 'T' or 't';
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>It answered a ping.</summary>
+    public void Answered()
+    {
+        pingSentAt = NoPing;
+        answeredAt = Environment.TickCount64;
+    }
 
     void Run()
     {
@@ -77,7 +132,8 @@ internal sealed class BrowserProcess : IDisposable
         var how = "";
         try
         {
-            var output = process!.StandardOutput;
+            // Disposed at its end: a pipe left open per browser would pile up over the run.
+            using var output = process!.StandardOutput;
             while (output.ReadLine() is { } line)
             {
                 if (Parse(line) is { } e) events.Enqueue(e);
@@ -97,7 +153,8 @@ internal sealed class BrowserProcess : IDisposable
     {
         try
         {
-            while (process!.StandardError.ReadLine() is { } line)
+            using var chatter = process!.StandardError;
+            while (chatter.ReadLine() is { } line)
                 Log.Debug("web view: " + line);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or ObjectDisposedException) { }

@@ -9,7 +9,8 @@ namespace Pathrovo.Desktop.WebViews;
 /// <summary>
 /// Real web pages in the game window: WebKitGTK in a browser program of our own, started when the first page is
 /// wanted. One program serves every page; when it ends, its pages are reported gone once and the next page starts
-/// a new one. A browser that cannot run here at all (no library, no display) leaves the pages drawn plainly.
+/// a new one. A browser that stops answering while a page is wanted is ended, which closes its pages the same way.
+/// A browser that cannot run here at all (no library, no display) leaves the pages drawn plainly.
 /// </summary>
 public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposable
 {
@@ -52,6 +53,7 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
             Box = box;
             foreach (var v in views.ToArray()) v.Relayout(box);
         }
+        browser?.Watch(views.Any(v => v.Browser == browser));
         // An ended browser may still hold news (its end among it) after the next one started.
         foreach (var from in processes.ToArray())
         {
@@ -96,6 +98,11 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
             back = true;
             return;
         }
+        if (e.Kind == "pong")
+        {
+            from.Answered();
+            return;
+        }
         if (views.FirstOrDefault(v => v.Id == e.Id && v.Browser == from) is not { } view)
         {
             if (e.Kind == "error" && e.Id == 0) Log.Warning("Web view: " + e.Text);
@@ -107,6 +114,7 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
             case "message": view.Handlers.Message(e.Text); break;
             case "error": view.Handlers.Error(e.Url.Length > 0 ? e.Text + " (" + e.Url + ")" : e.Text); break;
             case "leave": view.Handlers.Leave(e.Url); break;
+            case "window" when ulong.TryParse(e.Text, System.Globalization.CultureInfo.InvariantCulture, out var xid): view.WindowId = xid; break;
             case "gone":
                 views.Remove(view);
                 view.End();

@@ -22,6 +22,9 @@ internal sealed class RemoteWebView(DesktopWebViews owner, BrowserProcess browse
     public bool Released { get; private set; }
     public bool Gone { get; private set; }
 
+    /// <summary>The page's X window, once the browser has said it; 0 before.</summary>
+    public ulong WindowId { get; set; }
+
     public void SetMargins(int left, int top, int right, int bottom)
     {
         margins = (left, top, right, bottom);
@@ -47,6 +50,7 @@ internal sealed class RemoteWebView(DesktopWebViews owner, BrowserProcess browse
         this.visible = visible;
         if (plain is not null) plain.SetVisibility(visible);
         else Send("show", w => w.WriteBoolean("on", visible));
+        if (!visible) PageWindowHider.Hide(WindowId);
     }
 
     public void Release()
@@ -55,6 +59,7 @@ internal sealed class RemoteWebView(DesktopWebViews owner, BrowserProcess browse
         Released = true;
         plain?.Release();
         Send("release", null);
+        PageWindowHider.Hide(WindowId);
         owner.Forget(this);
     }
 
