@@ -155,6 +155,13 @@ public sealed class RewardedHintsTests : IDisposable
         Assert.False(TestGame.Gm.genericDialog!.activeSelf);
     }
 
+    [Theory]
+    [InlineData("EarnHintsDialog", "Watch a short video to earn 3 hints.")]
+    [InlineData("CongratsDialog", "You earned 3 hints.")]
+    [InlineData("RewardLimitMetDialog", "You watched 3 videos today. More hints tomorrow.")]
+    public void The_video_dialogs_say_what_a_video_gives(string dialog, string message) =>
+        Assert.Equal(message, Dialog(dialog).transform.Find("Message")!.gameObject.GetComponent<Text>()!.text);
+
     [Fact]
     public void A_reward_nobody_asked_hints_for_pays_no_hints()
     {

@@ -66,11 +66,12 @@ public static class GameTemplates
 
         SubDialog(root, "ExitDialog", Texts.ExitDialog_Title, Texts.ExitDialog_Message,
             ("Exit", Texts.ExitDialog_Exit, Ui.Orange, () => Live?.Exit()), ("Stay", Texts.ExitDialog_Stay, Ui.Green, () => Live?.CancelDialog()));
-        SubDialog(root, "EarnHintsDialog", Texts.EarnHintsDialog_Title, Texts.EarnHintsDialog_Message,
+        // The video dialogs say what a video gives and how many a day do.
+        SubDialog(root, "EarnHintsDialog", Texts.EarnHintsDialog_Title, TextLanguage.Format(Texts.EarnHintsDialog_Message, GameManager.HintsPerVideo),
             ("Watch", Texts.EarnHintsDialog_Watch, Ui.Green, () => Live?.ShowRewardedVideo()), ("Close", Texts.Dialog_Close, Ui.Orange, () => Live?.CancelDialog()));
-        SubDialog(root, "RewardLimitMetDialog", Texts.RewardLimitDialog_Title, Texts.RewardLimitDialog_Message, Ok);
+        SubDialog(root, "RewardLimitMetDialog", Texts.RewardLimitDialog_Title, TextLanguage.Format(Texts.RewardLimitDialog_Message, GameManager.rewardsLimit), Ok);
         SubDialog(root, "VideoUnavailableDialog", Texts.VideoUnavailableDialog_Title, Texts.VideoUnavailableDialog_Message, Ok);
-        SubDialog(root, "CongratsDialog", Texts.CongratsDialog_Title, Texts.CongratsDialog_Message, Ok);
+        SubDialog(root, "CongratsDialog", Texts.CongratsDialog_Title, TextLanguage.Format(Texts.CongratsDialog_Message, GameManager.HintsPerVideo), Ok);
         SubDialog(root, "InternetErrorDialog", Texts.InternetErrorDialog_Title, Texts.InternetErrorDialog_Message, Ok);
         return root;
     }
@@ -84,7 +85,7 @@ public static class GameTemplates
         panel.tag = "dialog";
         panel.AddImage(Art.Get(ArtKeys.Panel, 460, 320), Ui.Cream);
         Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(420, 50), title, 36);
-        Ui.Label("Message", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(420, 60), message, 24);
+        Ui.Label("Message", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 135), new Vector2(420, 70), message, 24).wrap = true;
         var x = buttons.Length == 1 ? 0f : -100f;
         foreach (var (buttonName, caption, tint, action) in buttons)
         {
