@@ -43,6 +43,7 @@ static class QualityCost
         var intervals = new List<double>();
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
+        var redrawn = host.Renderer.Redrawn;
         var last = Stopwatch.GetTimestamp();
         for (var i = 0; i < Frames; i++)
         {
@@ -53,8 +54,10 @@ static class QualityCost
         }
         process.Refresh();
         var cpuPerFrame = (process.TotalProcessorTime - cpu).TotalMilliseconds / Frames;
+        var offered = host.Renderer.Redrawn.Offered - redrawn.Offered;
+        var share = offered == 0 ? "no frame changed" : $"redrawn {(host.Renderer.Redrawn.Drawn - redrawn.Drawn) / offered:P0} of each changed frame";
         return $"mean {intervals.Average():F2} ms, p99 {BenchGame.Percentile(intervals, 0.99):F2} ms, " +
-            $"over 18.5 ms {intervals.Count(x => x > 18.5)}/{Frames}, cpu per frame {cpuPerFrame:F2} ms, ends at {host.Renderer.Supersample}x";
+            $"over 18.5 ms {intervals.Count(x => x > 18.5)}/{Frames}, cpu per frame {cpuPerFrame:F2} ms, {share}, ends at {host.Renderer.Supersample}x";
     }
 
     static string Child(string exe, string? threads, params string[] args)

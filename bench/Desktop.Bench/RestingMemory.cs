@@ -14,7 +14,9 @@ static class RestingMemory
 
     public static int Run(string[] args)
     {
-        var game = args.FirstOrDefault() ?? Path.Combine(AppContext.BaseDirectory, "Pathrovo");
+        var game = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? Path.Combine(AppContext.BaseDirectory, "Pathrovo");
+        if (args.Contains("--contended"))
+            return ContendedMemory.Run(game);
         var bench = Path.Combine(AppContext.BaseDirectory, "Pathrovo.Desktop.Bench");
         var data = Directory.CreateTempSubdirectory("pathrovo-memory-").FullName;
         // One start paints the art into the cache, as any first start of a build does; the figures are for later starts.
@@ -77,6 +79,10 @@ static class RestingMemory
     }
 
     static double Resident(string exe, string[] args, IReadOnlyDictionary<string, string>? environment = null)
+        => Sample(exe, args, environment).ResidentMb;
+
+    /// <summary>Resident memory, threads and thread-pool workers of a program <see cref="SettleSeconds"/> after its start.</summary>
+    public static ProcessSample Sample(string exe, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
@@ -89,16 +95,20 @@ static class RestingMemory
         var deadline = DateTime.UtcNow.AddSeconds(SettleSeconds);
         while (DateTime.UtcNow < deadline && !p.HasExited)
             Thread.Sleep(50);
-        var kb = p.HasExited ? 0 : ReadRssKb(p.Id);
+        var sample = p.HasExited ? new ProcessSample(0, 0, 0) : Read(p.Id);
         p.WaitForExit();
-        return kb / 1024.0;
+        return sample;
     }
 
-    static long ReadRssKb(int pid)
+    static ProcessSample Read(int pid)
     {
-        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
-        return 0;
+        long Field(string name) => File.ReadLines($"/proc/{pid}/status").Where(l => l.StartsWith(name + ":", StringComparison.Ordinal))
+            .Select(l => long.Parse(l.Split(' ', '\t', StringSplitOptions.RemoveEmptyEntries)[1])).FirstOrDefault();
+        var workers = Directory.GetDirectories($"/proc/{pid}/task").Count(t =>
+        {
+            try { return File.ReadAllText(Path.Combine(t, "comm")).Contains("TP Worker", StringComparison.Ordinal); }
+            catch (IOException) { return false; }
+        });
+        return new ProcessSample(Field("VmRSS") / 1024.0, (int)Field("Threads"), workers);
     }
 }

@@ -59,6 +59,18 @@ public sealed class TestGame : IDisposable
         Loop.StepUntil(() => Gm.boardState == 0 && !Gm.targetTile.Exists(), 60);
     }
 
+    public static KeyboardPlay Keys => GameObject.Find("KeyboardSelection")!.GetComponent<KeyboardPlay>()!;
+
+    /// <summary>Arrows to the tile, Space, the arrow of the slide; then waits for the slide to end.</summary>
+    public void SlideWithKeys(Move m)
+    {
+        while (Keys.cell.Col != m.FromCol) Loop.PressChord(Keys.cell.Col < m.FromCol ? Key.Right : Key.Left);
+        while (Keys.cell.Row != m.FromRow) Loop.PressChord(Keys.cell.Row < m.FromRow ? Key.Down : Key.Up);
+        Loop.PressChord(Key.Space);
+        Loop.PressChord(m.ToCol > m.FromCol ? Key.Right : m.ToCol < m.FromCol ? Key.Left : m.ToRow > m.FromRow ? Key.Down : Key.Up);
+        Assert.True(Loop.StepUntil(() => Gm.boardState == 0, 60), "the slide never ended");
+    }
+
     public void Play(IEnumerable<Move> moves)
     {
         foreach (var m in moves) Slide(m.FromCol, m.FromRow, m.ToCol, m.ToRow);

@@ -12,6 +12,8 @@ public static class IconPainter
     {
         yield return Icon(ArtKeys.HintIcon, Paint.Rgb(255, 196, 40), Bulb);
         yield return Icon(ArtKeys.Restart, Paint.Rgb(255, 140, 50), _ => Restart());
+        yield return Icon(ArtKeys.Undo, Paint.Rgb(60, 140, 220), _ => TurnBack(mirror: false));
+        yield return Icon(ArtKeys.Redo, Paint.Rgb(60, 140, 220), _ => TurnBack(mirror: true));
         yield return Icon(ArtKeys.Next, Paint.Rgb(80, 196, 80), _ => Next());
         yield return Icon(ArtKeys.Levels, Paint.Rgb(150, 100, 230), _ => Grid());
         yield return Icon(ArtKeys.Settings, Paint.Rgb(110, 130, 160), _ => Gear());
@@ -73,6 +75,17 @@ public static class IconPainter
         var tip = C + 19 * new Vector2(MathF.Cos(-MathF.PI * 0.35f), MathF.Sin(-MathF.PI * 0.35f));
         var head = Shape.Polygon(tip + new Vector2(-12, -4), tip + new Vector2(8, -12), tip + new Vector2(6, 9));
         return arc.Union(head.Grow(1));
+    }
+
+    // An arrow that turns back on itself: pointing left for undo, right (mirrored) for redo.
+    static Shape TurnBack(bool mirror)
+    {
+        Vector2 P(float x, float y) => new(mirror ? 96 - x : x, y);
+        var bend = Shape.Arc(P(54, 48), 13, 4.5f, mirror ? MathF.PI / 2 : -MathF.PI / 2, mirror ? MathF.PI * 1.5f : MathF.PI / 2);
+        var top = Shape.Segment(P(38, 35), P(54, 35), 4.5f);
+        var bottom = Shape.Segment(P(40, 61), P(54, 61), 4.5f);
+        var head = Shape.Polygon(mirror ? [P(26, 35), P(40, 46), P(40, 24)] : [P(26, 35), P(40, 24), P(40, 46)]).Grow(1);
+        return Shape.Union(bend, top, bottom, head);
     }
 
     static Shape Next() =>

@@ -16,6 +16,7 @@ public static class WorldPainter
         yield return new ArtPiece(ArtKeys.HintSegH, 200, 96, c => RouteMark(c, Shape.RoundRect(c.Center, new Vector2(200 - 2 * (RouteRim + RouteShade), RouteCore), RouteCore / 2)));
         yield return new ArtPiece(ArtKeys.HintSegV, 96, 200, c => RouteMark(c, Shape.RoundRect(c.Center, new Vector2(RouteCore, 200 - 2 * (RouteRim + RouteShade)), RouteCore / 2)));
         yield return new ArtPiece(ArtKeys.HintNode, 100, 100, c => RouteMark(c, Shape.Circle(c.Center, RouteCore * 0.72f)));
+        yield return new ArtPiece(ArtKeys.Selection, 200, 200, Selection);
         yield return new ArtPiece(ArtKeys.Particle, 32, 32, c => c.Fill(Shape.Circle(c.Center, 8), Palette.White, soft: 8));
     }
 
@@ -28,6 +29,14 @@ public static class WorldPainter
         c.Fill(core.Grow(RouteRim + RouteShade), new Vector4(0, 0, 0, 0.35f), soft: RouteShade);
         c.Fill(core.Grow(RouteRim), Paint.Rgb(28, 14, 4), soft: 1.5f);
         c.Fill(core, Palette.White, soft: 1);
+    }
+
+    // White, so the scene tints it (one colour selected, another armed); a dark rim keeps it clear on light wood.
+    static void Selection(Canvas c)
+    {
+        var ring = Shape.RoundRect(c.Center, new Vector2(184), 26).Outline(6);
+        c.Fill(ring.Grow(4), new Vector4(0, 0, 0, 0.55f), soft: 3);
+        c.Fill(ring, Palette.White, soft: 1);
     }
 
     static void Board(Canvas c)

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Pathrovo.Desktop.Art;
 using Pathrovo.Desktop.Audio;
+using Pathrovo.Desktop.Cache;
 using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Fonts;
 using Pathrovo.Desktop.Native;
@@ -48,9 +49,10 @@ public sealed class DesktopHost : IDisposable
         // The game (runtime, settings store, first frame) is built on a worker while the window opens. The worker
         // alone touches it until the hand-over below: nothing the game reads is changed meanwhile, and awaiting the
         // task orders all its writes before the main thread, from then on the only one, runs the loop.
-        var game = Task.Run(() =>
+        // Awaited, not waited on: a pool thread blocked on the sounds makes the pool start more threads.
+        var game = Task.Run(async () =>
         {
-            var audio = new RaylibAudioBackend(clips.Result);
+            var audio = new RaylibAudioBackend(await clips.ConfigureAwait(false));
             return (audio, PathrovoGame.Start(new RuntimeOptions
             {
                 DataDirectory = options.DataDirectory,
@@ -122,12 +124,13 @@ public sealed class DesktopHost : IDisposable
             return false;
         ApplyFrameRate();
         ReportMinimised();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        var queued = InputReader.DrainQueue();
+        if (queued.Contains(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         KeepMinimumSize();
-        var f12 = ScreenshotKey.Pressed();
+        var f12 = queued.Contains(KeyboardKey.F12);
         var box = CurrentLetterbox;
-        var input = scripted ?? InputReader.Read(box);
+        var input = scripted ?? InputReader.Read(box, queued);
         if ((WebViews as DesktopWebViews)?.Pump(box) == true) input.KeysPressed.Add(Key.Escape);
         Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
         finishBurst?.Frame();
@@ -251,5 +254,6 @@ public sealed class DesktopHost : IDisposable
         Art.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
+        StartupCache.Finish(TimeSpan.FromSeconds(3));
     }
 }

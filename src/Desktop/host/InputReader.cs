@@ -22,7 +22,19 @@ static class InputReader
         (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
     ];
 
-    public static InputSnapshot Read(in Letterbox box)
+    /// <summary>The keys pressed since the last frame, from raylib's queue; the one reader of it.</summary>
+    public static List<KeyboardKey> DrainQueue()
+    {
+        Queued.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) Queued.Add(k);
+        return Queued;
+    }
+
+    // One list for every frame: a frame at rest allocates nothing.
+    static readonly List<KeyboardKey> Queued = [];
+
+    /// <param name="queued">This frame's keys from <see cref="DrainQueue"/>.</param>
+    public static InputSnapshot Read(in Letterbox box, List<KeyboardKey> queued)
     {
         var input = new InputSnapshot
         {
@@ -31,13 +43,26 @@ static class InputReader
             PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
         };
+        // raylib's queue keeps a key pressed and released within one frame, which its key states miss on a slow frame.
+        foreach (var k in queued)
+        {
+            if (Find(Keys, k) is { } key) input.KeysPressed.Add(key);
+            if (Find(Modifiers, k) is { } modifier) input.KeysHeld.Add(modifier);
+        }
         // A held arrow repeats, as it does in any desktop program.
         foreach (var (raylib, engine) in Keys)
-            if (Raylib.IsKeyPressed(raylib) || (engine is Key.Left or Key.Right or Key.Up or Key.Down && Raylib.IsKeyPressedRepeat(raylib)))
+            if (engine is Key.Left or Key.Right or Key.Up or Key.Down && Raylib.IsKeyPressedRepeat(raylib))
                 input.KeysPressed.Add(engine);
         foreach (var (raylib, engine) in Modifiers)
             if (Raylib.IsKeyDown(raylib))
                 input.KeysHeld.Add(engine);
         return input;
+    }
+
+    static Key? Find((KeyboardKey Raylib, Key Engine)[] table, KeyboardKey key)
+    {
+        foreach (var (raylib, engine) in table)
+            if (raylib == key) return engine;
+        return null;
     }
 }

@@ -135,6 +135,9 @@ public sealed unsafe class BakedFont
         return new BakedFont(glyphs, recs, atlas, count, baseSize);
     }
 
+    /// <summary>The glyph tables as a font with no texture: enough to measure text as the renderer does, without a window.</summary>
+    public Font Metrics => new() { BaseSize = BaseSize, GlyphCount = Count, GlyphPadding = 0, Recs = Recs, Glyphs = Glyphs };
+
     /// <summary>Moves the atlas to the GPU; the font then owns the glyph tables.</summary>
     public Font Upload()
     {

@@ -8,11 +8,14 @@ namespace Pathrovo.Desktop.Rendering;
 /// <summary>
 /// Replays a draw list into an offscreen frame at Supersample times the virtual size, then blits it
 /// letterboxed with bilinear filtering: render textures get no MSAA, so this is how edges come out smooth.
-/// A frame that stays the same is not drawn again, and after a second at rest it is kept at the window's size.
+/// A frame that stays the same is not drawn again; one that changed in a few places is redrawn only there; after a
+/// second at rest it is kept at the window's size.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
     const int SettleAfterFrames = 60;
+    // Bilinear texture edges and smoothed outlines reach about a pixel past their box.
+    const float DamageMargin = 2;
     static readonly RColor Bars = new(10, 10, 14, 255);
     readonly ArtLibrary art;
     readonly TextDrawer text;
@@ -25,13 +28,27 @@ public sealed class DrawListRenderer : IDisposable
     int heldCount = -1, heldSupersample;
     Engine.Color heldClear;
     int quietFrames;
+    // Whether the offscreen frame still holds the picture of the held commands (it is dropped once settled).
+    bool targetHoldsHeld;
+    readonly FrameDamage damage = new();
+    readonly Func<DrawCommand, ScreenBox> bounds;
 
     public DrawListRenderer(ArtLibrary art, TextDrawer text, int supersample)
     {
         this.art = art;
         this.text = text;
         Supersample = supersample;
+        bounds = Bounds;
     }
+
+    /// <summary>When false, every changed frame is drawn whole (the reference the partial redraw is tested against).</summary>
+    public bool RedrawChangedOnly { get; set; } = true;
+
+    /// <summary>Frame pixels drawn and frame pixels changed frames had, since start: their ratio is the redrawn share.</summary>
+    public (double Drawn, double Offered) Redrawn { get; private set; }
+
+    /// <summary>The offscreen frame, for tests that compare pictures.</summary>
+    internal Texture2D Frame => target.Texture;
 
     /// <summary>Offscreen frame size as a multiple of the virtual size; a change takes effect at the next frame.</summary>
     public int Supersample { get; set; }
@@ -47,7 +64,8 @@ public sealed class DrawListRenderer : IDisposable
             quietFrames++;
             return false;
         }
-        Render(list);
+        if (!RenderDamage(list))
+            Render(list);
         return true;
     }
 
@@ -60,8 +78,56 @@ public sealed class DrawListRenderer : IDisposable
         quietFrames = 0;
         Unload(ref settled);
         EnsureTarget(list.Width, list.Height);
-        float s = Supersample;
+        var area = (double)target.Texture.Width * target.Texture.Height;
+        Redrawn = (Redrawn.Drawn + area, Redrawn.Offered + area);
         Raylib.BeginTextureMode(target);
+        Replay(list);
+        Raylib.EndTextureMode();
+        targetHoldsHeld = true;
+    }
+
+    // Redraws only the boxes where the list differs from the frame's; false when the whole frame must be drawn.
+    bool RenderDamage(DrawList list)
+    {
+        if (!RedrawChangedOnly || !targetHoldsHeld || target.Id == 0 || heldSupersample != Supersample || heldClear != list.ClearColor
+            || target.Texture.Width != list.Width * Supersample || target.Texture.Height != list.Height * Supersample)
+            return false;
+        int w = target.Texture.Width, h = target.Texture.Height;
+        if (!damage.Find(held.AsSpan(0, heldCount), list.Items, bounds, DamageMargin * Supersample, w, h))
+            return false;
+        Hold(list);
+        quietFrames = 0;
+        Redrawn = (Redrawn.Drawn + damage.Share * w * h, Redrawn.Offered + (double)w * h);
+        Raylib.BeginTextureMode(target);
+        foreach (var box in damage.Boxes)
+        {
+            Raylib.BeginScissorMode((int)box.X0, (int)box.Y0, (int)(box.X1 - box.X0), (int)(box.Y1 - box.Y0));
+            Replay(list);
+            Raylib.EndScissorMode();
+        }
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    // The frame pixels a command may touch, before the margin.
+    ScreenBox Bounds(DrawCommand c)
+    {
+        float s = Supersample;
+        if (c.Kind == DrawKind.Text)
+            return text.Bounds(c, s);
+        var half = c.Kind == DrawKind.Particle ? new Vector2(c.Size.X / 2) : c.Size / 2;
+        if (c.Kind == DrawKind.Sprite && c.Rotation != 0)
+        {
+            var (sin, cos) = MathF.SinCos(c.Rotation * MathF.PI / 180);
+            half = new Vector2(MathF.Abs(half.X * cos) + MathF.Abs(half.Y * sin), MathF.Abs(half.X * sin) + MathF.Abs(half.Y * cos));
+        }
+        return new ScreenBox((c.Center.X - half.X) * s, (c.Center.Y - half.Y) * s, (c.Center.X + half.X) * s, (c.Center.Y + half.Y) * s);
+    }
+
+    // Clears and draws every command into the frame being drawn (within the scissor box, when one is set).
+    void Replay(DrawList list)
+    {
+        float s = Supersample;
         Raylib.ClearBackground(Straight(list.ClearColor with { a = 1 }));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var inText = false;
@@ -101,7 +167,6 @@ public sealed class DrawListRenderer : IDisposable
         if (inText)
             text.EndRun();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
     }
 
     // Fully rounded ends: a ring around a round icon, a pill around a wide button.
@@ -157,6 +222,7 @@ public sealed class DrawListRenderer : IDisposable
         Blit(target.Texture, new Rectangle(box.X, box.Y, box.Width, box.Height));
         Raylib.EndTextureMode();
         Unload(ref target);
+        targetHoldsHeld = false;
     }
 
     static void Unload(ref RenderTexture2D frame)

@@ -13,7 +13,9 @@ public sealed class TextDrawer : IDisposable
 {
     readonly Lazy<Font> regular, bold;
     readonly BakedFont? regularSource, boldSource;
-    readonly WrappedLines wrapped = new();
+    // Kept per text and box, since the same texts are drawn every frame.
+    readonly Dictionary<(string Text, Vector2 Box, float Size, bool Wrap, bool Bold), TextFit> fits = [];
+    const int KeptFits = 64;
     readonly Shader? shader;
 
     public TextDrawer(BakedFont? regularFont, BakedFont? boldFont)
@@ -53,28 +55,52 @@ public sealed class TextDrawer : IDisposable
 
     public void Draw(in DrawCommand command, float scale, Raylib_cs.Color tint)
     {
-        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
+        if (Layout(command, scale) is not { } line)
             return;
+        Raylib.DrawTextEx(line.Font, line.Shown, line.At, line.Size, line.Spacing, tint);
+    }
+
+    /// <summary>The frame pixels the text's glyphs cover at <paramref name="scale"/>; empty for a text that draws nothing.</summary>
+    public ScreenBox Bounds(in DrawCommand command, float scale)
+    {
+        if (Layout(command, scale) is not { } line)
+            return default;
+        // Glyph quads reach past the measured advance by the distance field's padding.
+        var pad = line.Size / 4;
+        return new ScreenBox(line.At.X - pad, line.At.Y - pad, line.At.X + line.Measured.X + pad, line.At.Y + line.Measured.Y + pad);
+    }
+
+    readonly record struct LaidOut(Font Font, string Shown, Vector2 At, Vector2 Measured, float Size, float Spacing);
+
+    LaidOut? Layout(in DrawCommand command, float scale)
+    {
+        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0)
+            return null;
         var font = (command.Bold ? bold : regular).Value;
-        var size = command.FontSize * scale;
+        // Fitted in virtual pixels, so every drawing quality breaks and shrinks a text alike.
+        var key = (command.Text, command.Size, command.FontSize, command.Wrap, command.Bold);
+        if (!fits.TryGetValue(key, out var fit))
+            fit = Fit(key, font);
+        var size = fit.Size * scale;
         var spacing = Premultiplied ? 0 : size / 10;
         var topLeft = (command.Center - command.Size / 2) * scale;
         var box = command.Size * scale;
-        var shown = !command.Wrap ? command.Text
-            : wrapped.TryGet(command.Text, box.X, out var lines) ? lines
-            : Wrap(command.Text, box.X, font, size, spacing);
-        var measured = Raylib.MeasureTextEx(font, shown, size, spacing);
+        var shown = fit.Shown;
+        var measured = fit.Measured * scale;
         var column = (int)command.Align % 3;
         var row = (int)command.Align / 3;
         var at = new Vector2(
             topLeft.X + column * (box.X - measured.X) / 2,
             topLeft.Y + row * (box.Y - measured.Y) / 2);
-        Raylib.DrawTextEx(font, shown, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, spacing, tint);
+        return new LaidOut(font, shown, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), measured, size, spacing);
     }
 
     // Apart from Draw: a lambda's captures there would cost an allocation on every text of every frame.
-    string Wrap(string text, float width, Font font, float size, float spacing) =>
-        wrapped.Add(text, width, w => Raylib.MeasureTextEx(font, w, size, spacing).X);
+    TextFit Fit((string Text, Vector2 Box, float Size, bool Wrap, bool Bold) key, Font font)
+    {
+        if (fits.Count >= KeptFits) fits.Clear();
+        return fits[key] = TextFit.Of(key.Text, key.Box, key.Size, key.Wrap, TextFit.Measure(font, Premultiplied));
+    }
 
     public void Dispose()
     {

@@ -1,22 +1,8 @@
 namespace Pathrovo.Desktop.Rendering;
 
-/// <summary>
-/// Breaks a text into lines between words so that each fits a width; kept per text and width, since the same
-/// paragraphs are drawn every frame. A word longer than the width gets a line of its own.
-/// </summary>
-public sealed class WrappedLines
+/// <summary>Breaks a text into lines between words so that each fits a width. A word longer than the width gets a line of its own.</summary>
+public static class WrappedLines
 {
-    const int Kept = 64;
-    readonly Dictionary<(string Text, float Width), string> cache = [];
-
-    public bool TryGet(string text, float width, out string lines) => cache.TryGetValue((text, width), out lines!);
-
-    public string Add(string text, float width, Func<string, float> measure)
-    {
-        if (cache.Count >= Kept) cache.Clear();
-        return cache[(text, width)] = Wrap(text, width, measure);
-    }
-
     public static string Wrap(string text, float width, Func<string, float> measure)
     {
         var result = new System.Text.StringBuilder(text.Length + 16);

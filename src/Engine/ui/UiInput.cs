@@ -48,7 +48,8 @@ public sealed class UiInput
     /// <summary>Moves the focus to a control (keyboard shortcuts that act on one may show it there).</summary>
     public void Focus(Selectable? control) => focused = control;
 
-    bool Reachable(Selectable s) => s.isActiveAndEnabled && SelectableAt(s.rectTransform.screenRect.center) == s;
+    /// <summary>Whether the pointer could press it now: nothing that takes presses lies over its centre.</summary>
+    public bool Reachable(Selectable s) => s.isActiveAndEnabled && SelectableAt(s.rectTransform.screenRect.center) == s;
 
     internal void ProcessPointer()
     {

@@ -28,6 +28,8 @@ public sealed partial class GameManager
         if (brush is not null) DestroyImmediate(brush);
 
         boardState = NO_MOVE;
+        // A new run of a level starts with nothing to undo, also when the same level is restarted.
+        history.Clear();
         board = GameObject.FindWithTag("Board");
 
         var tiles = GameObject.Find("Tiles")!;

@@ -116,6 +116,7 @@ public sealed partial class GameManager
 
     public void FinishMove()
     {
+        if (targetTile.Exists()) RecordSlide(targetTile, boardState);
         targetTile = null;
         boardState = NO_MOVE;
         SoundManager.instance?.PlaySound(SoundManager.instance.moveTileSound);

@@ -21,6 +21,7 @@ public static class Art
     public static Sprite Board => Get(ArtKeys.Board, 840, 840);
     public static Sprite Ball => Get(ArtKeys.Ball, 70, 70);
     public static Sprite Star => Get(ArtKeys.Star, 80, 80);
+    public static Sprite Selection => Get(ArtKeys.Selection, 200, 200);
     public static Sprite HintNode => Get(ArtKeys.HintNode, 100, 100);
     public static Sprite HintSegH => Get(ArtKeys.HintSegH, 200, 96);
     public static Sprite HintSegV => Get(ArtKeys.HintSegV, 96, 200);

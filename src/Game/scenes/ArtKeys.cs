@@ -11,6 +11,7 @@ public static class ArtKeys
     public const string HintNode = "hint-node";
     public const string HintSegH = "hint-seg-h";
     public const string HintSegV = "hint-seg-v";
+    public const string Selection = "selection";
     public const string Particle = Engine.ParticleSystem.ArtKey;
 
     public const string Panel = "ui-panel";
@@ -28,6 +29,8 @@ public static class ArtKeys
 
     public const string HintIcon = "ui-hint";
     public const string Restart = "ui-restart";
+    public const string Undo = "ui-undo";
+    public const string Redo = "ui-redo";
     public const string Next = "ui-next";
     public const string Levels = "ui-levels";
     public const string Settings = "ui-settings";

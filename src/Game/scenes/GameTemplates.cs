@@ -85,7 +85,8 @@ public static class GameTemplates
         panel.tag = "dialog";
         panel.AddImage(Art.Get(ArtKeys.Panel, 460, 320), Ui.Cream);
         Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(420, 50), title, 36);
-        Ui.Label("Message", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 135), new Vector2(420, 70), message, 24).wrap = true;
+        // Two lines fit: a translation runs longer than the English.
+        Ui.Label("Message", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(420, 60), message, 24).wrap = true;
         var x = buttons.Length == 1 ? 0f : -100f;
         foreach (var (buttonName, caption, tint, action) in buttons)
         {

@@ -47,8 +47,9 @@ public static class LevelSceneBuilder
                 if (level[col, row] is { } levelTile) AddTile(tiles.transform, col, row, levelTile);
 
         AddHintOverlay(level.HintPath);
-        BuildCanvas();
+        var controls = BuildCanvas();
         new GameObject("LevelLoader").AddComponent<LevelLoader>();
+        AddKeyboardPlay(controls);
     }
 
     public static Vector3 CellCentre(int col, int row) => new(GridOrigin.X + Cell * col + Cell / 2, GridOrigin.Y - Cell / 2 - Cell * row, 0);
@@ -126,7 +127,24 @@ public static class LevelSceneBuilder
         r.sortingOrder = order;
     }
 
-    static void BuildCanvas()
+    /// <summary>The level's controls that keys also press.</summary>
+    readonly record struct LevelControls(Button Back, Button Restart, Button Hint, Button Undo, Button Redo);
+
+    // Over the tiles, the ball and the hint route: the selection must show whatever lies under it.
+    static void AddKeyboardPlay(LevelControls controls)
+    {
+        var go = new GameObject("KeyboardSelection");
+        go.transform.position = new Vector3(0, 0, -0.3f);
+        var ring = go.AddComponent<SpriteRenderer>();
+        ring.sprite = Art.Selection;
+        ring.sortingOrder = 6;
+        var keys = go.AddComponent<KeyboardPlay>();
+        keys.selection = ring;
+        (keys.backButton, keys.restartButton, keys.hintButton, keys.undoButton, keys.redoButton) =
+            (controls.Back, controls.Restart, controls.Hint, controls.Undo, controls.Redo);
+    }
+
+    static LevelControls BuildCanvas()
     {
         var canvas = Ui.Canvas().transform;
         var top = new Vector2(0.5f, 0);
@@ -135,19 +153,24 @@ public static class LevelSceneBuilder
 
         var bottom = new Vector2(0.5f, 1);
         var gm = () => GameManager.instance;
-        Ui.IconButton("LevelsButton", canvas, bottom, new Vector2(-180, -150), ArtKeys.Levels, () => gm()?.LoadSelectLevelScene());
-        Ui.IconButton("RestartButton", canvas, bottom, new Vector2(-60, -150), ArtKeys.Restart, () => gm()?.RestartLevelW());
-        var hint = Ui.IconButton("Hint-Button", canvas, bottom, new Vector2(160, -150), ArtKeys.HintIcon, UseHint, 110);
+        var back = Ui.IconButton("LevelsButton", canvas, bottom, new Vector2(-196, -150), ArtKeys.Levels, () => gm()?.LoadSelectLevelScene(), 88);
+        var restart = Ui.IconButton("RestartButton", canvas, bottom, new Vector2(-104, -150), ArtKeys.Restart, () => gm()?.RestartLevelW(), 88);
+        var undo = Ui.IconButton("UndoButton", canvas, bottom, new Vector2(-20, -150), ArtKeys.Undo, () => gm()?.Undo(), 76);
+        var redo = Ui.IconButton("RedoButton", canvas, bottom, new Vector2(60, -150), ArtKeys.Redo, () => gm()?.Redo(), 76);
+        var history = undo.gameObject.AddComponent<UndoRedoButtons>();
+        (history.undo, history.redo) = (undo, redo);
+        var hint = Ui.IconButton("Hint-Button", canvas, bottom, new Vector2(172, -150), ArtKeys.HintIcon, UseHint, 110);
         // Beside the control, not inside it: the count stays bright while the spent control is greyed.
-        var badge = Ui.Placed("HintCount", canvas, bottom, new Vector2(160 + 45, -150 - 41), new Vector2(48, 40));
+        var badge = Ui.Placed("HintCount", canvas, bottom, new Vector2(172 + 45, -150 - 41), new Vector2(48, 40));
         badge.AddImage(Art.Get(ArtKeys.Button, 48, 40), Ui.Orange, raycast: false);
         var count = Stretched(badge, "Count");
         count.AddComponent<HintCountLabel>().label = count.AddText("", 22, Color.white);
-        var used = Ui.Label("HintUsed", canvas, bottom, new Vector2(160, -78), new Vector2(210, 26), Texts.Level_HintUsed, 17, Color.white);
+        var used = Ui.Label("HintUsed", canvas, bottom, new Vector2(172, -78), new Vector2(210, 26), Texts.Level_HintUsed, 17, Color.white);
         used.enabled = false;
         var caption = used.gameObject.AddComponent<HintUsedCaption>();
         caption.button = hint;
         caption.caption = used;
+        return new LevelControls(back, restart, hint, undo, redo);
     }
 
     static GameObject Stretched(GameObject parent, string name) => Ui.Stretched(name, parent.transform);

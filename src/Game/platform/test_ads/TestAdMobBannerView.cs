@@ -14,7 +14,7 @@ sealed class TestAdMobBannerView : IAdMobBannerView
     {
         this.sdk = sdk;
         this.adUnitId = adUnitId;
-        var (box, what) = size == AdSize.Banner ? (new Vector2(320, 50), "banner 320x50") : (new Vector2(0, 50), "smart banner");
+        var (box, what) = size == AdSize.Banner ? (new Vector2(320, 50), Texts.TestAd_BannerOfSize) : (new Vector2(0, 50), Texts.TestAd_SmartBanner);
         banner = sdk.Screen.AddBanner("AdMob", what, box, TestAdMob.Brand, Clicked, position == AdPosition.Top ? 0 : null);
     }
 

@@ -20,7 +20,7 @@ sealed class TestFanAdView(TestAudienceNetwork sdk, string placementId, float he
     {
         if (!Loaded || Disposed) return false;
         banner?.Destroy();
-        banner = Sdk.Screen.AddBanner("Audience Network", "banner", new Vector2(0, height), TestAudienceNetwork.Brand, () => Deliver("did click", () => AdViewDidClick), (float)y);
+        banner = Sdk.Screen.AddBanner("Audience Network", Texts.TestAd_PlainBanner, new Vector2(0, height), TestAudienceNetwork.Brand, () => Deliver("did click", () => AdViewDidClick), (float)y);
         banner.Show();
         Deliver("will log impression", () => AdViewWillLogImpression);
         return true;

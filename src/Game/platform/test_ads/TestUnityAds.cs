@@ -103,7 +103,7 @@ public sealed class TestUnityAds(NetworkSimulation simulation, TestAdScreen scre
     public void ShowBanner(string placementId)
     {
         if (!bannerLoaded) return;
-        banner ??= screen.AddBanner("Unity Ads", "banner", new Vector2(320, 50), Brand, null, Position == BannerPosition.TOP_CENTER ? 0 : null);
+        banner ??= screen.AddBanner("Unity Ads", Texts.TestAd_PlainBanner, new Vector2(320, 50), Brand, null, Position == BannerPosition.TOP_CENTER ? 0 : null);
         banner.Show();
     }
 

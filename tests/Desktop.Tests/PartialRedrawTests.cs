@@ -1,0 +1,168 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Pathrovo.Desktop.Cli;
+using Pathrovo.Desktop.Host;
+using Pathrovo.Desktop.Rendering;
+using Pathrovo.Engine;
+using Pathrovo.Game;
+using Pathrovo.Game.Platform;
+using Pathrovo.Game.Puzzle;
+using Pathrovo.Game.Scenes;
+using Pathrovo.Levels;
+using Raylib_cs;
+
+namespace Pathrovo.Desktop.Tests;
+
+/// <summary>
+/// A frame redrawn only where its draw list changed is the frame a whole redraw makes: the game plays slides, a
+/// hint route, the ball's roll, the level-complete dialog and the home screen with its banner in a real window,
+/// and every partly redrawn frame is compared with a second renderer that draws each frame whole.
+/// </summary>
+public partial class PartialRedrawTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    readonly string data = Directory.CreateTempSubdirectory("pathrovo-redraw-").FullName;
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+
+    [Fact]
+    public void Every_partly_redrawn_frame_equals_the_whole_redraw()
+    {
+        lock (HeadlessTurn.Gate)
+        {
+            // GLFW reads the display from the process's C environment, which .NET's own copy does not reach.
+            Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
+            using var host = DesktopHost.Open(new DesktopOptions
+            {
+                DataDirectory = data, Language = "English", Locale = new DeviceLocale("en", "US"), Quality = RenderQuality.High,
+                Scene = SceneNames.Level(1, 1), ServerHost = "127.0.0.1:9",
+            }, new HostSettings { WindowSize = (VirtualScreen.Width, VirtualScreen.Height) });
+            using var whole = new DrawListRenderer(host.Art, host.Text, host.Renderer.Supersample) { RedrawChangedOnly = false };
+            int partial = 0, compared = 0;
+            foreach (var input in Play(host))
+            {
+                var before = host.Renderer.Redrawn;
+                Assert.True(host.Step(input), "the game stopped");
+                var after = host.Renderer.Redrawn;
+                var offered = after.Offered - before.Offered;
+                if (offered == 0 || after.Drawn - before.Drawn >= offered)
+                    continue;
+                partial++;
+                whole.Render(host.Runtime.DrawList);
+                var (worst, at) = Difference(host.Renderer.Frame, whole.Frame);
+                compared++;
+                Assert.True(worst <= 1, $"frame {host.FrameCount} ({SceneManager.GetActiveScene().name}): a channel differs by {worst}/255 at {at}");
+            }
+            // Frames follow the wall clock: a loaded machine draws fewer of them, but slides and the roll always change a part.
+            Assert.True(partial >= 20, $"only {partial} frames were redrawn in part");
+            Assert.Equal(partial, compared);
+        }
+    }
+
+    // The player's side: frames of input, null for a frame without any.
+    static IEnumerable<InputSnapshot?> Play(DesktopHost host)
+    {
+        foreach (var i in Until(() => SceneManager.GetActiveScene().name == SceneNames.Level(1, 1) && GameManager.instance is not null, 600))
+            yield return i;
+        foreach (var i in Frames(60))
+            yield return i;
+        foreach (var i in Click(Centre("Hint-Button")))
+            yield return i;
+        foreach (var i in Frames(90))
+            yield return i;
+        // The next press anywhere hides the route.
+        foreach (var i in Click(new Vector2(270, 120)))
+            yield return i;
+        foreach (var i in Frames(30))
+            yield return i;
+        var moves = Solver.Solve(LevelLibrary.Shipped.Find(1, 1)!)!.Moves;
+        foreach (var m in moves)
+        {
+            foreach (var i in Drag(m))
+                yield return i;
+            foreach (var i in Until(() => GameManager.instance!.boardState == 0, 120))
+                yield return i;
+        }
+        foreach (var i in Until(() => GameObject.Find("NextButton") is not null, 900))
+            yield return i;
+        foreach (var i in Frames(60))
+            yield return i;
+        foreach (var i in Click(Centre("NextButton")))
+            yield return i;
+        foreach (var i in Until(() => SceneManager.GetActiveScene().name == SceneNames.Level(1, 2), 600))
+            yield return i;
+        foreach (var i in Frames(60))
+            yield return i;
+        SceneManager.LoadScene(SceneNames.Home);
+        foreach (var i in Until(() => SceneManager.GetActiveScene().name == SceneNames.Home, 600))
+            yield return i;
+        // Banners load and show after their own delays.
+        foreach (var i in Frames(400))
+            yield return i;
+    }
+
+    static Vector2 Centre(string name)
+        => ((RectTransform)(GameObject.Find(name) ?? throw new InvalidOperationException("no control named " + name)).transform).screenRect.center;
+
+    static IEnumerable<InputSnapshot?> Frames(int n) => Enumerable.Repeat<InputSnapshot?>(null, n);
+
+    static IEnumerable<InputSnapshot?> Until(Func<bool> condition, int most)
+    {
+        for (var i = 0; i < most && !condition(); i++)
+            yield return null;
+        Assert.True(condition(), "the game never got there");
+    }
+
+    static IEnumerable<InputSnapshot?> Click(Vector2 at)
+    {
+        yield return new InputSnapshot { Pointer = at, PointerDown = true, PointerPressed = true };
+        yield return new InputSnapshot { Pointer = at, PointerReleased = true };
+    }
+
+    static IEnumerable<InputSnapshot?> Drag(Move m)
+    {
+        var camera = Camera.main!;
+        var a = camera.WorldToScreenPoint(LevelSceneBuilder.CellCentre(m.FromCol, m.FromRow));
+        var b = camera.WorldToScreenPoint(LevelSceneBuilder.CellCentre(m.ToCol, m.ToRow));
+        yield return new InputSnapshot { Pointer = a, PointerDown = true, PointerPressed = true };
+        for (var k = 1; k <= 4; k++)
+            yield return new InputSnapshot { Pointer = Vector2.Lerp(a, b, k / 4f), PointerDown = true };
+        yield return new InputSnapshot { Pointer = b, PointerReleased = true };
+    }
+
+    // The largest difference of any channel between the two frames, and where.
+    static unsafe (int Worst, string At) Difference(Texture2D a, Texture2D b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var ia = Raylib.LoadImageFromTexture(a);
+        var ib = Raylib.LoadImageFromTexture(b);
+        try
+        {
+            var pa = new ReadOnlySpan<byte>(ia.Data, a.Width * a.Height * 4);
+            var pb = new ReadOnlySpan<byte>(ib.Data, b.Width * b.Height * 4);
+            var mismatch = pa.CommonPrefixLength(pb);
+            if (mismatch == pa.Length)
+                return (0, "");
+            int worst = 0, where = 0;
+            for (var i = mismatch; i < pa.Length; i++)
+            {
+                var d = Math.Abs(pa[i] - pb[i]);
+                if (d > worst)
+                    (worst, where) = (d, i);
+            }
+            var pixel = where / 4;
+            return (worst, $"({pixel % a.Width}, {pixel / a.Width})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(ia);
+            Raylib.UnloadImage(ib);
+        }
+    }
+
+    public void Dispose()
+    {
+        Directory.Delete(data, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+}
