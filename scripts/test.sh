@@ -16,6 +16,8 @@ command -v chromium >/dev/null || need+=(chromium)
 # The published game is compiled ahead of time with them.
 command -v clang >/dev/null || need+=(clang)
 [ -e /usr/include/zlib.h ] || need+=(zlib1g-dev)
+# The Windows build is tried under Wine.
+command -v wine >/dev/null || need+=(wine64 wine winbind)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
     echo "Installing: ${need[*]}"

@@ -3,6 +3,9 @@ using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Native;
 
 NativeHeap.Tune();
+// Windows consoles default to a legacy code page, in which "Teléfono" comes out garbled.
+if (OperatingSystem.IsWindows())
+    Console.OutputEncoding = System.Text.Encoding.UTF8;
 
 var parsed = OptionParser.Parse(args, Environment.GetEnvironmentVariable);
 if (parsed.HelpRequested)

@@ -8,6 +8,9 @@ public static class Solver
 
     public static Solution? Solve(Level level, int maxDepth = MaxSlides) => Solve(level.Initial, level.StarCount, maxDepth, long.MaxValue);
 
+    /// <summary>From a board as it stands: fewest slides that collect all its stars, else the most stars in fewest slides.</summary>
+    public static Solution? Solve(BoardState board, int allStars, int maxDepth = MaxSlides) => Solve(board, allStars, maxDepth, long.MaxValue);
+
     /// <summary>As <see cref="Solve(Level,int)"/>, giving up (null) once more than maxStates boards were seen.</summary>
     internal static Solution? Solve(BoardState initial, int allStars, int maxDepth, long maxStates) =>
         TrySolve(initial, allStars, maxDepth, maxStates, CancellationToken.None, out var solution) ? solution : null;

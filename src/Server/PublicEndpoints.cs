@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http;
 using Pathrovo.Server.Analytics;
 using Pathrovo.Server.Catalog;
 using Pathrovo.Server.Events;
+using Pathrovo.Server.Hosting;
 using Pathrovo.Server.Pages;
 
 namespace Pathrovo.Server;
@@ -12,7 +13,8 @@ public static class PublicEndpoints
 {
     public const string Received = "recibido";
 
-    public static void Map(Routes routes, CatalogStore catalog, InstallationWriter installations, PageEventWriter pageEvents, PageLibrary pages)
+    /// <param name="publicOrigin">Where the creatives kept as paths on this server are said to be (null: where each request came in).</param>
+    public static void Map(Routes routes, CatalogStore catalog, InstallationWriter installations, PageEventWriter pageEvents, PageLibrary pages, string? publicOrigin)
     {
         routes.MapGet("/health", context => Answers.Text(context, StatusCodes.Status200OK, "ok"));
 
@@ -42,8 +44,7 @@ public static class PublicEndpoints
             query.OptionalText("user", 32);
             if (query.Problem is { } problem)
                 return Answers.Text(context, StatusCodes.Status400BadRequest, problem);
-            var origin = $"{context.Request.Scheme}://{context.Request.Host}";
-            return Answers.Json(context, CampaignDocument.Write(catalog.Get().Campaigns, request, origin));
+            return Answers.Json(context, CampaignDocument.Write(catalog.Get().Campaigns, request, PublicOrigin.Of(context, publicOrigin)));
         });
 
         routes.MapGet("/analytic-recieve", async context =>
@@ -69,6 +70,17 @@ public static class PublicEndpoints
             if (pageEvent is null)
             {
                 await Answers.Text(context, StatusCodes.Status400BadRequest, problem!);
+                return;
+            }
+            if (!pageEvents.Admits(context.Connection.RemoteIpAddress))
+            {
+                await Answers.Text(context, StatusCodes.Status429TooManyRequests, "too many events from this address, slow down");
+                return;
+            }
+            // Only real pages are counted: invented ids would grow the per-day counts without bound.
+            if (!pageEvent.FromDefaultPage && !catalog.Get().HasCreative(pageEvent.Campaign, pageEvent.Creative))
+            {
+                await Answers.Text(context, StatusCodes.Status400BadRequest, "no such campaign and creative");
                 return;
             }
             if (await Stored(context, pageEvents.StoreAsync(pageEvent, context.RequestAborted)))

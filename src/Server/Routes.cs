@@ -6,7 +6,8 @@ namespace Pathrovo.Server;
 /// <summary>
 /// The server's endpoints by method and path template, matched as endpoint routing matches them (literals in any
 /// case, a trailing slash ignored, "{name}", "{name:int}" and a last "{**name}"; more literal routes before the
-/// catch-all; a path that only other methods serve answers 405 with Allow). A list walk per request: the few
+/// catch-all, which a path that a more literal route serves never falls to; a path that only other methods serve
+/// answers 405 with Allow; HEAD wherever GET). A list walk per request: the few
 /// dozen templates here do not repay routing's matcher, which costs the game megabytes to build inside it.
 /// </summary>
 public sealed class Routes
@@ -38,24 +39,35 @@ public sealed class Routes
     public Task Dispatch(HttpContext context)
     {
         var path = context.Request.Path.Value ?? "/";
+        // Kestrel sends no body in answer to HEAD: the GET endpoint answers it with the headers GET would get.
+        var method = HttpMethods.IsHead(context.Request.Method) ? HttpMethods.Get : context.Request.Method;
         List<string>? allowed = null;
-        foreach (var route in specific.Concat(catchAlls))
+        foreach (var routes in new[] { specific, catchAlls })
         {
-            if (Match(route.Segments, path) is not { } values)
-                continue;
-            if (HttpMethods.Equals(route.Method, context.Request.Method))
+            foreach (var route in routes)
             {
-                foreach (var (name, value) in values)
-                    context.Request.RouteValues[name] = value;
-                return route.Handler(context);
+                if (Match(route.Segments, path) is not { } values)
+                    continue;
+                if (HttpMethods.Equals(route.Method, method))
+                {
+                    foreach (var (name, value) in values)
+                        context.Request.RouteValues[name] = value;
+                    return route.Handler(context);
+                }
+                allowed ??= [];
+                if (!allowed.Contains(route.Method))
+                    allowed.Add(route.Method);
             }
-            allowed ??= [];
-            if (!allowed.Contains(route.Method))
-                allowed.Add(route.Method);
+            if (allowed is not null)
+                break;
         }
         context.Response.StatusCode = allowed is null ? StatusCodes.Status404NotFound : StatusCodes.Status405MethodNotAllowed;
         if (allowed is not null)
+        {
+            if (allowed.Contains(HttpMethods.Get))
+                allowed.Add(HttpMethods.Head);
             context.Response.Headers.Allow = string.Join(", ", allowed.Order(StringComparer.Ordinal));
+        }
         return Task.CompletedTask;
     }
 

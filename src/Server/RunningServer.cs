@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Hosting;
 using System.Net;
 using System.Security.Cryptography.X509Certificates;
+using Pathrovo.Server.Admin;
 using Pathrovo.Server.Analytics;
 using Pathrovo.Server.Catalog;
 using Pathrovo.Server.Events;
@@ -14,15 +15,17 @@ public sealed class RunningServer : IAsyncDisposable
     readonly IHost host;
     readonly InstallationWriter installations;
     readonly PageEventWriter pageEvents;
+    readonly AuditLog audit;
     int disposed;
 
-    internal RunningServer(IHost host, Database database, InstallationWriter installations, PageEventWriter pageEvents,
+    internal RunningServer(IHost host, Database database, InstallationWriter installations, PageEventWriter pageEvents, AuditLog audit,
         CatalogStore catalog, Routes routes, X509Certificate2? certificate, IReadOnlyList<int> ports)
     {
         Routes = routes;
         this.host = host;
         this.installations = installations;
         this.pageEvents = pageEvents;
+        this.audit = audit;
         Database = database;
         Catalog = catalog;
         Certificate = certificate;
@@ -61,6 +64,7 @@ public sealed class RunningServer : IAsyncDisposable
         // After the requests: what they queued is written before the database closes.
         await installations.DisposeAsync();
         await pageEvents.DisposeAsync();
+        await audit.DisposeAsync();
         await DisposeHostAsync(host);
         await Database.DisposeAsync();
     }

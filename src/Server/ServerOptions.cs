@@ -17,16 +17,37 @@ public sealed record ServerOptions
 
     public IReadOnlyList<ListenAddress> Listen { get; init; } = [ListenAddress.Loopback()];
 
+    /// <summary>A PEM certificate file (with its intermediates) and its PEM key file for the https ports; null for the
+    /// server's own loopback certificate, made in the data folder.</summary>
+    public (string Certificate, string Key)? CertificateFiles { get; init; }
+
     public ConnectionLimits Connections { get; init; } = ConnectionLimits.ForThisProcess();
+
+    /// <summary>Scheme and host of the addresses the server writes into answers ("https://ads.example.com"); null for
+    /// the address each request reached.</summary>
+    public string? PublicOrigin { get; init; }
 
     /// <summary>Load balancers whose forwarded headers are believed (see <see cref="TrustedProxies"/>); none by default.</summary>
     public IReadOnlyList<System.Net.IPNetwork> TrustedProxies { get; init; } = [];
 
+    /// <summary>
+    /// SQLite: a damaged database (not a database, corrupt, a directory in its place, its folder a file) is moved aside
+    /// untouched and a fresh one made, as the game does with its own store; off for a standalone server, whose
+    /// operator decides. Another program's database is never written into either way.
+    /// </summary>
+    public bool MoveDamagedDatabaseAside { get; init; }
+
+    /// <summary>Where a database moved aside is reported; the standard error by default.</summary>
+    public Action<string> Warn { get; init; } = Console.Error.WriteLine;
+
     /// <summary>The seed file for a new database; null for the one shipped with the server.</summary>
     public string? SeedPath { get; init; }
 
-    /// <summary>Log requests and start-up to the console in the ASP.NET Core way (the standalone server does).</summary>
-    public bool LogToConsole { get; init; }
+    /// <summary>What goes to the console: nothing inside the game, a summary a minute for the standalone server.</summary>
+    public ConsoleLog ConsoleLog { get; init; } = ConsoleLog.Off;
+
+    /// <summary>How often the summary of the requests is written (<see cref="ConsoleLog.Summary"/>).</summary>
+    public TimeSpan SummaryEvery { get; init; } = TimeSpan.FromMinutes(1);
 
     /// <summary>The dashboard's password; null uses the one stored (as a hash) or makes one on the first start.</summary>
     public string? AdminPassword { get; init; }

@@ -17,19 +17,20 @@ public class BadDataFolderTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
         Directory.Delete(dir, recursive: true);
     }
 
-    public sealed record Case(string Name, bool AsNobody, string Line, string? AlsoPrinted = null)
+    /// <param name="Unusable">Nothing can be kept in the folder: its line is the only one that speaks of it.</param>
+    public sealed record Case(string Name, bool AsNobody, string Line, string? AlsoPrinted = null, bool Unusable = false)
     {
         public override string ToString() => Name;
     }
 
     public static TheoryData<Case> Cases() => new()
     {
-        new Case("read-only folder with a store", true, "cannot be written (no permission to make files in it)", "rewardsCount = 7"),
+        new Case("read-only folder with a store", true, "cannot be written (no permission to make files in it)", "rewardsCount = 7", Unusable: true),
         new Case("write-protected store in a writable folder", true, "settings.db cannot be written: the file is write-protected; the progress stored there is shown", "rewardsCount = 7"),
-        new Case("unreadable folder", true, "cannot be written (no permission to make files in it)"),
-        new Case("/proc/1", true, "Data folder /proc/1 cannot be written"),
-        new Case("a file", false, "cannot be written (it is a file)"),
-        new Case("inside a file", false, "is a file)"),
+        new Case("unreadable folder", true, "cannot be written (no permission to make files in it)", Unusable: true),
+        new Case("/proc/1", true, "Data folder /proc/1 cannot be written", Unusable: true),
+        new Case("a file", false, "cannot be written (it is a file)", Unusable: true),
+        new Case("inside a file", false, "is a file)", Unusable: true),
         new Case("another program's database", false, "it is another program's database (table contacts)"),
         new Case("screenshot inside a file", false, "Could not write the screenshot"),
     };
@@ -55,6 +56,12 @@ public class BadDataFolderTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
         var lines = result.Output.Split('\n').Where(l => l.Contains(c.Line, StringComparison.Ordinal)).ToList();
         Assert.True(lines.Count == 1, $"expected one line with '{c.Line}', the game printed:\n{result.Output}");
         if (c.AlsoPrinted is { } also) Assert.Contains(also, result.Output);
+        if (c.Unusable)
+        {
+            Assert.True(result.Output.Split('\n').Count(l => l.Contains(data, StringComparison.Ordinal)) == 1, $"more than one line about {data}:\n{result.Output}");
+            Assert.DoesNotContain("could not start", result.Output);
+            Assert.DoesNotContain("Failed to Initialize the Facebook SDK", result.Output);
+        }
         if (c.Name != "screenshot inside a file") Assert.True(File.Exists(shot), $"nothing drawn: {result.Output}");
         if (c.Name == "another program's database")
         {

@@ -89,6 +89,45 @@ public class OptionParserTests
     }
 
     [Theory]
+    [InlineData("exa mple:1")]
+    [InlineData("127.0.0.1:99999")]
+    [InlineData("h/../x#frag")]
+    [InlineData("https://ads.example.com")]
+    public void A_bad_server_in_the_environment_is_refused_as_the_option_is(string value)
+    {
+        var env = new Dictionary<string, string>(Env) { ["PATHROVO_SERVER"] = value };
+        var r = Parse("", env);
+        Assert.Null(r.Options);
+        Assert.Equal($"PATHROVO_SERVER needs a host or host:port, not '{value}'", r.Error);
+        // The option, given too, wins and is the one that counts.
+        Assert.Equal("b.example.com", Parse("--server b.example.com", env).Options!.ServerHost);
+    }
+
+    [Fact]
+    public void A_server_certificate_is_read_from_its_file_and_needs_a_server()
+    {
+        var folder = Directory.CreateTempSubdirectory("pathrovo-cert-option-").FullName;
+        try
+        {
+            var made = Pathrovo.Server.Hosting.ServerCertificate.LoadOrCreate(folder);
+            var pem = Path.Combine(folder, Pathrovo.Server.Hosting.ServerCertificate.PublicFileName);
+            var env = new Dictionary<string, string>(Env) { ["PATHROVO_SERVER_CERT"] = pem, ["PATHROVO_SERVER"] = "127.0.0.1:8443" };
+
+            Assert.Equal(made.Thumbprint, Parse($"--server 127.0.0.1:8443 --server-cert {pem}").Options!.ServerCertificate!.Thumbprint);
+            Assert.Equal(made.Thumbprint, Parse("", env).Options!.ServerCertificate!.Thumbprint);
+            Assert.Null(Parse("--server 127.0.0.1:8443").Options!.ServerCertificate);
+            Assert.Contains("--server-cert needs --server", Parse($"--server-cert {pem}").Error);
+            Assert.Contains("PATHROVO_SERVER_CERT needs --server", Parse("", new Dictionary<string, string>(Env) { ["PATHROVO_SERVER_CERT"] = pem }).Error);
+            Assert.Contains("cannot read a certificate from", Parse($"--server 127.0.0.1:8443 --server-cert {Path.Combine(folder, "none.pem")}").Error);
+            Assert.Contains("cannot read a certificate from", Parse($"--server 127.0.0.1:8443 --server-cert {Path.Combine(folder, Pathrovo.Server.Hosting.ServerCertificate.FileName)}").Error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("", null)]
     [InlineData("--quality auto", RenderQuality.Auto)]
     [InlineData("--quality HIGH", RenderQuality.High)]

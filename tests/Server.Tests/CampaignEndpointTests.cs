@@ -44,6 +44,22 @@ public sealed class CampaignEndpointTests
         }
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("https://ads.example.com")]
+    public async Task Creative_addresses_come_from_the_public_origin_never_from_the_host_header(string? publicOrigin)
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite, adjust: o => o with { PublicOrigin = publicOrigin });
+        using var request = new HttpRequestMessage(HttpMethod.Get, "/get_campanas_cliente?pais=ES&idioma=es&plataforma=Android&user=admin&id=1&version=1");
+        request.Headers.Host = "evil.example";
+
+        var body = await (await server.Client.SendAsync(request)).Content.ReadAsStringAsync();
+
+        var urls = JSONNode.Parse(body).Children.SelectMany(c => c["recursos"].Children).Select(r => r["url"].AsString).ToList();
+        Assert.NotEmpty(urls);
+        Assert.All(urls, u => Assert.StartsWith((publicOrigin ?? $"https://{server.Host}") + "/publi/apps/", u));
+    }
+
     [Fact]
     public async Task A_platform_without_creatives_gets_no_campaign_rather_than_an_empty_one()
     {

@@ -6,7 +6,7 @@ namespace Pathrovo.Server.Tests;
 public sealed class CertificateTrustTests
 {
     [Fact]
-    public async Task The_games_requests_trust_the_pinned_certificate_on_the_loopback_only()
+    public async Task The_games_requests_trust_the_pinned_certificate_on_its_host_only()
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);
         var url = $"https://{server.Host}/health";
@@ -24,7 +24,8 @@ public sealed class CertificateTrustTests
         Assert.False(pinned.isNetworkError, pinned.error);
         Assert.Equal("ok", pinned.text);
         CertificatePins.Clear();
-        Assert.Throws<ArgumentException>(() => CertificatePins.Pin("example.com", new byte[32]));
+        Assert.Throws<ArgumentException>(() => CertificatePins.Pin("example.com:443", new byte[32]));
+        Assert.Throws<ArgumentException>(() => CertificatePins.Pin("a b", new byte[32]));
     }
 
     [Fact]

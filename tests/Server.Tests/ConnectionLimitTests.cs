@@ -46,6 +46,7 @@ public sealed class ConnectionLimitTests
             Connections = new ConnectionLimits { MaxConnections = 1000, FirstByteTimeout = TimeSpan.FromSeconds(1), KeepAliveTimeout = TimeSpan.FromSeconds(1), RequestHeadersTimeout = TimeSpan.FromSeconds(1) },
         });
         var silent = await OpenSilentAsync(server.Server.Ports[tls ? 0 : 1], 300);
+        Assert.Equal("ok", await server.Client.GetStringAsync("/health"));
 
         var closed = Task.WhenAll(silent.Select(ClosedByServerAsync));
         Assert.Same(closed, await Task.WhenAny(closed, Task.Delay(Bound)));

@@ -66,5 +66,54 @@ public sealed class DashboardBrowserTests
         Assert.Equal(401, (await page.APIRequest.GetAsync(origin + "/admin/api/apps")).Status);
     }
 
+    [Fact]
+    public async Task The_charts_run_on_every_day_of_the_range_name_the_campaigns_and_a_narrow_window_is_not_widened()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+        var today = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 86_400_000;
+        await using (var connection = await server.Server.Database.OpenAsync())
+        await using (var command = connection.CreateCommand())
+        {
+            // Installations and page events on two days of the last thirty, none on the others.
+            command.CommandText = $"""
+                INSERT INTO installation_tallies (app_id, dimension, day, value, n) VALUES (1, 'day', {today - 5}, '', 4), (1, 'day', {today}, '', 2);
+                INSERT INTO installations (app_id, device, app_name, platform, country, language, version, registered_at)
+                    VALUES (1, '{new string('d', 128)}', 'Pathrovo', 'Android', 'ES', 'es', '{new string('9', 32)}', {today * 86_400_000});
+                INSERT INTO page_event_counts (day, campaign, creative, placement, impressions, clicks)
+                    VALUES ({today - 3}, '101', 'orbilo-banner', 'Pathrovo-Banner-320x50px-1', 5000, 12), ({today}, '102', 'stackaroo-banner', 'Pathrovo-Banner-320x50px-1', 800, 3);
+                """;
+            await command.ExecuteNonQueryAsync();
+        }
+        Directory.CreateDirectory(ScreenshotFolder);
+        using var playwright = await Playwright.CreateAsync();
+        await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = "/usr/bin/chromium", Headless = true, Args = ["--no-sandbox"] });
+        var context = await browser.NewContextAsync(new() { IgnoreHTTPSErrors = true, ViewportSize = new() { Width = 420, Height = 900 } });
+        var page = await context.NewPageAsync();
+        var origin = $"https://{server.Host}";
+        await page.GotoAsync(origin + "/admin/login");
+        await page.FillAsync("#password", TestServer.AdminPassword);
+        await page.ClickAsync("button[type=submit]");
+        await Expect(page.Locator("table").Last).ToContainTextAsync("ddddd");
+
+        var installs = await page.EvaluateAsync<int[]>("Chart.getChart('perDay').data.datasets[0].data");
+        Assert.Equal(30, installs.Length);
+        Assert.Equal(4, installs[^6]);
+        Assert.Equal(2, installs[^1]);
+        Assert.Equal(6, installs.Sum());
+        Assert.True(await page.EvaluateAsync<int>("document.documentElement.scrollWidth") <= 420, "the installations page is wider than the window");
+        await Shot(page, "installs-420");
+
+        await page.GotoAsync(origin + "/admin/pages");
+        await Expect(page.Locator("table")).ToContainTextAsync("Orbilo for puzzle and arcade players");
+        Assert.Equal(["Orbilo for puzzle and arcade players", "Stackaroo in Spanish and English"],
+            await page.EvaluateAsync<string[]>("Chart.getChart('perCampaign').data.labels"));
+        Assert.Equal(["impressions", "clicks"], await page.EvaluateAsync<string[]>("Chart.getChart('perCampaign').data.datasets.map(d => d.yAxisID)"));
+        var clicksPerDay = await page.EvaluateAsync<int[]>("Chart.getChart('pagesPerDay').data.datasets.find(d => d.yAxisID === 'clicks').data");
+        Assert.Equal(30, clicksPerDay.Length);
+        Assert.Equal((12, 3, 15), (clicksPerDay[^4], clicksPerDay[^1], clicksPerDay.Sum()));
+        Assert.True(await page.EvaluateAsync<int>("document.documentElement.scrollWidth") <= 420, "the pages page is wider than the window");
+        await Shot(page, "pages-420");
+    }
+
     static Task Shot(IPage page, string name) => page.ScreenshotAsync(new() { Path = Path.Combine(ScreenshotFolder, name + ".png"), FullPage = true });
 }

@@ -38,13 +38,17 @@ public sealed class RoutesTests
     [InlineData("GET", "/publi/apps/12", 200, "page", "path=publi/apps/12", "")]
     [InlineData("GET", "/publi/apps/12/banner.html/more", 200, "page", "path=publi/apps/12/banner.html/more", "")]
     [InlineData("POST", "/publi/evento", 200, "event", "", "")]
-    [InlineData("GET", "/publi/evento", 200, "page", "path=publi/evento", "")]
-    [InlineData("PUT", "/publi/evento", 405, "", "", "GET, POST")]
-    [InlineData("POST", "/health", 405, "", "", "GET")]
-    [InlineData("HEAD", "/health", 405, "", "", "GET")]
+    [InlineData("GET", "/publi/evento", 405, "", "", "POST")]
+    [InlineData("HEAD", "/publi/evento", 405, "", "", "POST")]
+    [InlineData("PUT", "/publi/evento", 405, "", "", "POST")]
+    [InlineData("POST", "/health", 405, "", "", "GET, HEAD")]
+    [InlineData("HEAD", "/health", 200, "health", "", "")]
+    [InlineData("HEAD", "/publi/apps/12/banner.html", 200, "app", "id=12;page=banner.html", "")]
+    [InlineData("HEAD", "/anything.html", 200, "page", "path=anything.html", "")]
+    [InlineData("POST", "/anything.html", 405, "", "", "GET, HEAD")]
     [InlineData("POST", "/admin/api/apps/preview", 200, "preview", "", "")]
     [InlineData("PUT", "/admin/api/apps/7", 200, "put-app", "id=7", "")]
-    [InlineData("PUT", "/admin/api/apps/preview", 405, "", "", "GET, POST")]
+    [InlineData("PUT", "/admin/api/apps/preview", 405, "", "", "POST")]
     public async Task A_request_reaches_the_endpoint_routing_would_give_it(string method, string path, int status, string endpoint, string values, string allow)
     {
         var context = new DefaultHttpContext();

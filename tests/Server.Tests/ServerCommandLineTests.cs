@@ -10,12 +10,14 @@ public sealed class ServerCommandLineTests
     [Fact]
     public void Options_and_their_environment_stand_ins_are_read()
     {
-        var o = Parse("--urls https://127.0.0.1:9443;http://*:8080 --db Host=db;Database=p --data-dir /srv/p --sqlite-sync normal --quiet --trusted-proxies 10.0.0.5,192.168.0.0/16").Options!;
+        var o = Parse("--urls https://127.0.0.1:9443;http://*:8080 --db Host=db;Database=p --data-dir /srv/p --sqlite-sync normal --quiet --trusted-proxies 10.0.0.5,192.168.0.0/16 --public-origin https://ads.example.com/ --cert /etc/p/fullchain.pem --key /etc/p/privkey.pem").Options!;
         Assert.Equal([new ListenAddress(true, IPAddress.Loopback, 9443), new ListenAddress(false, IPAddress.Any, 8080)], o.Listen);
         Assert.Equal("Host=db;Database=p", o.DatabaseSetting);
         Assert.Equal("/srv/p", o.DataDirectory);
         Assert.False(o.SqliteSyncEveryCommit);
-        Assert.False(o.LogToConsole);
+        Assert.Equal(Hosting.ConsoleLog.Warnings, o.ConsoleLog);
+        Assert.Equal("https://ads.example.com", o.PublicOrigin);
+        Assert.Equal(("/etc/p/fullchain.pem", "/etc/p/privkey.pem"), o.CertificateFiles);
         Assert.Equal([IPNetwork.Parse("10.0.0.5/32"), IPNetwork.Parse("192.168.0.0/16")], o.TrustedProxies);
 
         var fromEnv = Parse("", new() { ["PATHROVO_SERVER_URLS"] = "http://localhost:7000", ["PATHROVO_SERVER_DATA"] = "/d" }).Options!;
@@ -23,6 +25,10 @@ public sealed class ServerCommandLineTests
         Assert.Equal("/d/server.db", fromEnv.DatabaseSetting);
         Assert.True(fromEnv.SqliteSyncEveryCommit);
         Assert.Empty(fromEnv.TrustedProxies);
+        Assert.Null(fromEnv.PublicOrigin);
+        Assert.Null(fromEnv.CertificateFiles);
+        Assert.Equal(Hosting.ConsoleLog.Summary, fromEnv.ConsoleLog);
+        Assert.Equal(Hosting.ConsoleLog.Requests, Parse("--log-requests").Options!.ConsoleLog);
     }
 
     [Theory]
@@ -33,6 +39,9 @@ public sealed class ServerCommandLineTests
     [InlineData("--db", "needs a value")]
     [InlineData("--port 80", "unknown option")]
     [InlineData("--trusted-proxies 10.0.0.0/8,lb.example", "'lb.example' is not an IP address")]
+    [InlineData("--public-origin ads.example.com", "not an origin")]
+    [InlineData("--cert /etc/p/fullchain.pem", "--cert and --key go together")]
+    [InlineData("--public-origin https://ads.example.com/publi", "only a scheme")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
         var (options, problem) = Parse(line);

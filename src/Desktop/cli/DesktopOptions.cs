@@ -21,4 +21,6 @@ public sealed record DesktopOptions
     public MediationSettings Mediation { get; init; } = MediationSettings.Shipped;
     /// <summary>host[:port] of the maker's servers; null starts them inside the game.</summary>
     public string? ServerHost { get; init; }
+    /// <summary>A certificate to trust for <see cref="ServerHost"/> alone (a self-made one, as the standalone server's).</summary>
+    public System.Security.Cryptography.X509Certificates.X509Certificate2? ServerCertificate { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography.X509Certificates;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
 using Pathrovo.Game;
@@ -20,6 +21,8 @@ public static class OptionParser
           --uncapped          ignore the game's frame-rate cap (benchmarks)
           --server HOST[:PORT]  the maker's ad, analytics and pages server (default: $PATHROVO_SERVER,
                               else one started inside the game on the loopback)
+          --server-cert FILE  trust this certificate (PEM or DER) for the --server host only, such as the
+                              standalone server's server-certificate.pem (default: $PATHROVO_SERVER_CERT)
           --help              show this text
         Ads (the command line wins over the environment):
         """ + "\n" + MediationOptions.Usage;
@@ -27,7 +30,7 @@ public static class OptionParser
     /// <param name="environment">Looks up an environment variable; tests pass a table.</param>
     public static OptionParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
-        string? dataDir = null, scene = null, screenshot = null, server = environment("PATHROVO_SERVER");
+        string? dataDir = null, scene = null, screenshot = null, server = null, serverCert = null;
         DeviceLocale? locale = null;
         RenderQuality? quality = null;
         int? frames = null;
@@ -43,7 +46,7 @@ public static class OptionParser
                 uncapped = true;
                 continue;
             }
-            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--lang" or "--server" or "--quality") && !MediationOptions.IsOption(arg))
+            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--lang" or "--server" or "--server-cert" or "--quality") && !MediationOptions.IsOption(arg))
                 return OptionParseResult.Fail($"unknown option '{arg}'");
             if (i + 1 >= args.Count || args[i + 1].Length == 0)
                 return OptionParseResult.Fail($"{arg} needs a value");
@@ -58,10 +61,11 @@ public static class OptionParser
                 case "--data-dir": dataDir = value; break;
                 case "--scene": scene = value; break;
                 case "--server":
-                    if (!Uri.TryCreate("https://" + value, UriKind.Absolute, out var uri) || uri.Authority != value)
-                        return OptionParseResult.Fail($"--server needs a host or host:port, not '{value}'");
+                    if (ServerProblem(value, arg) is { } problem)
+                        return OptionParseResult.Fail(problem);
                     server = value;
                     break;
+                case "--server-cert": serverCert = value; break;
                 case "--screenshot": screenshot = Path.GetFullPath(value); break;
                 case "--lang":
                     locale = DeviceLocale.Parse(value);
@@ -82,6 +86,24 @@ public static class OptionParser
         }
         if (screenshot is not null && frames is null)
             return OptionParseResult.Fail("--screenshot needs --frames");
+        // The environment's server is checked as the option is: a bad one would send every request astray.
+        if (server is null && environment("PATHROVO_SERVER") is { } fromEnvironment && !string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            if (ServerProblem(fromEnvironment, "PATHROVO_SERVER") is { } problem)
+                return OptionParseResult.Fail(problem);
+            server = fromEnvironment;
+        }
+        var certificateSource = serverCert is null ? "PATHROVO_SERVER_CERT" : "--server-cert";
+        serverCert ??= environment("PATHROVO_SERVER_CERT") is { Length: > 0 } certFromEnvironment ? certFromEnvironment : null;
+        X509Certificate2? certificate = null;
+        if (serverCert is not null)
+        {
+            if (server is null)
+                return OptionParseResult.Fail($"{certificateSource} needs --server HOST[:PORT] (or PATHROVO_SERVER): it trusts that host only");
+            if (ServerCertificateFile.Load(serverCert, out var problem) is not { } loaded)
+                return OptionParseResult.Fail($"{certificateSource}: {problem}");
+            certificate = loaded;
+        }
         locale ??= DeviceLocale.FromEnvironment(environment);
         if (MediationOptions.Read(mediation, environment, out var mediationError) is not { } mediationSettings)
             return OptionParseResult.Fail(mediationError!);
@@ -96,7 +118,13 @@ public static class OptionParser
             Uncapped = uncapped,
             Quality = quality,
             Mediation = mediationSettings,
-            ServerHost = string.IsNullOrWhiteSpace(server) ? null : server,
+            ServerHost = server,
+            ServerCertificate = certificate,
         });
     }
+
+    static string? ServerProblem(string value, string name) =>
+        Uri.TryCreate("https://" + value, UriKind.Absolute, out var uri) && uri.Authority == value
+            ? null
+            : $"{name} needs a host or host:port, not '{value}'";
 }

@@ -45,7 +45,12 @@ public sealed class DesktopHost : IDisposable
         MediationSettings.Install(options.Mediation);
         InstallPlatform();
         if (options.ServerHost is { } host)
+        {
+            // A server of the player's own with a self-made certificate: that certificate, for that host only.
+            if (options.ServerCertificate is { } certificate)
+                CertificatePins.Pin(HostName(host), Pathrovo.Server.Hosting.ServerCertificate.PublicKeyPin(certificate));
             MakerServers.Set(host, host, "https://" + host);
+        }
         // The game (runtime, settings store, first frame) is built on a worker while the window opens. The worker
         // alone touches it until the hand-over below: nothing the game reads is changed meanwhile, and awaiting the
         // task orders all its writes before the main thread, from then on the only one, runs the loop.
@@ -76,13 +81,18 @@ public sealed class DesktopHost : IDisposable
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
         Renderer = new DrawListRenderer(Art, Text, QualityGovernor.High);
-        // Pages from the embedded server are trusted by its own certificate, on the loopback address only.
+        // Pages from the embedded server are trusted by its own certificate, on the loopback address only; those of
+        // a configured server by the certificate given for it, on its host only.
         WebViews = WebViewSupport.Choose(Environment.GetEnvironmentVariable, AppContext.BaseDirectory, options.DataDirectory,
-            () => server?.Certificate is { } certificate ? [("127.0.0.1", certificate)] : []);
+            () => server?.Certificate is { } embedded ? [("127.0.0.1", embedded)]
+                : options is { ServerHost: { } configured, ServerCertificate: { } given } ? [(HostName(configured), given)]
+                : []);
         PlatformServices.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
         UseQuality(options.Quality ?? StoredQuality());
     }
+
+    static string HostName(string hostAndPort) => new Uri("https://" + hostAndPort).Host.Trim('[', ']');
 
     // The clipboard works once the window is open; only the loop uses it, and the loop starts after that.
     static void InstallPlatform()
@@ -145,7 +155,7 @@ public sealed class DesktopHost : IDisposable
             Log.Debug($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
             // After the first frame, so that the server's start never delays the window.
             if (options.ServerHost is null)
-                server = EmbeddedServer.Start(options.DataDirectory);
+                server = EmbeddedServer.Start(Application.persistentDataWritable ? options.DataDirectory : null);
         }
         var last = FrameCount == options.Frames;
         if (last && options.ScreenshotPath is { } path)
@@ -228,6 +238,8 @@ public sealed class DesktopHost : IDisposable
         // stopped. Without this the embedded server's host would take the signal and the game would play on.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, host.OnStopSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, host.OnStopSignal);
+        // On Windows closing the console window arrives as SIGHUP; elsewhere a hang-up is left to nohup and the like.
+        using var hangUp = OperatingSystem.IsWindows() ? PosixSignalRegistration.Create(PosixSignal.SIGHUP, host.OnStopSignal) : null;
         while (host.Step())
         {
         }

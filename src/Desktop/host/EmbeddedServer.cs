@@ -15,16 +15,25 @@ public sealed class EmbeddedServer
     public const string Folder = "server";
 
     readonly Task<RunningServer?> running;
+    readonly DirectoryInfo? passing;
 
-    EmbeddedServer(string dataDirectory) => running = Task.Run(() => StartAsync(dataDirectory));
+    EmbeddedServer(string? dataDirectory)
+    {
+        // A data folder that cannot be written (the log has said so) keeps nothing this run, the servers' data neither:
+        // they run from a passing folder instead, so ads and analytics still work.
+        passing = dataDirectory is null ? Directory.CreateTempSubdirectory("pathrovo-servers-") : null;
+        var folder = dataDirectory is null ? passing!.FullName : Path.Combine(dataDirectory, Folder);
+        running = Task.Run(() => StartAsync(folder));
+    }
 
-    public static EmbeddedServer Start(string dataDirectory) => new(dataDirectory);
+    /// <param name="dataDirectory">The game's data folder; null when it cannot be written.</param>
+    public static EmbeddedServer Start(string? dataDirectory) => new(dataDirectory);
 
-    static async Task<RunningServer?> StartAsync(string dataDirectory)
+    static async Task<RunningServer?> StartAsync(string folder)
     {
         try
         {
-            var server = await MakerServer.StartAsync(new ServerOptions { DataDirectory = Path.Combine(dataDirectory, Folder) });
+            var server = await MakerServer.StartAsync(new ServerOptions { DataDirectory = folder, MoveDamagedDatabaseAside = true, Warn = Log.Error });
             CertificatePins.Pin("127.0.0.1", ServerCertificate.PublicKeyPin(server.Certificate!));
             var host = server.LoopbackHost;
             PlatformServices.UseAddresses(PlatformServices.Addresses with { PrivacyPolicy = $"http://{host}/privacidad/pathrovo.html" });
@@ -44,10 +53,19 @@ public sealed class EmbeddedServer
     public System.Security.Cryptography.X509Certificates.X509Certificate2? Certificate
         => running.IsCompletedSuccessfully ? running.Result?.Certificate : null;
 
-    /// <summary>Stops a started server; one still starting is left to the process's end rather than waited for.</summary>
+    /// <summary>
+    /// Stops a started server; one still starting is left to the process's end rather than waited for, unless it
+    /// runs from a passing folder, which goes with it.
+    /// </summary>
     public void Stop()
     {
+        if (passing is not null) running.Wait(TimeSpan.FromSeconds(5));
         if (running.IsCompletedSuccessfully && running.Result is { } server)
             server.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
+        try { passing?.Delete(recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"The servers' passing folder {passing!.FullName} stays: {e.Message}");
+        }
     }
 }

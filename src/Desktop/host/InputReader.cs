@@ -43,21 +43,37 @@ static class InputReader
             PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
         };
-        // raylib's queue keeps a key pressed and released within one frame, which its key states miss on a slow frame.
-        foreach (var k in queued)
-        {
-            if (Find(Keys, k) is { } key) input.KeysPressed.Add(key);
-            if (Find(Modifiers, k) is { } modifier) input.KeysHeld.Add(modifier);
-        }
-        // A held arrow repeats, as it does in any desktop program.
-        foreach (var (raylib, engine) in Keys)
-            if (engine is Key.Left or Key.Right or Key.Up or Key.Down && Raylib.IsKeyPressedRepeat(raylib))
-                input.KeysPressed.Add(engine);
+        var held = default(KeySet);
         foreach (var (raylib, engine) in Modifiers)
             if (Raylib.IsKeyDown(raylib))
-                input.KeysHeld.Add(engine);
+                held.Add(engine);
+        // raylib's queue keeps a key pressed and released within one frame, which its key states miss on a slow
+        // frame; each key keeps the modifiers pressed before it, even if they were let go within that frame too.
+        var seen = held;
+        foreach (var k in queued)
+        {
+            if (Find(Modifiers, k) is { } modifier) seen.Add(modifier);
+            else if (Find(Keys, k) is { } key) Pending.Enqueue((key, seen));
+        }
+        // One key a frame, in the order pressed: three arrows in one slow frame still move three cells, and an
+        // arrow pressed before Space is not read after it.
+        if (Pending.TryDequeue(out var next))
+        {
+            input.KeysPressed.Add(next.Key);
+            input.KeysHeld = next.Held;
+        }
+        else
+        {
+            input.KeysHeld = held;
+            // A held arrow repeats, as it does in any desktop program.
+            foreach (var (raylib, engine) in Keys)
+                if (engine is Key.Left or Key.Right or Key.Up or Key.Down && Raylib.IsKeyPressedRepeat(raylib))
+                    input.KeysPressed.Add(engine);
+        }
         return input;
     }
+
+    static readonly Queue<(Key Key, KeySet Held)> Pending = new();
 
     static Key? Find((KeyboardKey Raylib, Key Engine)[] table, KeyboardKey key)
     {

@@ -12,7 +12,7 @@ public sealed record BrowserLaunch(string Program, string LocalPages, string Tru
     /// <summary>The program beside the game: its own launcher when there is one, else the .NET host running its dll.</summary>
     public static string? FindProgram(string folder)
     {
-        var launcher = Path.Combine(folder, ProgramName);
+        var launcher = Path.Combine(folder, ProgramName + (OperatingSystem.IsWindows() ? ".exe" : ""));
         if (File.Exists(launcher)) return launcher;
         return File.Exists(launcher + ".dll") ? launcher + ".dll" : null;
     }

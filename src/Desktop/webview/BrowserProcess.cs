@@ -20,7 +20,10 @@ internal sealed class BrowserProcess : IDisposable
     volatile bool ended;
     // The frame loop's watch on a browser that may hang: when the last ping went out, and the last answer came.
     long pingSentAt = NoPing, answeredAt;
+    // Frames the game ran since the ping: a game held up itself (a loaded machine) judges nobody on one late frame.
+    int framesSincePing;
     const long NoPing = -1;
+    const int FramesToJudge = 10;
     const int PingEvery = 1000, AnswerWithin = 2000, BusyAnswerWithin = 10_000;
 
     public BrowserProcess(BrowserLaunch launch, int gamePid)
@@ -65,11 +68,12 @@ internal sealed class BrowserProcess : IDisposable
         {
             if (now - answeredAt < PingEvery) return;
             pingSentAt = now;
+            framesSincePing = 0;
             Send(DesktopWebViews.Command("ping", 0, null));
             return;
         }
         var silent = now - pingSentAt;
-        if (silent <= AnswerWithin || (silent <= BusyAnswerWithin && !Stopped())) return;
+        if (++framesSincePing < FramesToJudge || silent <= AnswerWithin || (silent <= BusyAnswerWithin && !Stopped())) return;
         Log.Warning("Web view: browser process " + Pid + " did not answer for " + silent / 1000 + " s; ending it");
         pingSentAt = NoPing;
         try { process?.Kill(entireProcessTree: true); }

@@ -53,7 +53,6 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
             Box = box;
             foreach (var v in views.ToArray()) v.Relayout(box);
         }
-        browser?.Watch(views.Any(v => v.Browser == browser));
         // An ended browser may still hold news (its end among it) after the next one started.
         foreach (var from in processes.ToArray())
         {
@@ -66,6 +65,8 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
                 break;
             }
         }
+        // After its news, so an answer that came in while this process was held up counts.
+        browser?.Watch(views.Any(v => v.Browser == browser));
         return back;
     }
 

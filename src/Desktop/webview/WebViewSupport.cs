@@ -14,6 +14,8 @@ public static class WebViewSupport
     /// <summary>What keeps the real web view from running here, or null when nothing does.</summary>
     public static string? Missing(Func<string, string?> environment, string programFolder)
     {
+        if (!OperatingSystem.IsLinux())
+            return "the browser program runs on Linux only (WebKitGTK inside the game's X11 window)";
         if (string.IsNullOrEmpty(environment("DISPLAY")))
             return "no X11 display (the web view needs DISPLAY)";
         if (BrowserLaunch.FindProgram(programFolder) is null)

@@ -7,6 +7,8 @@ public static class Application
     public static string productName => Runtime.Current.Options.ProductName ?? Runtime.Current.Files.ProductName;
     public static string systemLanguage => Runtime.Current.Options.SystemLanguage;
     public static string persistentDataPath => Runtime.Current.Options.DataDirectory;
+    /// <summary>False when nothing can be kept in the data folder this run; the log has said why, once.</summary>
+    public static bool persistentDataWritable => Runtime.Current.DataFolderUnwritable is null;
     public static bool isQuitting { get; private set; }
 
     public static void Quit()

@@ -24,6 +24,8 @@ public sealed class Runtime : IDisposable
     public UiInput Ui { get; }
     public AudioMixer Audio { get; }
     public SettingsStore Store { get; }
+    /// <summary>Why the data folder cannot be written this run (the log has said so once), else null.</summary>
+    public string? DataFolderUnwritable { get; }
     public DrawList DrawList { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
 
@@ -37,7 +39,8 @@ public sealed class Runtime : IDisposable
         Time.Reset();
         Application.Reset();
         Random.Seed(options.RandomSeed);
-        Store = RuntimeFiles.Open(options, files);
+        Store = RuntimeFiles.Open(options, files, out string? unwritable);
+        DataFolderUnwritable = unwritable;
         Scenes = new SceneGraph(this);
         Physics = new Physics2DWorld();
         Coroutines = new CoroutineScheduler();

@@ -15,6 +15,8 @@ public static class Input
     public static bool GetMouseButton(int button) => button == 0 && now.PointerDown;
     public static bool GetKeyDown(Key key) => now.KeysPressed.Contains(key);
     public static bool GetKey(Key key) => now.KeysHeld.Contains(key);
+    /// <summary>Some key went down this frame (modifiers alone do not count).</summary>
+    public static bool anyKeyDown => !now.KeysPressed.IsEmpty;
 
     /// <summary>What the frame's input was before anything took keys out of it.</summary>
     internal static InputSnapshot Current => now;

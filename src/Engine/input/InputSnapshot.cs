@@ -23,4 +23,5 @@ public struct KeySet
     public void Add(Key key) => bits |= 1u << (int)key;
     public void Remove(Key key) => bits &= ~(1u << (int)key);
     public readonly bool Contains(Key key) => (bits & (1u << (int)key)) != 0;
+    public readonly bool IsEmpty => bits == 0;
 }

@@ -9,10 +9,11 @@ internal static class RuntimeFiles
 {
     const string WriteCheckName = ".write-check";
 
-    public static SettingsStore Open(RuntimeOptions options, AppFiles files)
+    /// <param name="unwritable">Why the folder cannot be written, or null: what else would keep files there stays quiet about it.</param>
+    public static SettingsStore Open(RuntimeOptions options, AppFiles files, out string? unwritable)
     {
         string folder = options.DataDirectory;
-        string? unwritable = Unwritable(folder);
+        unwritable = Unwritable(folder);
         if (options.Store is { } given && !options.LogToFile)
             return given;
         if (unwritable != null)

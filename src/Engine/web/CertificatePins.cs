@@ -6,7 +6,7 @@ namespace Pathrovo.Engine;
 
 /// <summary>
 /// Certificates that web requests trust for one host beyond the normal validation: the game's own loopback
-/// server makes its certificate itself, so no authority vouches for it. A pin is the SHA-256 of the
+/// server, and the standalone one, make their certificates themselves, so no authority vouches for them. A pin is the SHA-256 of the
 /// certificate's public key info; every other host, and any other key on a pinned host, gets normal validation.
 /// </summary>
 public static class CertificatePins
@@ -16,12 +16,12 @@ public static class CertificatePins
     static volatile Dictionary<string, byte[]> pins = new(StringComparer.OrdinalIgnoreCase);
     static readonly Lock changing = new();
 
-    /// <summary>Trusts the key <paramref name="publicKeySha256"/> on <paramref name="host"/> (an address as it
-    /// appears in request URLs, such as 127.0.0.1); only loopback addresses can be pinned.</summary>
+    /// <summary>Trusts the key <paramref name="publicKeySha256"/> on <paramref name="host"/> alone (a name or address as
+    /// it appears in request URLs, such as 127.0.0.1, without a port).</summary>
     public static void Pin(string host, byte[] publicKeySha256)
     {
-        if (!System.Net.IPAddress.TryParse(host.Trim('[', ']'), out var address) || !System.Net.IPAddress.IsLoopback(address))
-            throw new ArgumentException($"only a loopback address can be pinned, not '{host}'", nameof(host));
+        if (Uri.CheckHostName(host.Trim('[', ']')) == UriHostNameType.Unknown)
+            throw new ArgumentException($"a pin names one host, not '{host}'", nameof(host));
         if (publicKeySha256.Length != SHA256.HashSizeInBytes)
             throw new ArgumentException("a pin is a SHA-256 hash", nameof(publicKeySha256));
         lock (changing)

@@ -25,6 +25,7 @@ public sealed partial class ZaAnaliticaController : Component
     public static string idioma = "00";
     public static string id_telefono = "";
     public static bool inicializada;
+    static bool registrationStarted;
 
     /// <summary>Class-wide fields back to their process-start values (a new run in the same process).</summary>
     public static void ResetStatics()
@@ -37,6 +38,7 @@ public sealed partial class ZaAnaliticaController : Component
         idioma = "00";
         id_telefono = "";
         inicializada = false;
+        registrationStarted = false;
     }
 
     protected override void Awake()
@@ -61,7 +63,10 @@ public sealed partial class ZaAnaliticaController : Component
     protected override void Start()
     {
         if (!inicializada) inicializarDatos();
-        if (!Settings.HasKey(ProgressKeys.Registered) || Settings.GetInt(ProgressKeys.Registered) <= 0) StartCoroutine(nuevaInstalacion());
+        // Once a run: every home visit makes this component again, and a failed registration waits for the next start.
+        if (registrationStarted || (Settings.HasKey(ProgressKeys.Registered) && Settings.GetInt(ProgressKeys.Registered) > 0)) return;
+        registrationStarted = true;
+        InstallRegistration.Run(nuevaInstalacion());
     }
 
     public void inicializarDatos()

@@ -26,6 +26,16 @@ public static class FacebookSdk
     public static void Init(Action onInitComplete, Action<bool> onHideUnity)
     {
         onHide = onHideUnity;
+        if (!Application.persistentDataWritable)
+        {
+            // The data folder's one line has said nothing is kept this run: the SDK runs, its events go nowhere.
+            FacebookSdkRunner.Ensure().Await(Task.CompletedTask, () =>
+            {
+                IsInitialized = true;
+                onInitComplete();
+            });
+            return;
+        }
         var path = Path.Combine(Application.persistentDataPath, EventsFileName);
         var opening = Task.Run(() => new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true });
         FacebookSdkRunner.Ensure().Await(opening, () =>
@@ -49,7 +59,7 @@ public static class FacebookSdk
     {
         if (!IsInitialized || lines is null)
         {
-            Log.Debug("Facebook SDK not initialised; app event dropped: " + logEvent);
+            if (Application.persistentDataWritable) Log.Debug("Facebook SDK not initialised; app event dropped: " + logEvent);
             return;
         }
         lines.Writer.TryWrite(JsonSerializer.Serialize(new Dictionary<string, object?>

@@ -13,10 +13,10 @@ public sealed partial class GameManager
     SlideSource slideSource;
 
     /// <summary>Tiles take no slide once the ball rolls or the goal is reached: no undo either.</summary>
-    bool BoardOpen => !BallMoving && !goalAchieved;
+    public bool CanSlide => !BallMoving && !goalAchieved;
 
-    public bool CanUndo => history.CanUndo && BoardOpen;
-    public bool CanRedo => history.CanRedo && BoardOpen;
+    public bool CanUndo => history.CanUndo && CanSlide;
+    public bool CanRedo => history.CanRedo && CanSlide;
 
     /// <summary>
     /// Slides the tile one cell in the direction, with the checks of a drag: nothing slides, the ball rolls or the goal
@@ -24,7 +24,7 @@ public sealed partial class GameManager
     /// </summary>
     public bool TrySlide(GameObject tile, Dir direction)
     {
-        if (boardState != NO_MOVE || !BoardOpen || !tile.Exists() || tile.GetComponent<Tile>() is not { isFixed: false }) return false;
+        if (boardState != NO_MOVE || !CanSlide || !tile.Exists() || tile.GetComponent<Tile>() is not { isFixed: false }) return false;
         var (dc, dr) = direction.Step();
         var to = tile.transform.position + new Vector3(dc * tileSize.X, -dr * tileSize.Y, 0);
         // The same point query as the drag's: a free cell of the board is a cell trigger with no tile over it.
@@ -86,4 +86,12 @@ public sealed partial class GameManager
 
     /// <summary>The level's cell (column, row from the top) that a world point lies in.</summary>
     public (int Col, int Row) CellOf(Vector3 p) => (Column(p), (int)MathF.Floor((boardInitY - p.Y) / tileSize.Y));
+
+    /// <summary>The tile standing on a level cell, or none.</summary>
+    public GameObject? TileOn((int Col, int Row) cell)
+    {
+        foreach (var go in GameObject.FindGameObjectsWithTag("Tile"))
+            if (CellOf(go.transform.position) == cell) return go;
+        return null;
+    }
 }

@@ -66,7 +66,7 @@ public sealed class KeyboardPlay : Component
     {
         armed = false;
         // A blocked slide does what a blocked drag does: nothing.
-        if (TileAt(gm, cell) is { } tile && gm.TrySlide(tile, dir)) cell = Beside(cell, dir);
+        if (gm.TileOn(cell) is { } tile && gm.TrySlide(tile, dir)) cell = Beside(cell, dir);
     }
 
     void Select(Dir dir)
@@ -95,13 +95,6 @@ public sealed class KeyboardPlay : Component
         return (at.Col + dc, at.Row + dr);
     }
 
-    static GameObject? TileAt(GameManager gm, (int Col, int Row) at)
-    {
-        foreach (var go in GameObject.FindGameObjectsWithTag("Tile"))
-            if (gm.CellOf(go.transform.position) == at) return go;
-        return null;
-    }
-
     // Where a player would start: the first tile, reading from the top left, that can slide now.
     static (int Col, int Row) FirstMovableBesideEmpty()
     {
@@ -109,11 +102,11 @@ public sealed class KeyboardPlay : Component
         for (var row = 0; row < 4; row++)
             for (var col = 0; col < 4; col++)
             {
-                if (TileAt(gm, (col, row)) is not { } tile || tile.GetComponent<Tile>() is not { isFixed: false }) continue;
+                if (gm.TileOn((col, row)) is not { } tile || tile.GetComponent<Tile>() is not { isFixed: false }) continue;
                 foreach (var d in DirExtensions.All)
                 {
                     var n = Beside((col, row), d);
-                    if (Levels.Cell.OnBoard(n.Col, n.Row) && TileAt(gm, n) is null) return (col, row);
+                    if (Levels.Cell.OnBoard(n.Col, n.Row) && gm.TileOn(n) is null) return (col, row);
                 }
             }
         return (0, 0);

@@ -47,7 +47,7 @@ public static class LevelSceneBuilder
                 if (level[col, row] is { } levelTile) AddTile(tiles.transform, col, row, levelTile);
 
         AddHintOverlay(level.HintPath);
-        var controls = BuildCanvas();
+        var controls = BuildCanvas(level);
         new GameObject("LevelLoader").AddComponent<LevelLoader>();
         AddKeyboardPlay(controls);
     }
@@ -144,7 +144,7 @@ public static class LevelSceneBuilder
             (controls.Back, controls.Restart, controls.Hint, controls.Undo, controls.Redo);
     }
 
-    static LevelControls BuildCanvas()
+    static LevelControls BuildCanvas(Level level)
     {
         var canvas = Ui.Canvas().transform;
         var top = new Vector2(0.5f, 0);
@@ -165,12 +165,27 @@ public static class LevelSceneBuilder
         badge.AddImage(Art.Get(ArtKeys.Button, 48, 40), Ui.Orange, raycast: false);
         var count = Stretched(badge, "Count");
         count.AddComponent<HintCountLabel>().label = count.AddText("", 22, Color.white);
-        var used = Ui.Label("HintUsed", canvas, bottom, new Vector2(172, -78), new Vector2(210, 26), Texts.Level_HintUsed, 17, Color.white);
+        var used = Ui.Label("HintUsed", canvas, bottom, new Vector2(160, -78), new Vector2(210, 26), Texts.Level_HintUsed, 17, Color.white);
         used.enabled = false;
         var caption = used.gameObject.AddComponent<HintUsedCaption>();
         caption.button = hint;
         caption.caption = used;
+        AddShowMe(canvas, level, hint);
         return new LevelControls(back, restart, hint, undo, redo);
+    }
+
+    // Between the captions and the board, where the eye already is while the level plays itself.
+    static void AddShowMe(Transform canvas, Level level, Button hint)
+    {
+        var top = new Vector2(0.5f, 0);
+        var show = new GameObject("ShowMe").AddComponent<ShowMe>();
+        show.level = level;
+        show.hintButton = hint;
+        show.showButton = Ui.TextButton("ShowMeButton", canvas, top, new Vector2(0, 172), new Vector2(220, 52), Texts.ShowMe_Show, Ui.Teal, show.Begin, 24);
+        show.pauseButton = Ui.TextButton("ShowMePauseButton", canvas, top, new Vector2(-80, 172), new Vector2(150, 52), Texts.ShowMe_Pause, Ui.Orange, show.TogglePause, 24);
+        show.pauseCaption = show.pauseButton.gameObject.GetComponentInChildren<Text>();
+        show.stepButton = Ui.TextButton("ShowMeStepButton", canvas, top, new Vector2(80, 172), new Vector2(150, 52), Texts.ShowMe_Step, Ui.Green, show.Step, 24);
+        foreach (var b in (Button[])[show.showButton, show.pauseButton, show.stepButton]) b.gameObject.SetActive(false);
     }
 
     static GameObject Stretched(GameObject parent, string name) => Ui.Stretched(name, parent.transform);

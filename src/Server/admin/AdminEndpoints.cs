@@ -4,7 +4,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Connections.Features;
 using Pathrovo.Server.Catalog;
+using Pathrovo.Server.Hosting;
 using Pathrovo.Server.Storage;
 
 namespace Pathrovo.Server.Admin;
@@ -17,7 +19,8 @@ public static class AdminEndpoints
 {
     const string SessionItem = "admin-session";
 
-    public static void Map(IApplicationBuilder app, Routes routes, Database database, AdminAccess access, AuditLog audit, CatalogStore catalog)
+    /// <param name="publicOrigin">The configured public origin, or null.</param>
+    public static void Map(IApplicationBuilder app, Routes routes, Database database, AdminAccess access, AuditLog audit, CatalogStore catalog, string? publicOrigin)
     {
         var queries = new DashboardQueries(database);
         var throttle = new SignInThrottle(TimeProvider.System);
@@ -33,7 +36,12 @@ public static class AdminEndpoints
             context.Response.Headers.XContentTypeOptions = "nosniff";
             context.Response.Headers.ContentSecurityPolicy =
                 "default-src 'self'; script-src 'self'; style-src 'self' 'unsafe-inline'; img-src 'self' data:; frame-src 'self'; frame-ancestors 'none'; form-action 'self'";
-            if (!HttpMethods.IsGet(context.Request.Method) && !SameOrigin(context))
+            if (!context.Request.IsHttps)
+            {
+                await RefusePlainAsync(context, publicOrigin);
+                return;
+            }
+            if (!Reads(context) && !SameOrigin(context))
             {
                 await Answers.Text(context, StatusCodes.Status403Forbidden, "requests from other sites are refused");
                 return;
@@ -46,7 +54,7 @@ public static class AdminEndpoints
             var session = await access.FindAsync(context.Request.Cookies[AdminAccess.CookieName]);
             if (session is null)
             {
-                if (context.Request.Path.StartsWithSegments("/admin/api", StringComparison.OrdinalIgnoreCase) || !HttpMethods.IsGet(context.Request.Method))
+                if (context.Request.Path.StartsWithSegments("/admin/api", StringComparison.OrdinalIgnoreCase) || !Reads(context))
                     await Answers.Text(context, StatusCodes.Status401Unauthorized, "sign in first");
                 else
                     context.Response.Redirect("/admin/login");
@@ -62,16 +70,19 @@ public static class AdminEndpoints
             var form = context.Request.HasFormContentType ? await context.Request.ReadFormAsync() : null;
             var password = form?["password"].ToString() ?? "";
             var client = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-            if (throttle.Refuses(client))
+            var reserved = throttle.TryReserve(client);
+            foreach (var lockout in throttle.TakeEnded())
+                await audit.RecordAsync($"unknown ({lockout.Client})", "sign-in locked out", "dashboard",
+                    $"{lockout.WrongPasswords} wrong passwords, then {lockout.Refused} attempts refused, from {lockout.Since.UtcDateTime:yyyy-MM-dd HH:mm:ss} UTC");
+            if (!reserved)
             {
-                await audit.RecordAsync($"unknown ({client})", "sign-in refused", "dashboard", "too many wrong passwords");
+                // Counted, not written: a flood of attempts costs neither a hash nor a commit.
                 await AdminPages.SendAsync(context, AdminPages.Login("Too many wrong passwords: try again in a quarter of an hour."), StatusCodes.Status429TooManyRequests);
                 return;
             }
             var token = await access.SignInAsync(password, client);
             if (token is null)
             {
-                throttle.Failed(client);
                 await audit.RecordAsync($"unknown ({client})", "sign-in refused", "dashboard", "wrong password");
                 await AdminPages.SendAsync(context, AdminPages.Login("That password is not right."), StatusCodes.Status401Unauthorized);
                 return;
@@ -141,7 +152,7 @@ public static class AdminEndpoints
                 await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList, StatusCodes.Status400BadRequest);
                 return;
             }
-            await SaveAsync(database, audit, Session(context), id.ToString(CultureInfo.InvariantCulture), catalog.Current.Apps.ContainsKey(id) ? "changed app" : "added app",
+            await SaveAsync(database, Session(context), id.ToString(CultureInfo.InvariantCulture), catalog.Current.Apps.ContainsKey(id) ? "changed app" : "added app",
                 JsonSerializer.Serialize(config, ServerJson.Types.AppConfig), (c, t) => CatalogRepository.SaveAppAsync(c, t, config));
             await catalog.ReloadAsync();
             await Json(context, new AppConfigCheck(problems, Encoding.UTF8.GetString(catalog.Current.Apps[id].Body)), ServerJson.Types.AppConfigCheck);
@@ -164,23 +175,40 @@ public static class AdminEndpoints
                 return;
             }
             var known = catalog.Current.Campaigns.Any(c => c.Id == id);
-            await SaveAsync(database, audit, Session(context), id, known ? "changed campaign" : "added campaign",
+            await SaveAsync(database, Session(context), id, known ? "changed campaign" : "added campaign",
                 JsonSerializer.Serialize(campaign, ServerJson.Types.Campaign), (c, t) => CatalogRepository.SaveCampaignAsync(c, t, campaign));
             await catalog.ReloadAsync();
             await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList);
         });
     }
 
-    static async Task SaveAsync(Database database, AuditLog audit, AdminSession session, string target, string action, string detail,
+    static async Task SaveAsync(Database database, AdminSession session, string target, string action, string detail,
         Func<System.Data.Common.DbConnection, System.Data.Common.DbTransaction, Task> save)
     {
         // The change and its audit record commit together.
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
         await save(connection, transaction);
-        await audit.RecordAsync(session.Actor, action, target, detail, connection, transaction);
+        await AuditLog.RecordAsync(session.Actor, action, target, detail, connection, transaction);
         await transaction.CommitAsync();
     }
+
+    /// <summary>The password and the session cookie never travel in clear: a page asked for over http is sent to
+    /// https where this server (or its public origin) offers it; anything else is refused unread.</summary>
+    static Task RefusePlainAsync(HttpContext context, string? publicOrigin)
+    {
+        var httpsHere = context.Features.Get<IConnectionItemsFeature>()?.Items.ContainsKey(TlsOrPlain.HttpsOnThisPort) == true;
+        var https = publicOrigin?.StartsWith("https:", StringComparison.Ordinal) == true ? publicOrigin
+            : httpsHere ? PublicOrigin.Of(context, null, "https")
+            : null;
+        if (https is null || !Reads(context))
+            return Answers.Text(context, StatusCodes.Status403Forbidden, "the dashboard is served over https only");
+        context.Response.Redirect(https + context.Request.PathBase + context.Request.Path + context.Request.QueryString, permanent: true, preserveMethod: true);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>GET and HEAD change nothing.</summary>
+    static bool Reads(HttpContext context) => HttpMethods.IsGet(context.Request.Method) || HttpMethods.IsHead(context.Request.Method);
 
     static AdminSession Session(HttpContext context) => (AdminSession)context.Items[SessionItem]!;
 

@@ -5,6 +5,11 @@ public sealed record PageEvent(long At, string Kind, string Campaign, string Cre
 {
     public const string Impression = "impresion", Click = "click";
 
+    /// <summary>The campaign and creative ids the app gives its default pages (banner; interstitial and rewarded).</summary>
+    static readonly (string Campaign, string Creative)[] DefaultPages = [("defecto", "bannerDefecto"), ("CampanyaPorDefecto", "interPorDefecto")];
+
+    public bool FromDefaultPage => DefaultPages.Contains((Campaign, Creative));
+
     /// <summary>Reads POST /publi/evento?tipo=impresion|click and the page's tracking query.</summary>
     public static (PageEvent? Event, string? Problem) FromQuery(QueryReader query, long now)
     {

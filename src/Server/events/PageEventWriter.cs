@@ -1,14 +1,23 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Threading.RateLimiting;
 using Pathrovo.Server.Analytics;
 using Pathrovo.Server.Storage;
 
 namespace Pathrovo.Server.Events;
 
 /// <summary>Stores page events in group commits, each event kept and counted per day, campaign, creative and
-/// placement, so that the counts read fast however many events there are.</summary>
+/// placement, so that the counts read fast however many events there are. One client may send a burst of
+/// <see cref="Burst"/> events, then <see cref="PerSecond"/> a second.</summary>
 public sealed class PageEventWriter : IAsyncDisposable
 {
+    public const int Burst = 120, PerSecond = 2;
+
     readonly Database database;
     readonly GroupCommit<PageEvent> commits;
+    // The partitioned limiter replenishes every client's bucket and forgets the idle ones on its own timer.
+    readonly PartitionedRateLimiter<IPAddress> perClient = PartitionedRateLimiter.Create<IPAddress, IPAddress>(client => RateLimitPartition.GetTokenBucketLimiter(
+        client, _ => new TokenBucketRateLimiterOptions { TokenLimit = Burst, TokensPerPeriod = PerSecond, ReplenishmentPeriod = TimeSpan.FromSeconds(1), QueueLimit = 0 }));
 
     public PageEventWriter(Database database)
     {
@@ -17,6 +26,27 @@ public sealed class PageEventWriter : IAsyncDisposable
     }
 
     public Task StoreAsync(PageEvent pageEvent, CancellationToken cancel = default) => commits.SubmitAsync(pageEvent, cancel);
+
+    /// <summary>Takes one event from the client's allowance; false when it has sent too many lately.</summary>
+    public bool Admits(IPAddress? client)
+    {
+        using var lease = perClient.AttemptAcquire(ClientKey(client));
+        return lease.IsAcquired;
+    }
+
+    /// <summary>IPv6 clients by their /64, which one subscriber usually holds whole.</summary>
+    static IPAddress ClientKey(IPAddress? address)
+    {
+        if (address is null)
+            return IPAddress.None;
+        if (address.IsIPv4MappedToIPv6)
+            return address.MapToIPv4();
+        if (address.AddressFamily != AddressFamily.InterNetworkV6)
+            return address;
+        var bytes = address.GetAddressBytes();
+        Array.Clear(bytes, 8, 8);
+        return new IPAddress(bytes);
+    }
 
     async Task WriteAsync(IReadOnlyList<PageEvent> batch)
     {
@@ -36,5 +66,9 @@ public sealed class PageEventWriter : IAsyncDisposable
         await transaction.CommitAsync();
     }
 
-    public ValueTask DisposeAsync() => commits.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await commits.DisposeAsync();
+        perClient.Dispose();
+    }
 }

@@ -52,6 +52,28 @@ public static class ServerCertificate
         return made;
     }
 
+    /// <summary>A real certificate for a public name: the PEM certificate file (the server's first, then any
+    /// intermediates, as "fullchain.pem" holds them) and its PEM key file.</summary>
+    /// <returns>The server's certificate, and the intermediates to send with it.</returns>
+    public static (X509Certificate2 Certificate, X509Certificate2Collection Chain) LoadPem(string certificatePath, string keyPath)
+    {
+        try
+        {
+            using var pair = X509Certificate2.CreateFromPemFile(certificatePath, keyPath);
+            var all = new X509Certificate2Collection();
+            all.ImportFromPemFile(certificatePath);
+            var chain = new X509Certificate2Collection();
+            foreach (var extra in all.Skip(1))
+                chain.Add(extra);
+            // Through PFX once, as for a made certificate, so the key is usable by SslStream on every platform.
+            return (X509CertificateLoader.LoadPkcs12(pair.Export(X509ContentType.Pfx), null), chain);
+        }
+        catch (Exception e) when (e is CryptographicException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new InvalidOperationException($"cannot use the certificate {certificatePath} with the key {keyPath}: {e.Message}", e);
+        }
+    }
+
     /// <summary>SHA-256 of the certificate's public key info: what a client pins.</summary>
     public static byte[] PublicKeyPin(X509Certificate2 certificate) => SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo());
 

@@ -17,7 +17,11 @@ public static class TlsOrPlain
 {
     const byte TlsHandshake = 0x16;
 
-    public static void Use(ListenOptions listen, X509Certificate2 certificate, TimeSpan firstByteTimeout)
+    /// <summary>The connection item that marks a plain connection on a port that also serves TLS.</summary>
+    public const string HttpsOnThisPort = "pathrovo.https-on-this-port";
+
+    /// <param name="chain">Intermediate certificates sent with <paramref name="certificate"/>.</param>
+    public static void Use(ListenOptions listen, X509Certificate2 certificate, X509Certificate2Collection? chain, TimeSpan firstByteTimeout)
     {
         ConnectionDelegate? plain = null;
         // Kestrel builds the chain from the last middleware back: the capture below sees the HTTP delegate first,
@@ -43,11 +47,14 @@ public static class TlsOrPlain
             input.AdvanceTo(buffer.Start, buffer.Start);
             if (buffer.IsEmpty && read.IsCompleted)
                 return;
+            if (!isTls)
+                connection.Items[HttpsOnThisPort] = true;
             await (isTls ? tls : plain!)(connection);
         });
         listen.UseHttps(new HttpsConnectionAdapterOptions
         {
             ServerCertificate = certificate,
+            ServerCertificateChain = chain,
             HandshakeTimeout = TimeSpan.FromSeconds(10),
         });
         listen.Use(next => plain = next);

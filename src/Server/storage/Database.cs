@@ -27,8 +27,11 @@ public abstract class Database : IAsyncDisposable
     public static Database FromSetting(string setting, bool syncEveryCommit = true)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(setting);
-        return setting.Contains('=') ? new PostgresDatabase(setting) : new SqliteDatabase(setting, syncEveryCommit);
+        return NamesSqliteFile(setting) ? new SqliteDatabase(setting, syncEveryCommit) : new PostgresDatabase(setting);
     }
+
+    /// <summary>True when the setting is the path of an SQLite file rather than a PostgreSQL connection string.</summary>
+    public static bool NamesSqliteFile(string setting) => !setting.Contains('=');
 
     public abstract ValueTask DisposeAsync();
 }

@@ -6,7 +6,8 @@ namespace Pathrovo.Server.Storage;
 /// <summary>
 /// An SQLite file in WAL mode. Commits are synchronous=FULL by default: an answer that says a row is stored
 /// survives a power cut too. NORMAL still survives the server process dying at any moment, and commits without
-/// waiting for the disk.
+/// waiting for the disk. The file holds the dashboard's password hash, session hashes and device ids: only its
+/// owner may read it (SQLite gives its -wal and -shm files the database file's mode).
 /// </summary>
 public sealed class SqliteDatabase : Database
 {
@@ -17,8 +18,9 @@ public sealed class SqliteDatabase : Database
     {
         pragmas = $"PRAGMA journal_mode=WAL; PRAGMA synchronous={(syncEveryCommit ? "FULL" : "NORMAL")}; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=10000;";
         Path = System.IO.Path.GetFullPath(path);
-        if (System.IO.Path.GetDirectoryName(Path) is { Length: > 0 } folder)
-            Directory.CreateDirectory(folder);
+        if (System.IO.Path.GetDirectoryName(Path) is { Length: > 0 } folder && !Directory.Exists(folder))
+            OwnerOnly.CreateFolder(folder);
+        OwnerOnly.Database(Path);
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = Path,

@@ -51,5 +51,15 @@ public sealed class DesktopDeviceIdTests : IDisposable
         Assert.Equal(id, DesktopDeviceId.For(dir, [Path.Combine(dir, "missing")]));
     }
 
+    [Fact]
+    public void An_id_that_cannot_be_kept_leaves_nothing_behind()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "device-id"));
+        var missing = new[] { Path.Combine(dir, "missing") };
+        for (var start = 0; start < 3; start++)
+            Assert.Matches("^[0-9a-f]{16}$", DesktopDeviceId.For(dir, missing));
+        Assert.Equal(["device-id"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+    }
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
 }

@@ -29,12 +29,13 @@ public sealed class AppFoldersTests
     }
 
     [Fact]
-    public void Public_overloads_end_in_the_app_folder()
+    public void Public_overloads_name_the_app_folder()
     {
         foreach (string folder in new[] { AppFolders.Data("Pathrovo"), AppFolders.Cache("Pathrovo") })
         {
             Assert.True(Path.IsPathRooted(folder));
-            Assert.Equal("Pathrovo", Path.GetFileName(folder));
+            // Windows keeps the cache inside the app's local folder, as Pathrovo\Cache.
+            Assert.Contains("Pathrovo", folder.Split(Path.DirectorySeparatorChar));
         }
     }
 }

@@ -21,9 +21,10 @@ public sealed class RuntimeFilesTests : IDisposable
         string data = kind == "a file" ? blocker : Path.Combine(blocker, "EngineTests");
         using var log = new LogCapture(data);
 
-        using var store = RuntimeFiles.Open(new RuntimeOptions { DataDirectory = data }, Files);
+        using var store = RuntimeFiles.Open(new RuntimeOptions { DataDirectory = data }, Files, out string? unwritable);
 
         Assert.False(store.IsPersistent);
+        Assert.NotNull(unwritable);
         store.SetInt("Coins", 3);
         Assert.Equal(3, store.GetInt("Coins"));
         string line = Assert.Single(log.At(LogLevel.Error));
@@ -40,9 +41,10 @@ public sealed class RuntimeFilesTests : IDisposable
         Directory.CreateDirectory(folder.File(Files.LogFile));
         using var log = new LogCapture(folder.Path);
 
-        using var store = RuntimeFiles.Open(new RuntimeOptions { DataDirectory = folder.Path }, Files);
+        using var store = RuntimeFiles.Open(new RuntimeOptions { DataDirectory = folder.Path }, Files, out string? unwritable);
 
         Assert.True(store.IsPersistent);
+        Assert.Null(unwritable);
         string line = Assert.Single(log.At(LogLevel.Error));
         Assert.Contains("the log goes to the console only", line);
         Assert.Equal(1, log.Count);

@@ -181,6 +181,38 @@ public class AdSimulatorTests
         }
     }
 
+    [Theory]
+    [InlineData("a directory", "(it is a directory)")]
+    [InlineData("300 MB", "(it is larger than 64 KiB)")]
+    public void A_file_that_cannot_be_used_is_named_in_one_line_without_being_read_whole(string kind, string why)
+    {
+        var dir = Directory.CreateTempSubdirectory("pathrovo-adsim-").FullName;
+        var path = Path.Combine(dir, AdSimulatorConfig.FileName);
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string m) { if (m.Contains(path, StringComparison.Ordinal)) errors.Add(level + " " + m); }
+        Log.Written += OnLog;
+        try
+        {
+            if (kind == "a directory")
+                Directory.CreateDirectory(path);
+            else
+                using (var big = File.Create(path)) big.SetLength(300L << 20);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+
+            Assert.Same(AdSimulatorConfig.Shipped, AdSimulatorConfig.Load(dir));
+
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - allocated < 1 << 20, "the file was read whole");
+            var line = Assert.Single(errors);
+            Assert.StartsWith("Error ", line);
+            Assert.Contains(why, line);
+        }
+        finally
+        {
+            Log.Written -= OnLog;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_shipped_settings_fill_most_loads()
     {

@@ -16,6 +16,7 @@ public sealed class InstallAnalyticsTests : IDisposable
     readonly Action<LogLevel, string> onLog;
     string answer = "recibido";
     int status = 200;
+    int delayMs;
     readonly LocalServer server;
 
     public InstallAnalyticsTests()
@@ -23,6 +24,7 @@ public sealed class InstallAnalyticsTests : IDisposable
         server = new LocalServer(async context =>
         {
             queries.Enqueue(context.Request.RawUrl ?? "");
+            await Task.Delay(delayMs);
             await LocalServer.Answer(context, status, answer);
         });
         onLog = (_, line) => { lock (log) log.Add(line); };
@@ -82,6 +84,45 @@ public sealed class InstallAnalyticsTests : IDisposable
         }
         Assert.Equal(2, queries.Count);
     }
+
+    [Theory]
+    [InlineData("recibido", 600, 1, "SelectPackScene")]
+    [InlineData("recibido", 600, 3, "HomeScene")]
+    [InlineData("RECIBIDO", 0, 3, "HomeScene")]
+    [InlineData("RECIBIDO", 600, 1, "SelectPackScene")]
+    public void One_registration_a_run_whose_answer_is_recorded_however_the_player_moves(string body, int late, int homeVisits, string startScene)
+    {
+        (answer, delayMs) = (body, late);
+        var registers = body == "recibido";
+        var store = SettingsStore.InMemory();
+        MakerServers.Set("ads.invalid", "pages.invalid", server.Url.TrimEnd('/'));
+        using (var game = new TestGame(scene: startScene == SceneNames.Home ? null : startScene, store: store, device: Spain))
+        {
+            // Home and back again, before the answer arrives.
+            for (var visit = 1; visit < homeVisits; visit++)
+            {
+                SceneManager.LoadScene(SceneNames.SelectPack);
+                game.Loop.Step(2);
+                SceneManager.LoadScene(SceneNames.Home);
+                game.Loop.Step(2);
+            }
+            SceneManager.LoadScene(SceneNames.SelectPack);
+            game.StepUntilReal(() => Logged(registers ? "aaa  ZaAnalyticaController-114" : "aaa ZaAnalyticaController-118"), what: "the answer");
+            Assert.Equal(registers, store.GetInt("registrada") == 1);
+            SceneManager.LoadScene(SceneNames.Home);
+            game.Loop.Step(5);
+        }
+        Assert.Equal(1, Sent());
+        Assert.Single(queries);
+
+        // The next start asks again only if this one did not register.
+        MakerServers.Set("ads.invalid", "pages.invalid", server.Url.TrimEnd('/'));
+        using (var again = new TestGame(store: store, device: Spain))
+            again.Loop.Step(10);
+        Assert.Equal(registers ? 1 : 2, Sent());
+    }
+
+    int Sent() { lock (log) return log.Count(l => l.StartsWith("aaa ZaAnalyticaController-99: ", StringComparison.Ordinal)); }
 
     [Fact]
     public void No_server_at_all_is_a_network_error_and_nothing_is_stored()

@@ -45,4 +45,28 @@ public sealed class RegistrationAgainstServerTests() : MakerServerOnLoopback("re
         Assert.DoesNotContain(lines, l => l.StartsWith("aaa ZaAnalyticaController-99", StringComparison.Ordinal));
         Assert.Single(await Installations());
     }
+
+    [Fact]
+    public async Task A_player_who_leaves_home_at_once_is_registered_once_and_the_next_start_sends_nothing()
+    {
+        var store = SettingsStore.InMemory();
+        var device = new DeviceInfo("0f1e2d3c4b5a6978", new DeviceLocale("es", "ES"));
+        var sent = 0;
+        void OnLog(LogLevel _, string line) { if (line.StartsWith("aaa ZaAnalyticaController-99", StringComparison.Ordinal)) Interlocked.Increment(ref sent); }
+        Log.Written += OnLog;
+        try
+        {
+            PointTheGameHere();
+            // As a start with --scene: the home screen lives for one frame, long before the server answers.
+            using (var game = new TestGame(scene: SceneNames.SelectPack, store: store, device: device))
+                game.StepUntilReal(() => store.HasKey("registrada"), 20, "the registration");
+            PointTheGameHere();
+            using (var again = new TestGame(store: store, device: device))
+                again.Loop.Step(30);
+        }
+        finally { Log.Written -= OnLog; }
+        Assert.Equal(1, store.GetInt("registrada"));
+        Assert.Equal(1, sent);
+        Assert.Single(await Installations());
+    }
 }

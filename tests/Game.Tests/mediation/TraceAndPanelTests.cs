@@ -74,6 +74,40 @@ public sealed class TraceAndPanelTests
         }
     }
 
+    [Theory]
+    [InlineData("the trace")]
+    [InlineData("its older part")]
+    public void A_trace_whose_file_is_a_directory_says_so_once_and_never_passes_its_limit(string directory)
+    {
+        var dir = Directory.CreateTempSubdirectory("pathrovo-trace-").FullName;
+        var path = Path.Combine(dir, "t.jsonl");
+        Directory.CreateDirectory(directory == "the trace" ? path : path + ".1");
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string m) { if (m.Contains(path, StringComparison.Ordinal)) errors.Add(level + " " + m); }
+        Log.Written += OnLog;
+        try
+        {
+            using (var trace = MediationTrace.Open(path, maxBytes: 4000))
+            {
+                for (var i = 0; i < 1000; i++)
+                {
+                    trace.Begin("attempt");
+                    trace.End();
+                }
+                var end = DateTime.UtcNow.AddSeconds(10);
+                while (trace.Failure is null && DateTime.UtcNow < end) Thread.Sleep(2);
+                Assert.NotNull(trace.Failure);
+            }
+            Assert.StartsWith("Error Mediation trace " + path + " cannot be written", Assert.Single(errors));
+            if (directory != "the trace") Assert.InRange(new FileInfo(path).Length, 1, 4000);
+        }
+        finally
+        {
+            Log.Written -= OnLog;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_trace_that_cannot_be_written_says_why_and_costs_the_game_nothing()
     {

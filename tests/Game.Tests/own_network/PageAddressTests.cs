@@ -36,6 +36,29 @@ public class PageAddressTests
         Assert.Equal("https://ads.test/full.html?enviar_eventos=true" + string.Format(Tracking, "inter-2"), Assert.Single(rig.Last.Loaded));
     }
 
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("data:text/html,<b>x</b>")]
+    [InlineData("../../secret.html")]
+    [InlineData("not-shipped.html")]
+    [InlineData("httpx://ads.test/p.html")]
+    public void A_creative_whose_address_loads_nowhere_gives_way_to_the_default_page(string url)
+    {
+        foreach (var (tipo, page) in new[] { ("Banner", "defaultBannerAndroid.html"), ("Interstitial", "defaultInterAndroid.html"), ("Incentivado", "defaultIncentivadoAndroid.html") })
+        {
+            using var rig = new OwnNetworkRig();
+            rig.Catalogue(Catalogue(url, tipo));
+            switch (tipo)
+            {
+                case "Banner": rig.Adapter.mostrarBanner(0); break;
+                case "Interstitial": rig.Adapter.mostrarInterstitial(0); break;
+                default: rig.Adapter.mostrarIncentivado(0); break;
+            }
+            Assert.StartsWith("https://pages.test/publi/htmls/" + page + "?enviar_eventos=true", Assert.Single(rig.Last.Loaded));
+        }
+    }
+
     const string DefaultQuery = "?enviar_eventos=true&app_origen=42&version_app=1.3&app_destino=-1&id_ubicacion=inter-1&id_recurso=interPorDefecto&id_campanya=CampanyaPorDefecto&idioma=es&pais=ES&plataforma=Android&id_dispositivo=dev9";
 
     /// <summary>Before the catalogue, with an empty one, and with campaigns lacking the kind: the default page of the kind.</summary>
@@ -62,6 +85,7 @@ public class PageAddressTests
     [Theory]
     [InlineData(new string[0], "https://ads.test/get_campanas_cliente?pais=ES&idioma=es&plataforma=Android&user=admin&id=42&version=1.3")]
     [InlineData(new[] { "puzzle", "kids" }, "https://ads.test/get_campanas_cliente?pais=ES&idioma=es&categorias[]=puzzle&categorias[]=kids&plataforma=Android&user=admin&id=42&version=1.3")]
+    [InlineData(new[] { "a&id=999&user=root", "x#y", "ñ z" }, "https://ads.test/get_campanas_cliente?pais=ES&idioma=es&categorias[]=a%26id%3D999%26user%3Droot&categorias[]=x%23y&categorias[]=%C3%B1%20z&plataforma=Android&user=admin&id=42&version=1.3")]
     public void The_catalogue_address_lists_the_categories_in_order(string[] categories, string expected)
     {
         using var rig = new OwnNetworkRig();

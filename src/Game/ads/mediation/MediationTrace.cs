@@ -98,7 +98,9 @@ public sealed class MediationTrace : IDisposable
         }
         catch (Exception e)
         {
+            // Nothing more is written: a file that cannot be rotated would otherwise grow past its limit.
             failure = e.Message;
+            Engine.Log.Error($"Mediation trace {path} cannot be written ({e.Message}); this run's decisions are not recorded");
         }
         finally
         {

@@ -22,7 +22,8 @@ public sealed partial class PubliController
         Log.Debug("aaa PubliController-Start: starting the mediation");
         inicializado = true;
         DontDestroyOnLoad(gameObject);
-        trace = MediationTrace.Open(Path.Combine(Application.persistentDataPath, TraceFileName));
+        // A data folder that keeps nothing this run (its one line has said so) gets no trace either.
+        trace = Application.persistentDataWritable ? MediationTrace.Open(Path.Combine(Application.persistentDataPath, TraceFileName)) : null;
         MediationPanel.Attach(gameObject);
         inicializarVariablesPorDefecto();
         StartCoroutine(leerDatosApp());

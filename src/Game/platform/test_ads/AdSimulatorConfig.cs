@@ -21,14 +21,22 @@ public sealed record AdSimulatorConfig
 
     public NetworkSimulationConfig For(string network) => NetworkSettings.TryGetValue(network, out var c) ? c : new NetworkSimulationConfig();
 
+    /// <summary>The largest file read; a settings file is a few hundred bytes.</summary>
+    public const int MaxBytes = 64 * 1024;
+
     /// <summary>Reads the data folder's file, or the shipped defaults.</summary>
     public static AdSimulatorConfig Load(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
+        if (Directory.Exists(path))
+        {
+            Log.Error($"Test ads: {path} is not used (it is a directory); the shipped simulator settings apply");
+            return Shipped;
+        }
         if (!File.Exists(path)) return Shipped;
         try
         {
-            var (config, problem) = Parse(File.ReadAllText(path));
+            var (config, problem) = Parse(SmallFile.ReadText(path, MaxBytes));
             if (config is not null)
             {
                 Log.Debug($"Test ads: simulator from {path}" + (config.Seed is { } seed ? $", seed {seed}" : ""));
@@ -36,8 +44,14 @@ public sealed record AdSimulatorConfig
             }
             Log.Error($"Test ads: {path} is not used ({problem}); the shipped simulator settings apply");
         }
-        catch (IOException e) { Log.Error($"Test ads: {path} could not be read ({e.Message}); the shipped simulator settings apply"); }
-        catch (UnauthorizedAccessException e) { Log.Error($"Test ads: {path} could not be read ({e.Message}); the shipped simulator settings apply"); }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"Test ads: {path} is not used ({e.Message}); the shipped simulator settings apply");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Test ads: {path} could not be read ({e.Message}); the shipped simulator settings apply");
+        }
         return Shipped;
     }
 

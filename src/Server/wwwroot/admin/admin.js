@@ -24,13 +24,26 @@
   const dayText = d => new Date(d * DAY).toISOString().slice(0, 10);
   const today = () => Math.floor(Date.now() / DAY);
   const fmt = n => Number(n).toLocaleString('en');
-  const table = (heads, rows, numeric) => el('table', {},
+  // In a box of its own that scrolls sideways, so that a wide table never widens the page on a narrow screen.
+  const table = (heads, rows, numeric) => el('div', { class: 'table' }, el('table', {},
     el('thead', {}, el('tr', {}, heads.map((h, i) => el('th', { class: numeric && numeric[i] ? 'n' : null, text: h })))),
-    el('tbody', {}, rows.map(r => el('tr', {}, r.map((c, i) => el('td', { class: numeric && numeric[i] ? 'n' : null }, c))))));
+    el('tbody', {}, rows.map(r => el('tr', {}, r.map((c, i) => el('td', { class: numeric && numeric[i] ? 'n' : null }, c)))))));
+  const dayOf = text => Math.floor(Date.parse(text + 'T00:00:00Z') / DAY);
+  // Every day from..to, a day without rows counted as zero: the axis is time, not the days that happen to have data.
+  function everyDay(from, to, rows, values) {
+    const byDay = new Map(rows.map(r => [r.day, r]));
+    const days = [];
+    for (let d = dayOf(from); d <= dayOf(to) && days.length < 3660; d++) days.push(d);
+    return { labels: days.map(dayText), series: values.map(v => days.map(d => byDay.has(d) ? v(byDay.get(d)) : 0)) };
+  }
+  // Clicks are a small share of impressions: they get an axis of their own, on the right.
+  const twoAxes = { impressions: { position: 'left', beginAtZero: true, title: { display: true, text: 'Impressions' } },
+    clicks: { position: 'right', beginAtZero: true, grid: { drawOnChartArea: false }, title: { display: true, text: 'Clicks' } } };
   const charts = {};
   function chart(id, config) {
     if (charts[id]) charts[id].destroy();
-    charts[id] = new Chart(document.getElementById(id), Object.assign({ options: { responsive: true, maintainAspectRatio: false, animation: false } }, config));
+    const options = Object.assign({ responsive: true, maintainAspectRatio: false, animation: false }, config.options);
+    charts[id] = new Chart(document.getElementById(id), Object.assign({}, config, { options }));
   }
   function rangeFilters(onApply, extra) {
     const from = el('input', { type: 'date', name: 'from', value: dayText(today() - 29) });
@@ -56,8 +69,10 @@
         el('h2', { text: 'Latest installations' }),
         table(['When (UTC)', 'App', 'Device', 'Country', 'Language', 'Version'],
           s.latest.map(r => [new Date(r.at).toISOString().replace('T', ' ').slice(0, 19), r.app, r.device, r.country, r.language, r.version])));
-      chart('perDay', { type: 'line', data: { labels: s.days.map(d => dayText(d.day)),
-        datasets: [{ label: 'Installations per day', data: s.days.map(d => d.n), borderColor: '#6a3f8f', backgroundColor: 'rgba(106,63,143,.15)', fill: true, tension: .25 }] } });
+      const perDay = everyDay(from, to, s.days, [d => d.n]);
+      chart('perDay', { type: 'line', data: { labels: perDay.labels,
+        datasets: [{ label: 'Installations per day', data: perDay.series[0], borderColor: '#6a3f8f', backgroundColor: 'rgba(106,63,143,.15)', fill: true, cubicInterpolationMode: 'monotone' }] },
+        options: { scales: { y: { beginAtZero: true, ticks: { precision: 0 } } } } });
     }
     const filters = rangeFilters(show, el('label', {}, 'App', app));
     page.replaceChildren(filters, out);
@@ -65,26 +80,43 @@
   }
 
   async function pages() {
+    const listing = (await api('/admin/api/campaigns')).body;
+    const campaignNames = new Map(listing.campaigns.map(c => [c.id, c.name]));
+    const defaults = { defecto: 'Default banner page', CampanyaPorDefecto: 'Default full pages' };
+    const campaignName = id => campaignNames.get(id) || defaults[id] || id;
     const out = el('div');
     async function show(from, to) {
       const s = (await api(`/admin/api/page-events?from=${from}&to=${to}`)).body;
       const ctr = (c, i) => i ? (100 * c / i).toFixed(2) + ' %' : '–';
       const totals = s.rows.reduce((t, r) => (t.i += r.impressions, t.c += r.clicks, t), { i: 0, c: 0 });
-      const perCampaign = {};
-      for (const r of s.rows) { const c = perCampaign[r.campaign] ||= { i: 0, c: 0 }; c.i += r.impressions; c.c += r.clicks; }
-      const names = Object.keys(perCampaign);
+      const perCampaign = new Map();
+      for (const r of s.rows) {
+        const c = perCampaign.get(r.campaign) || { i: 0, c: 0 };
+        c.i += r.impressions; c.c += r.clicks;
+        perCampaign.set(r.campaign, c);
+      }
+      const ids = [...perCampaign.keys()];
       out.replaceChildren(
         el('div', { class: 'cards' },
           el('div', { class: 'card' }, el('b', { text: fmt(totals.i) }), el('span', { text: 'impressions' })),
           el('div', { class: 'card' }, el('b', { text: fmt(totals.c) }), el('span', { text: 'clicks' })),
           el('div', { class: 'card' }, el('b', { text: ctr(totals.c, totals.i) }), el('span', { text: 'click-through rate' }))),
+        el('h2', { text: 'Per day' }),
+        el('div', { class: 'chart' }, el('canvas', { id: 'pagesPerDay' })),
+        el('h2', { text: 'Per campaign' }),
         el('div', { class: 'chart' }, el('canvas', { id: 'perCampaign' })),
         el('h2', { text: 'Per campaign, creative and placement' }),
         table(['Campaign', 'Creative', 'Placement', 'Impressions', 'Clicks', 'CTR'],
-          s.rows.map(r => [r.campaign, r.creative, r.placement, fmt(r.impressions), fmt(r.clicks), ctr(r.clicks, r.impressions)]), [false, false, false, true, true, true]));
-      chart('perCampaign', { type: 'bar', data: { labels: names, datasets: [
-        { label: 'Impressions', data: names.map(n => perCampaign[n].i), backgroundColor: '#6a3f8f' },
-        { label: 'Clicks', data: names.map(n => perCampaign[n].c), backgroundColor: '#ff8fab' }] } });
+          s.rows.map(r => [campaignName(r.campaign), r.creative, r.placement, fmt(r.impressions), fmt(r.clicks), ctr(r.clicks, r.impressions)]), [false, false, false, true, true, true]));
+      const perDay = everyDay(from, to, s.days, [d => d.impressions, d => d.clicks]);
+      chart('pagesPerDay', { type: 'line', data: { labels: perDay.labels, datasets: [
+        { label: 'Impressions', data: perDay.series[0], yAxisID: 'impressions', borderColor: '#6a3f8f', backgroundColor: '#6a3f8f', cubicInterpolationMode: 'monotone' },
+        { label: 'Clicks', data: perDay.series[1], yAxisID: 'clicks', borderColor: '#e0567a', backgroundColor: '#e0567a', cubicInterpolationMode: 'monotone' }] },
+        options: { scales: twoAxes } });
+      chart('perCampaign', { type: 'bar', data: { labels: ids.map(campaignName), datasets: [
+        { label: 'Impressions', data: ids.map(id => perCampaign.get(id).i), yAxisID: 'impressions', backgroundColor: '#6a3f8f' },
+        { label: 'Clicks', data: ids.map(id => perCampaign.get(id).c), yAxisID: 'clicks', backgroundColor: '#e0567a' }] },
+        options: { scales: twoAxes } });
     }
     const filters = rangeFilters(show);
     page.replaceChildren(filters, out);

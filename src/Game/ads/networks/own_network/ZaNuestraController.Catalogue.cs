@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Text;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
@@ -16,13 +17,15 @@ public sealed partial class ZaNuestraController
     public ZaCampanya?[]? campanyas;
     public int indiceCampanya;
 
-    /// <summary>The catalogue address: country, language, the categories in order, platform, app and version, unescaped.</summary>
+    /// <summary>The catalogue address: country, language, the categories in order, platform, app and version. The
+    /// categories come from the ad server's answer, so each value is escaped: none can add a parameter or end the query.</summary>
     public static string CatalogueAddress(IEnumerable<string>? categories)
     {
         var part = new StringBuilder();
-        foreach (var c in categories ?? []) part.Append("&categorias[]=").Append(c);
-        return "https://" + MakerServers.AdServerHost + "/get_campanas_cliente?pais=" + PubliController.pais + "&idioma=" + PubliController.idioma
-            + part + "&plataforma=" + Plataforma + "&user=admin&id=" + ZaAnaliticaController.IDApp + "&version=" + ZaAnaliticaController.Version;
+        foreach (var c in categories ?? []) part.Append("&categorias[]=").Append(Uri.EscapeDataString(c));
+        return "https://" + MakerServers.AdServerHost + "/get_campanas_cliente?pais=" + Uri.EscapeDataString(PubliController.pais)
+            + "&idioma=" + Uri.EscapeDataString(PubliController.idioma) + part + "&plataforma=" + Plataforma + "&user=admin&id="
+            + ZaAnaliticaController.IDApp.ToString(CultureInfo.InvariantCulture) + "&version=" + Uri.EscapeDataString(ZaAnaliticaController.Version);
     }
 
     public IEnumerator solicitarCampanyas()

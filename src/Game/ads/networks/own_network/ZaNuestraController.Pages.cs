@@ -83,6 +83,16 @@ public sealed partial class ZaNuestraController
     internal static bool IsPlainFileName(string name)
         => name.Length > 0 && name.IndexOfAny(['/', '\\', '\0']) < 0 && name != ".." && name != ".";
 
+    /// <summary>Whether a creative's address loads: a web address, or the plain name of a page shipped with the game
+    /// (its query aside). Script, data and file addresses, and names of pages not shipped, do not.</summary>
+    internal static bool CanShow(string url)
+    {
+        if (url.StartsWith("http", StringComparison.Ordinal))
+            return Uri.TryCreate(url.Replace(" ", "%20"), UriKind.Absolute, out var web) && (web.Scheme == Uri.UriSchemeHttp || web.Scheme == Uri.UriSchemeHttps);
+        var name = url.Split('?')[0];
+        return IsPlainFileName(name) && File.Exists(Path.Combine(ShippedPagesFolder, name));
+    }
+
     IEnumerator LoadShippedPage(WebViewObject view, string name, string query)
     {
         var into = Path.Combine(Application.persistentDataPath, "pages");

@@ -265,11 +265,20 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
 
     CreativePick SafeSelect(Func<ZaCampanya, ZaRecurso?> ofKind)
     {
-        try { return Select(ofKind); }
+        CreativePick pick;
+        try { pick = Select(ofKind); }
         catch (Exception e)
         {
             Log.Warning("aaa ZaNuestraController: campaign selection failed, default page instead: " + e.Message);
             return CreativePick.Unavailable;
         }
+        // An address the page rule refuses would open an empty page: the default page stands in, as for no creative.
+        if (pick.found && !CanShow(pick.recurso!.url))
+        {
+            Log.Warning("aaa ZaNuestraController: creative " + pick.recurso.id + " of campaign " + pick.campanya!.id
+                + " has an address no page loads from, default page instead: " + Log.Excerpt(pick.recurso.url));
+            return CreativePick.NoCreative;
+        }
+        return pick;
     }
 }
