@@ -5,6 +5,7 @@ using Pathrovo.Game.Ads.Networks.AudienceNetwork;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.Ads.Networks.UnityAds;
 using Pathrovo.Game.ConsentAnalytics;
+using Pathrovo.Game.Editor;
 using Pathrovo.Game.Platform;
 using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Puzzle;
@@ -25,10 +26,18 @@ public static class PathrovoGame
     /// <param name="startScene">A scene to go on to after the first one, as a player would.</param>
     /// <param name="adSimulator">How the ad stand-ins behave; by default the data folder's file or the shipped settings.</param>
     /// <param name="clock">The wall clock of the ad layer; by default the system's.</param>
+    /// <param name="editFile">A level file to open in the editor, which the game then goes to.</param>
     public static Runtime Start(RuntimeOptions options, string? startScene = null, LevelLibrary? levels = null,
-        AdSimulatorConfig? adSimulator = null, TimeProvider? clock = null)
+        AdSimulatorConfig? adSimulator = null, TimeProvider? clock = null, string? editFile = null)
     {
         GameManager.ResetStatics();
+        YourLevelPlay.Current = null;
+        EditorSession.Reset();
+        if (editFile is not null)
+        {
+            EditorSession.Open(editFile, YourLevelSets.Folder(options.DataDirectory));
+            startScene = SceneNames.Editor;
+        }
         PubliController.ResetStatics();
         MoreAppsIOSController.ResetStatics();
         ZaAnaliticaController.ResetStatics();
@@ -40,6 +49,7 @@ public static class PathrovoGame
         ResetAdStatics();
         var runtime = new Runtime(options, Files);
         TextLanguage.Use(PlatformServices.Device.Locale.Language);
+        Log.Debug("On-screen texts: " + Texts.LanguageName);
         // One wall clock for the whole ad layer: the mediation's pacing, the single-network controller, the stand-ins.
         PubliController.Clock = GameClock.Provider = clock ?? TimeProvider.System;
         AdSdks.InstallTestAds(adSimulator ?? AdSimulatorConfig.Load(options.DataDirectory), GameClock.Provider);

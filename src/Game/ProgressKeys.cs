@@ -34,6 +34,9 @@ public static class ProgressKeys
     /// <summary>Sum of the pack's best stars.</summary>
     public static string PackStars(int pack) => Pack(pack) + "stars";
 
+    /// <summary>Best stars of one of the player's own levels: by its set's file name, apart from the shipped packs' keys.</summary>
+    public static string YourLevelStars(string setFile, int level) => "YL_" + setFile + "_level-" + level + "stars";
+
     /// <summary>1 once the pack's last level was finished.</summary>
     public static string PackCompleted(int pack) => Pack(pack) + "completed";
 }

@@ -6,6 +6,12 @@ public static class SceneNames
     public const string Home = "HomeScene";
     public const string SelectPack = "SelectPackScene";
     public const string SelectLevel = "SelectLevel";
+    /// <summary>The level editor.</summary>
+    public const string Editor = "EditorScene";
+    /// <summary>The level screen of the player's own levels.</summary>
+    public const string YourLevels = "YourLevels";
+    /// <summary>One of the player's own levels, or the editor's board, being played.</summary>
+    public const string YourLevel = "YourLevel";
 
     const string LevelPrefix = "LP";
     const string LevelInfix = "_level-";

@@ -17,9 +17,6 @@ public static class TextLanguage
             : CultureInfo.InvariantCulture;
     }
 
-    /// <summary>The language the texts are read in now, as its ISO code ("es"); empty for English.</summary>
-    public static string Current => Texts.Culture?.Name ?? "";
-
     /// <summary>A text with its place holders filled; the game's numbers are whole and read alike in every language.</summary>
     public static string Format(string text, params object[] values) => string.Format(CultureInfo.InvariantCulture, text, values);
 }

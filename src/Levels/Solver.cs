@@ -32,7 +32,8 @@ public static class Solver
             return true;
         }
 
-        var parents = new Dictionary<ulong, ulong>(1 << 12) { [root] = root };
+        var parents = new BoardMap();
+        parents.TryAdd(root, root);
         var layer = new List<ulong> { root };
         var nextLayer = new List<ulong>();
         var movable = palette.Movable;
@@ -79,7 +80,7 @@ public static class Solver
         return true;
     }
 
-    private static Solution Build(Palette palette, Dictionary<ulong, ulong> parents, ulong root, ulong finish, int fewest, int stars)
+    private static Solution Build(Palette palette, BoardMap parents, ulong root, ulong finish, int fewest, int stars)
     {
         var moves = new List<Move>();
         for (ulong state = finish; state != root;)

@@ -31,6 +31,13 @@ public sealed record Verdict
     /// <summary>Slides of the shortest finish that collects every placed star; null when not all of them can be had.</summary>
     public int? AllStarsSlides => Solution is { } s && s.MaxStars == Stars ? s.Moves.Count : null;
 
+    /// <summary>One line for logs and tools, always in English.</summary>
+    public override string ToString() =>
+        Problem is { } p ? "invalid: " + p
+        : !Decided ? "undecided"
+        : Solution is not { } s ? "unsolvable"
+        : $"solvable: fewest slides {s.FewestSlides}, all {Stars} stars in {AllStarsSlides?.ToString() ?? "-"}, at most {s.MaxStars} stars";
+
     public static Verdict Of(IReadOnlyList<LevelTile?> cells, CancellationToken cancel = default, long maxStates = StateBudget)
     {
         int stars = cells.Count(c => c is { Star: true });

@@ -14,7 +14,7 @@ public class PublishedGameTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-published-").FullName;
 
     [Fact]
-    public void The_published_game_starts_its_servers_registers_reads_its_ads_and_opens_a_campaign_page_without_an_error()
+    public void The_published_game_speaks_Spanish_starts_its_servers_registers_reads_its_ads_and_opens_a_campaign_page_without_an_error()
     {
         var output = Path.Combine(dir, "out");
         Publish(output);
@@ -22,7 +22,9 @@ public class PublishedGameTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
         var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
         File.WriteAllText(Path.Combine(data, AdSimulatorConfig.FileName), OwnNetworkWindowTests.NoFill);
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") };
-        using var game = new RunningGame([Path.Combine(output, "Pathrovo")], data, environment, "--lang", "en_US");
+        // Outside the Union, so no consent question covers the menu; Spanish, so the texts come from their own resources.
+        using var game = new RunningGame([Path.Combine(output, "Pathrovo")], data, environment, "--lang", "es_MX");
+        game.WaitForLog("On-screen texts: español");
         game.WaitForLog("instalación registrada");
         game.WaitForLog("PubliController: configuration read, 5 placements");
         game.WaitForLog("ZaNuestraController: campaign catalogue of ");

@@ -33,8 +33,11 @@ public sealed class HostileServerTests(ITestOutputHelper output) : IDisposable
             ("redirect in a loop", "HTTP status 302"),
         ];
         foreach (var reader in new[] { "configuration", "registration", "catalogue" })
+        {
             foreach (var (kind, cause) in answers)
                 cases.Add(reader, kind, cause);
+            cases.Add(reader, "not JSON", reader == "registration" ? "instalación NO registrada: <html>" : "JSON: cannot parse");
+        }
         return cases;
     }
 
@@ -102,6 +105,9 @@ public sealed class HostileServerTests(ITestOutputHelper output) : IDisposable
                 await stream.WriteAsync("[{\"tiempo"u8.ToArray(), cancel);
                 await ((System.Net.Security.SslStream)stream).ShutdownAsync();
                 break;
+            case "not JSON":
+                await LoopbackHttpsServer.Answer(stream, "<html><body>" + new string('x', 3000) + "</body></html>", cancel);
+                break;
             case "redirect to a file":
                 await Head("302 Found\nLocation: file:///etc/passwd\nContent-Length: 0");
                 break;
@@ -140,6 +146,8 @@ public sealed class HostileServerTests(ITestOutputHelper output) : IDisposable
         lock (m.Lines) lines = [.. m.Lines];
         Assert.True(lines.Count(l => l.Contains(cause, StringComparison.Ordinal)) == 1, string.Join("\n", lines));
         Assert.All(Causes.Where(c => !cause.StartsWith(c, StringComparison.Ordinal)), other => Assert.DoesNotContain(lines, l => l.Contains(other, StringComparison.Ordinal)));
+        // An answer's text is logged as a short start with its length, never whole.
+        Assert.All(lines, l => Assert.True(l.Length < 400, Log.Excerpt(l)));
         Assert.Equal(reader != "registration", m.Game.Store.GetInt(ProgressKeys.Registered) == 1);
         Assert.Equal(reader != "configuration", PubliController.manejadoresRedes.Count > 0);
         Assert.Equal(reader == "registration" ? 1 : null, ZaNuestraController.esta?.campanyas?.Length);

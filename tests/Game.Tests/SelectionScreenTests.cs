@@ -21,7 +21,8 @@ public class SelectionScreenTests
         return game;
     }
 
-    static GameObject[] Packs => ScreenSteps.Buttons("ButtonsPanel");
+    // The shipped packs' cards; the player's own levels have the card after them.
+    static GameObject[] Packs => [.. ScreenSteps.Buttons("ButtonsPanel").Where(b => b.name != "YourLevelsButton")];
     static GameObject[] Levels => ScreenSteps.Buttons("Buttons-Panel");
 
     static string EarnedStars(GameObject level)

@@ -21,7 +21,7 @@ public sealed class TestGame : IDisposable
 
     public TestGame(string? scene = null, SettingsStore? store = null, string language = "English", LevelLibrary? levels = null,
         string? dataDirectory = null, string productName = "Pathrovo", DeviceInfo? device = null, MediationSettings? mediation = null,
-        AdSimulatorConfig? ads = null, TimeProvider? clock = null)
+        AdSimulatorConfig? ads = null, TimeProvider? clock = null, string? editFile = null)
     {
         Store = store ?? SettingsStore.InMemory();
         onLog = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
@@ -32,9 +32,9 @@ public sealed class TestGame : IDisposable
         // No server answers here, so every ad attempt would end in the mediation's no-adapter errors; the
         // mediation's own tests ask for the banner scenes they need.
         MediationSettings.Install(mediation ?? MediationSettings.Shipped with { EscenasConBanners = "" });
-        Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels, ads, clock), Store, language, dataDirectory: dataDirectory, productName: productName);
+        Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels, ads, clock, editFile), Store, language, dataDirectory: dataDirectory, productName: productName);
         // The first scene, then the one asked for, then its first frame.
-        Loop.StepUntil(() => SceneManager.GetActiveScene().name == (scene ?? PathrovoGame.FirstScene), 5);
+        Loop.StepUntil(() => SceneManager.GetActiveScene().name == (editFile is null ? scene ?? PathrovoGame.FirstScene : SceneNames.Editor), 5);
         Loop.Step();
     }
 

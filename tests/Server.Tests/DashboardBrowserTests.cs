@@ -19,9 +19,8 @@ public sealed class DashboardBrowserTests
         Directory.CreateDirectory(ScreenshotFolder);
 
         using var playwright = await Playwright.CreateAsync();
-        await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = "/usr/bin/chromium", Headless = true, Args = ["--no-sandbox"] });
-        var context = await browser.NewContextAsync(new() { IgnoreHTTPSErrors = true, ViewportSize = new() { Width = 1280, Height = 900 } });
-        var page = await context.NewPageAsync();
+        await using var browser = await ChromiumAsync(playwright);
+        var page = await PageAsync(browser, 1280);
         var origin = $"https://{server.Host}";
 
         await page.GotoAsync(origin + "/admin/apps");
@@ -86,9 +85,8 @@ public sealed class DashboardBrowserTests
         }
         Directory.CreateDirectory(ScreenshotFolder);
         using var playwright = await Playwright.CreateAsync();
-        await using var browser = await playwright.Chromium.LaunchAsync(new() { ExecutablePath = "/usr/bin/chromium", Headless = true, Args = ["--no-sandbox"] });
-        var context = await browser.NewContextAsync(new() { IgnoreHTTPSErrors = true, ViewportSize = new() { Width = 420, Height = 900 } });
-        var page = await context.NewPageAsync();
+        await using var browser = await ChromiumAsync(playwright);
+        var page = await PageAsync(browser, 420);
         var origin = $"https://{server.Host}";
         await page.GotoAsync(origin + "/admin/login");
         await page.FillAsync("#password", TestServer.AdminPassword);
@@ -114,6 +112,13 @@ public sealed class DashboardBrowserTests
         Assert.True(await page.EvaluateAsync<int>("document.documentElement.scrollWidth") <= 420, "the pages page is wider than the window");
         await Shot(page, "pages-420");
     }
+
+    static Task<IBrowser> ChromiumAsync(IPlaywright playwright)
+        => playwright.Chromium.LaunchAsync(new() { ExecutablePath = "/usr/bin/chromium", Headless = true, Args = ["--no-sandbox"] });
+
+    /// <summary>A page of a window <paramref name="width"/> pixels wide that accepts the server's own certificate.</summary>
+    static async Task<IPage> PageAsync(IBrowser browser, int width)
+        => await (await browser.NewContextAsync(new() { IgnoreHTTPSErrors = true, ViewportSize = new() { Width = width, Height = 900 } })).NewPageAsync();
 
     static Task Shot(IPage page, string name) => page.ScreenshotAsync(new() { Path = Path.Combine(ScreenshotFolder, name + ".png"), FullPage = true });
 }

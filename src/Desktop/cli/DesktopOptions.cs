@@ -12,6 +12,8 @@ public sealed record DesktopOptions
     /// <summary>The locale the game takes its country and language codes from.</summary>
     public DeviceLocale Locale { get; init; } = DeviceLocale.Plain;
     public string? Scene { get; init; }
+    /// <summary>A level file to open in the level editor.</summary>
+    public string? EditFile { get; init; }
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }

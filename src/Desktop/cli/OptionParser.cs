@@ -13,6 +13,7 @@ public static class OptionParser
         Usage: Pathrovo [options]
           --data-dir DIR      where settings and the log live (default: $XDG_DATA_HOME/Pathrovo)
           --scene NAME        go to that scene after the first one
+          --edit FILE         open the first level of that level file in the level editor
           --frames N          quit after N frames
           --screenshot FILE   write the last frame as PNG to FILE before quitting
           --lang LOCALE       language, or language_COUNTRY: es, en, es_ES, en_GB (default: from $LC_ALL / $LANG)
@@ -30,7 +31,7 @@ public static class OptionParser
     /// <param name="environment">Looks up an environment variable; tests pass a table.</param>
     public static OptionParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
-        string? dataDir = null, scene = null, screenshot = null, server = null, serverCert = null;
+        string? dataDir = null, scene = null, edit = null, screenshot = null, server = null, serverCert = null;
         DeviceLocale? locale = null;
         RenderQuality? quality = null;
         int? frames = null;
@@ -46,7 +47,7 @@ public static class OptionParser
                 uncapped = true;
                 continue;
             }
-            if (arg is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--lang" or "--server" or "--server-cert" or "--quality") && !MediationOptions.IsOption(arg))
+            if (arg is not ("--data-dir" or "--scene" or "--edit" or "--frames" or "--screenshot" or "--lang" or "--server" or "--server-cert" or "--quality") && !MediationOptions.IsOption(arg))
                 return OptionParseResult.Fail($"unknown option '{arg}'");
             if (i + 1 >= args.Count || args[i + 1].Length == 0)
                 return OptionParseResult.Fail($"{arg} needs a value");
@@ -60,6 +61,11 @@ public static class OptionParser
             {
                 case "--data-dir": dataDir = value; break;
                 case "--scene": scene = value; break;
+                case "--edit":
+                    if (!File.Exists(value))
+                        return OptionParseResult.Fail($"--edit needs a level file, and '{value}' is not one");
+                    edit = Path.GetFullPath(value);
+                    break;
                 case "--server":
                     if (ServerProblem(value, arg) is { } problem)
                         return OptionParseResult.Fail(problem);
@@ -113,6 +119,7 @@ public static class OptionParser
             Language = LanguageCodes.ToEngineName(locale),
             Locale = locale,
             Scene = scene,
+            EditFile = edit,
             Frames = frames,
             ScreenshotPath = screenshot,
             Uncapped = uncapped,

@@ -63,7 +63,7 @@ public sealed class DesktopHost : IDisposable
                 DataDirectory = options.DataDirectory,
                 SystemLanguage = options.Language,
                 Audio = audio,
-            }, options.Scene));
+            }, options.Scene, editFile: options.EditFile));
         });
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

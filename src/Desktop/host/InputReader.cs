@@ -13,7 +13,8 @@ static class InputReader
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.H, Key.H), (KeyboardKey.R, Key.R),
-        (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.F, Key.F), (KeyboardKey.S, Key.S),
     ];
 
     static readonly (KeyboardKey Raylib, Key Engine)[] Modifiers =
@@ -42,6 +43,7 @@ static class InputReader
             PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
             PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            SecondaryPressed = Raylib.IsMouseButtonPressed(MouseButton.Right),
         };
         var held = default(KeySet);
         foreach (var (raylib, engine) in Modifiers)

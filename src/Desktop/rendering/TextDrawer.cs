@@ -55,9 +55,20 @@ public sealed class TextDrawer : IDisposable
 
     public void Draw(in DrawCommand command, float scale, Raylib_cs.Color tint)
     {
-        if (Layout(command, scale) is not { } line)
+        if (Layout(command, scale) is not { } text)
             return;
-        Raylib.DrawTextEx(line.Font, line.Shown, line.At, line.Size, line.Spacing, tint);
+        if (text.Column == 0 || text.Lines.Length == 1)
+        {
+            Raylib.DrawTextEx(text.Font, text.Shown, text.At, text.Size, text.Spacing, tint);
+            return;
+        }
+        // Centred or right-aligned lines each take their own place, as raylib would put them all at the left.
+        for (var i = 0; i < text.Lines.Length; i++)
+        {
+            var width = Raylib.MeasureTextEx(text.Font, text.Lines[i], text.Size, text.Spacing).X;
+            var x = text.BoxLeft + text.Column * (text.BoxWidth - width) / 2;
+            Raylib.DrawTextEx(text.Font, text.Lines[i], new Vector2(MathF.Round(x), text.At.Y + i * (text.Size + LineSpacing)), text.Size, text.Spacing, tint);
+        }
     }
 
     /// <summary>The frame pixels the text's glyphs cover at <paramref name="scale"/>; empty for a text that draws nothing.</summary>
@@ -70,7 +81,8 @@ public sealed class TextDrawer : IDisposable
         return new ScreenBox(line.At.X - pad, line.At.Y - pad, line.At.X + line.Measured.X + pad, line.At.Y + line.Measured.Y + pad);
     }
 
-    readonly record struct LaidOut(Font Font, string Shown, Vector2 At, Vector2 Measured, float Size, float Spacing);
+    readonly record struct LaidOut(Font Font, string Shown, string[] Lines, Vector2 At, Vector2 Measured, float Size, float Spacing,
+        int Column, float BoxLeft, float BoxWidth);
 
     LaidOut? Layout(in DrawCommand command, float scale)
     {
@@ -85,15 +97,17 @@ public sealed class TextDrawer : IDisposable
         var spacing = Premultiplied ? 0 : size / 10;
         var topLeft = (command.Center - command.Size / 2) * scale;
         var box = command.Size * scale;
-        var shown = fit.Shown;
         var measured = fit.Measured * scale;
         var column = (int)command.Align % 3;
         var row = (int)command.Align / 3;
         var at = new Vector2(
             topLeft.X + column * (box.X - measured.X) / 2,
             topLeft.Y + row * (box.Y - measured.Y) / 2);
-        return new LaidOut(font, shown, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), measured, size, spacing);
+        return new LaidOut(font, fit.Shown, fit.Lines, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), measured, size, spacing, column, topLeft.X, box.X);
     }
+
+    // Raylib's own gap between the lines of one text, in screen pixels.
+    const float LineSpacing = 2;
 
     // Apart from Draw: a lambda's captures there would cost an allocation on every text of every frame.
     TextFit Fit((string Text, Vector2 Box, float Size, bool Wrap, bool Bold) key, Font font)

@@ -9,6 +9,9 @@ namespace Pathrovo.Desktop.Rendering;
 /// </summary>
 public readonly record struct TextFit(string Shown, float Size, Vector2 Measured, bool Fits)
 {
+    /// <summary>The lines of <see cref="Shown"/>, split once for the renderer.</summary>
+    public string[] Lines { get; } = Shown.Split('\n');
+
     /// <summary>Smaller than this share of its size a text gets hard to read: past it, it spills instead.</summary>
     public const float Floor = 0.7f;
     const int Steps = 6;

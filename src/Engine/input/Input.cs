@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Pathrovo.Engine;
 
-/// <summary>The primary pointer and keys of this frame. Button 0 is the primary pointer.</summary>
+/// <summary>The primary pointer and keys of this frame. Button 0 is the primary pointer, 1 the secondary.</summary>
 public static class Input
 {
     static InputSnapshot now;
@@ -10,7 +10,7 @@ public static class Input
     internal static void Set(in InputSnapshot snapshot) => now = snapshot;
 
     public static Vector3 mousePosition => new(now.Pointer, 0);
-    public static bool GetMouseButtonDown(int button) => button == 0 && now.PointerPressed;
+    public static bool GetMouseButtonDown(int button) => button switch { 0 => now.PointerPressed, 1 => now.SecondaryPressed, _ => false };
     public static bool GetMouseButtonUp(int button) => button == 0 && now.PointerReleased;
     public static bool GetMouseButton(int button) => button == 0 && now.PointerDown;
     public static bool GetKeyDown(Key key) => now.KeysPressed.Contains(key);

@@ -9,6 +9,8 @@ public struct InputSnapshot
     public bool PointerDown;
     public bool PointerPressed;
     public bool PointerReleased;
+    /// <summary>The secondary (right) button went down this frame.</summary>
+    public bool SecondaryPressed;
     /// <summary>Keys that went down this frame.</summary>
     public KeySet KeysPressed;
     /// <summary>Keys held down this frame (modifiers among them).</summary>

@@ -11,7 +11,7 @@ public sealed class HeadlessGame : IDisposable
     readonly string dataDir;
     readonly bool ownsDataDir;
     Vector2 pointer;
-    bool down, pressed, released;
+    bool down, pressed, released, secondary;
     KeySet keys, held;
 
     public Runtime Runtime { get; }
@@ -37,8 +37,12 @@ public sealed class HeadlessGame : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            var input = new InputSnapshot { Pointer = pointer, PointerDown = down, PointerPressed = pressed, PointerReleased = released, KeysPressed = keys, KeysHeld = held };
-            pressed = released = false;
+            var input = new InputSnapshot
+            {
+                Pointer = pointer, PointerDown = down, PointerPressed = pressed, PointerReleased = released, SecondaryPressed = secondary,
+                KeysPressed = keys, KeysHeld = held,
+            };
+            pressed = released = secondary = false;
             keys = default;
             Runtime.Frame(FrameTime, input);
         }
@@ -72,6 +76,9 @@ public sealed class HeadlessGame : IDisposable
         Step();
         held = default;
     }
+
+    /// <summary>A right-button press on one spot, in the next stepped frame.</summary>
+    public void SecondaryClick(Vector2 screen) { pointer = screen; secondary = true; }
 
     public Vector2 ToScreen(Vector3 world) => (Camera.main ?? throw new InvalidOperationException("no main camera")).WorldToScreenPoint(world);
 

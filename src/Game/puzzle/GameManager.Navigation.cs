@@ -10,7 +10,7 @@ public sealed partial class GameManager
 
     public void LoadSelectPackScene() => SceneManager.LoadScene(SceneNames.SelectPack);
 
-    public void LoadSelectLevelScene() => SceneManager.LoadScene(SceneNames.SelectLevel);
+    public void LoadSelectLevelScene() => SceneManager.LoadScene(YourLevelPlay.Active?.BackScene ?? SceneNames.SelectLevel);
 
     public void RestartLevelW() => instance?.RestartLevel();
 
@@ -20,6 +20,12 @@ public sealed partial class GameManager
 
     void PlayNextLevel()
     {
+        if (YourLevelPlay.Active is { } own)
+        {
+            YourLevelPlay.Current = own.Next?.Invoke();
+            SceneManager.LoadScene(YourLevelPlay.Current is null ? own.BackScene : SceneNames.YourLevel);
+            return;
+        }
         var next = currentLevel + 1;
         if (next > maxLevels)
         {

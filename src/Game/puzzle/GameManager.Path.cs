@@ -56,6 +56,12 @@ public sealed partial class GameManager
 
     void StoreResult()
     {
+        // The player's own levels keep their stars in keys of their own, and unlock nothing.
+        if (YourLevelPlay.Active is { } own)
+        {
+            own.Store(stars);
+            return;
+        }
         var p = currentPack;
         var l = currentLevel;
         var s = stars;

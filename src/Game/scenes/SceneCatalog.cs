@@ -11,6 +11,9 @@ public static class SceneCatalog
         scenes.Register(SceneNames.Home, HomeSceneBuilder.Build);
         scenes.Register(SceneNames.SelectPack, SelectPackSceneBuilder.Build);
         scenes.Register(SceneNames.SelectLevel, SelectLevelSceneBuilder.Build);
+        scenes.Register(SceneNames.Editor, EditorSceneBuilder.Build);
+        scenes.Register(SceneNames.YourLevels, YourLevelsSceneBuilder.Build);
+        scenes.Register(SceneNames.YourLevel, YourLevelSceneBuilder.Build);
         for (var p = 1; p <= GameManager.maxPacks; p++)
             for (var l = 1; l <= GameManager.maxLevels; l++)
             {

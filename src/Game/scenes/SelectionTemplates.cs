@@ -7,7 +7,7 @@ namespace Pathrovo.Game.Scenes;
 /// <summary>The pack and level button templates of the selection screens; they start locked and do nothing.</summary>
 public static class SelectionTemplates
 {
-    public static readonly Vector2 PackSize = new(440, 120);
+    public static readonly Vector2 PackSize = new(440, 104);
     public static readonly Vector2 LevelSize = new(92, 92);
 
     public static readonly Template PackButton = new("PackButton", () =>
@@ -18,8 +18,8 @@ public static class SelectionTemplates
         root.AddComponent<Button>().interactable = false;
 
         var left = new Vector2(0.5f, 0);
-        Ui.Label("PackName", root.transform, left, new Vector2(-50, 38), new Vector2(300, 48), "", 34);
-        var unlocked = Ui.Placed("Unlocked", root.transform, left, new Vector2(-50, 85), new Vector2(300, 40));
+        Ui.Label("PackName", root.transform, left, new Vector2(-50, 36), new Vector2(300, 48), "", 34);
+        var unlocked = Ui.Placed("Unlocked", root.transform, left, new Vector2(-50, 80), new Vector2(300, 40));
         Ui.Placed("Star", unlocked.transform, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(36, 36)).AddImage(Art.Ui(ArtKeys.UiStar, 36), raycast: false);
         Ui.Placed("StarsCollectedText", unlocked.transform, new Vector2(0, 0.5f), new Vector2(168, 0), new Vector2(200, 40)).AddText("", 28, align: TextAlign.MiddleLeft);
         Ui.Placed("Locked", root.transform, new Vector2(1, 0.5f), new Vector2(-78, 8), new Vector2(64, 64)).AddImage(Art.Ui(ArtKeys.Lock, 64), raycast: false);

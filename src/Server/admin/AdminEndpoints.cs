@@ -67,8 +67,6 @@ public static class AdminEndpoints
         routes.MapGet("/admin/login", context => AdminPages.SendAsync(context, AdminPages.Login(null), StatusCodes.Status200OK));
         routes.MapPost("/admin/login", async context =>
         {
-            var form = context.Request.HasFormContentType ? await context.Request.ReadFormAsync() : null;
-            var password = form?["password"].ToString() ?? "";
             var client = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
             var reserved = throttle.TryReserve(client);
             foreach (var lockout in throttle.TakeEnded())
@@ -76,10 +74,12 @@ public static class AdminEndpoints
                     $"{lockout.WrongPasswords} wrong passwords, then {lockout.Refused} attempts refused, from {lockout.Since.UtcDateTime:yyyy-MM-dd HH:mm:ss} UTC");
             if (!reserved)
             {
-                // Counted, not written: a flood of attempts costs neither a hash nor a commit.
-                await AdminPages.SendAsync(context, AdminPages.Login("Too many wrong passwords: try again in a quarter of an hour."), StatusCodes.Status429TooManyRequests);
+                // Counted, not written: a flood of attempts costs no form reading, no hash and no commit.
+                await Answers.Bytes(context, StatusCodes.Status429TooManyRequests, AdminPages.HtmlType, AdminPages.LockedOut);
                 return;
             }
+            var form = context.Request.HasFormContentType ? await context.Request.ReadFormAsync() : null;
+            var password = form?["password"].ToString() ?? "";
             var token = await access.SignInAsync(password, client);
             if (token is null)
             {

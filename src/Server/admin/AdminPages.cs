@@ -63,6 +63,11 @@ public static class AdminPages
         </form></body></html>
         """;
 
+    public const string HtmlType = "text/html; charset=utf-8";
+
+    /// <summary>The sign-in form of a locked-out client, made once: a flood of attempts gets it at no cost.</summary>
+    public static readonly byte[] LockedOut = Encoding.UTF8.GetBytes(Login("Too many wrong passwords: try again in a quarter of an hour."));
+
     public static Task SendAsync(HttpContext context, string html, int status)
-        => Answers.Bytes(context, status, "text/html; charset=utf-8", Encoding.UTF8.GetBytes(html));
+        => Answers.Bytes(context, status, HtmlType, Encoding.UTF8.GetBytes(html));
 }

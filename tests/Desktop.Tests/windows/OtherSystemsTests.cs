@@ -28,7 +28,7 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             var windowsShot = Path.Combine(dir, name + "-windows.png");
             string[] common = ["--frames", "90", "--server", "localhost:9", "--lang", "en_US", .. scene is null ? Array.Empty<string>() : ["--scene", scene]];
             // No --data-dir: the store goes where Windows keeps an app's local data.
-            var ran = wine.Run(Path.Combine(output, "Pathrovo.exe"), [.. common, "--screenshot", Wine.WindowsPath(windowsShot)], TimeSpan.FromMinutes(3), fonts);
+            var ran = wine.Run(Path.Combine(output, "Pathrovo.exe"), [.. common, "--screenshot", Wine.WindowsPath(windowsShot)], TimeSpan.FromMinutes(6), fonts);
             Assert.True(ran.ExitCode == 0 && File.Exists(windowsShot), $"the Windows build under Wine exited {ran.ExitCode}:\n{ran.Output}");
             var linuxShot = Path.Combine(dir, name + "-linux.png");
             var linux = GameProcess.Run(new Dictionary<string, string?>

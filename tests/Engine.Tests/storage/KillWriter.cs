@@ -41,7 +41,7 @@ internal static class KillWriter
         return Process.Start(start) ?? throw new InvalidOperationException("child did not start");
     }
 
-    static string DotnetHost()
+    internal static string DotnetHost()
     {
         // The dotnet CLI tells its children where it is; a plain test host may itself be dotnet.
         if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } fromCli && File.Exists(fromCli))

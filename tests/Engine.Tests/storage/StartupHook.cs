@@ -2,7 +2,7 @@ using Pathrovo.Engine.Tests.Storage;
 
 /// <summary>
 /// Lets the test assembly act as a child process: the runtime calls <see cref="Initialize"/> before Main when
-/// DOTNET_STARTUP_HOOKS names this assembly. Without the writer variable it does nothing.
+/// DOTNET_STARTUP_HOOKS names this assembly. Without a child's variable it does nothing.
 /// </summary>
 internal static class StartupHook
 {
@@ -11,5 +11,7 @@ internal static class StartupHook
         string? path = Environment.GetEnvironmentVariable(KillWriter.PathVariable);
         if (path != null)
             Environment.Exit(KillWriter.Run(path));
+        if (Environment.GetEnvironmentVariable(KillSaver.PathVariable) is { } saved)
+            Environment.Exit(KillSaver.Run(saved));
     }
 }

@@ -48,7 +48,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.False(request.isHttpError);
         Assert.Equal(0, request.responseCode);
         Assert.Equal("", request.text);
-        Assert.False(string.IsNullOrEmpty(request.error));
+        Assert.StartsWith("connection refused", request.error);
     }
 
     [Fact]

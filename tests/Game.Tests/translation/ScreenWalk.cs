@@ -1,6 +1,8 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
+using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.ConsentAnalytics;
+using Pathrovo.Game.Editor;
 using Pathrovo.Game.Platform;
 using Pathrovo.Game.Platform.AdMob;
 using Pathrovo.Game.Platform.AudienceNetwork;
@@ -12,15 +14,18 @@ using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Tests.Translation;
 
-/// <summary>A moment of the walk: its name and the texts of its draw list, as the window would draw them.</summary>
-public sealed record ScreenState(string Name, IReadOnlyList<DrawCommand> Texts)
+/// <summary>A moment of the walk: its name and its draw list, as the window would draw it.</summary>
+public sealed record ScreenState(string Name, Color Background, IReadOnlyList<DrawCommand> Commands)
 {
+    public IReadOnlyList<DrawCommand> Texts { get; } = [.. Commands.Where(c => c.Kind == DrawKind.Text)];
+
     public override string ToString() => Name;
 }
 
 /// <summary>
 /// Walks the game headless through every scene, panel, dialog and test ad a player can meet, in one language, and
-/// hands over the texts each one draws. Shared by the translation test and the test that texts fit their boxes.
+/// hands over what each one draws. Shared by the translation test, the test that texts fit their boxes and the
+/// gallery's screen sheets.
 /// </summary>
 public static class ScreenWalk
 {
@@ -38,6 +43,7 @@ public static class ScreenWalk
         game.Step(3);
         foreach (var state in Home(game)) yield return state;
         foreach (var state in Selection(game)) yield return state;
+        foreach (var state in Editor(game)) yield return state;
         foreach (var state in Level(game)) yield return state;
         foreach (var state in TestAds(game)) yield return state;
     }
@@ -64,6 +70,12 @@ public static class ScreenWalk
         yield return Snap(game, "consent question");
         ZaGDPRPopup.esta.clickAceptar();
 
+        // A policy page as the own network shows it where no browser engine is installed; nothing answers there.
+        ZaNuestraController.esta!.mostrarURL("https://127.0.0.1:9/policy.html");
+        StepUntil(game, () => GameObject.Find("PlainWebPage")?.transform.Find("Page")?.Find("Title")?.gameObject.GetComponent<Text>()?.text is { } title && title != "…", "the plain page's title");
+        yield return Snap(game, "a web page drawn plainly");
+        ZaNuestraController.esta.clickCerrarInter();
+
         var dialogs = GameManager.instance.genericDialog!;
         foreach (var dialog in dialogs.GetComponent<GenericDialog>()!.dialogs)
         {
@@ -83,6 +95,17 @@ public static class ScreenWalk
         GameManager.instance.LoadSelectLevelScene();
         StepInto(game, SceneNames.SelectLevel);
         yield return Snap(game, "level screen");
+    }
+
+    static IEnumerable<ScreenState> Editor(HeadlessGame game)
+    {
+        SceneManager.LoadScene(SceneNames.Editor);
+        StepInto(game, SceneNames.Editor);
+        StepUntil(game, () => GameObject.Find("LevelEditor")!.GetComponent<LevelEditor>()!.verdict is not null, "the editor's verdict");
+        yield return Snap(game, "level editor");
+        SceneManager.LoadScene(SceneNames.YourLevels);
+        StepInto(game, SceneNames.YourLevels);
+        yield return Snap(game, "your levels");
     }
 
     static IEnumerable<ScreenState> Level(HeadlessGame game)
@@ -189,9 +212,7 @@ public static class ScreenWalk
     static ScreenState Snap(HeadlessGame game, string name)
     {
         game.Step();
-        var texts = new List<DrawCommand>();
-        foreach (var command in game.Runtime.DrawList.Items)
-            if (command.Kind == DrawKind.Text) texts.Add(command);
-        return new ScreenState(name, texts);
+        var list = game.Runtime.DrawList;
+        return new ScreenState(name, list.ClearColor, list.Items.ToArray());
     }
 }

@@ -7,7 +7,7 @@ namespace Pathrovo.Game.Tests.Translation;
 
 public class TranslationTests
 {
-    // Names that read the same in every language, and the level parser's messages, which are the log's words.
+    // Names that read the same in every language, addresses, and the level parser's messages, which are the log's words.
     static readonly string[] OwnNames = ["AdMob", "Audience Network", "Unity Ads"];
     static readonly Regex ParserMessage = new(@"^\S+\.txt:\d+:\d+: ");
 
@@ -41,7 +41,7 @@ public class TranslationTests
     }
 
     static bool IsOwnText(string text, IReadOnlyList<Regex> texts) =>
-        !text.Any(char.IsLetter) || OwnNames.Contains(text) || ParserMessage.IsMatch(text) || texts.Any(p => p.IsMatch(text));
+        !text.Any(char.IsLetter) || OwnNames.Contains(text) || text.Contains("://", StringComparison.Ordinal) || ParserMessage.IsMatch(text) || texts.Any(p => p.IsMatch(text));
 
     // Each text of that language alone (no fallback to English) as a pattern: a place mark stands for any value.
     static List<Regex> Patterns(CultureInfo culture) =>

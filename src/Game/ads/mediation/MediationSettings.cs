@@ -50,6 +50,9 @@ public sealed record MediationSettings
         yield return SceneNames.Home;
         yield return SceneNames.SelectPack;
         yield return SceneNames.SelectLevel;
+        yield return SceneNames.Editor;
+        yield return SceneNames.YourLevels;
+        yield return SceneNames.YourLevel;
         for (var pack = 1; pack <= GameManager.maxPacks; pack++)
             for (var level = 1; level <= GameManager.maxLevels; level++)
                 yield return SceneNames.Level(pack, level);

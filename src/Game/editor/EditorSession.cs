@@ -1,0 +1,48 @@
+using Pathrovo.Levels;
+
+namespace Pathrovo.Game.Editor;
+
+/// <summary>The board being made, kept across scene loads so that playing it and coming back finds it as it was.</summary>
+public static class EditorSession
+{
+    public static LevelDraft Draft = LevelDraft.Empty;
+    /// <summary>The set file the board saves into; null: the default set in the data folder's levels/.</summary>
+    public static string? SetPath;
+    /// <summary>The board's level number in its set once it has one.</summary>
+    public static int? Number;
+    /// <summary>What went wrong opening a level file, in the parser's words; shown by the editor until the next edit.</summary>
+    public static string? OpenProblem;
+
+    public static void Reset()
+    {
+        Draft = LevelDraft.Empty;
+        SetPath = null;
+        Number = null;
+        OpenProblem = null;
+    }
+
+    /// <summary>
+    /// Opens the first level of a file. One inside the levels folder is edited in place; one from elsewhere is read
+    /// only, and its level saves into the default set. A file that does not read leaves the board empty and says why.
+    /// </summary>
+    public static void Open(string path, string levelsFolder)
+    {
+        Reset();
+        var file = YourLevelSets.Read(path);
+        if (file.Errors.Count > 0)
+            OpenProblem = file.Errors[0] + (file.Errors.Count > 1 ? $" (and {file.Errors.Count - 1} more)" : "");
+        if (file.Levels.Count == 0)
+        {
+            OpenProblem ??= $"{Path.GetFileName(path)}: no level in this file";
+            return;
+        }
+        var level = file.Levels[0];
+        Draft = LevelDraft.Of(level);
+        var inside = Path.GetDirectoryName(Path.GetFullPath(path)) == Path.GetFullPath(levelsFolder).TrimEnd(Path.DirectorySeparatorChar);
+        if (inside && file.Errors.Count == 0)
+        {
+            SetPath = Path.GetFullPath(path);
+            Number = level.Number;
+        }
+    }
+}
