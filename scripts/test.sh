@@ -7,6 +7,8 @@ cd "$(dirname "$0")/.."
 need=()
 command -v Xvfb >/dev/null || need+=(xvfb)
 command -v xdotool >/dev/null || need+=(xdotool)
+command -v xprop >/dev/null || need+=(x11-utils)
+command -v desktop-file-validate >/dev/null || need+=(desktop-file-utils)
 command -v fc-match >/dev/null || need+=(fontconfig)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf ] || need+=(fonts-dejavu-core)
 command -v pulseaudio >/dev/null || need+=(pulseaudio pulseaudio-utils)
@@ -24,7 +26,7 @@ if [ ${#need[@]} -gt 0 ]; then
     export DEBIAN_FRONTEND=noninteractive
     apt-get update -qq && apt-get install -y -qq "${need[@]}" >/dev/null
   else
-    echo "Missing for the window, server and browser tests: ${need[*]} (install them with apt-get)" >&2
+    echo "Missing for the window, install, server and browser tests: ${need[*]} (install them with apt-get)" >&2
   fi
 fi
 

@@ -12,11 +12,12 @@ return args.FirstOrDefault() switch
     "quality-run" => QualityCost.RunOne(args.ElementAtOrDefault(1) ?? "high"),
     "resting-memory" => RestingMemory.Run(args.Skip(1).ToArray()),
     "web-view" => WebViewCost.Run(),
+    "soak" => Soak.Run(args.Skip(1).ToArray()),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start [GAME] | empty-window [--hold S] [--text] | resting-memory [GAME] [--contended] | quality-cost | web-view");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start [GAME] | empty-window [--hold S] [--text] | resting-memory [GAME] [--contended] | quality-cost | web-view | soak [MINUTES] [--no-ads]");
     return 2;
 }

@@ -8,4 +8,5 @@ VerdictRun.Run(dir, Console.Out);
 if (verdictOnly)
     return;
 SolverRun.Run(dir, Console.Out);
+ShowMeRun.Run(dir, Console.Out);
 GeneratorRun.Run(Console.Out);

@@ -1,3 +1,4 @@
+using Pathrovo.Desktop.Art;
 using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Native;
@@ -19,6 +20,8 @@ if (parsed.Options is not { } options)
     Console.Error.WriteLine(OptionParser.Usage);
     return 2;
 }
+if (options.IconPath is { } iconPath)
+    return AppIcon.Export(iconPath);
 if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
 {
     Console.Error.WriteLine($"Pathrovo: {problem}");

@@ -19,6 +19,15 @@ public static class ProgressKeys
     public const string Registered = "registrada";
     /// <summary>Text: how finely the window draws, "auto" (the default), "high" or "low".</summary>
     public const string RenderQuality = "RenderQuality";
+    /// <summary>Music and sound-effect volumes, 0 to 100 (100 when absent).</summary>
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    /// <summary>The window as it was left: position and size in screen pixels, and 1 when full screen.</summary>
+    public const string WindowX = "WindowX";
+    public const string WindowY = "WindowY";
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    public const string FullScreen = "FullScreen";
     /// <summary>Text: when the single-network interstitial last showed.</summary>
     public const string Timespan = "timespan";
 

@@ -12,6 +12,9 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-editor-").FullName;
     string Data => Path.Combine(dir, "data");
 
+    // The start-up's last step: the remote configuration read (or given up), after the servers have started.
+    const string StartedUp = "aaa PubliController: configuration ";
+
     Dictionary<string, string> Environment => new() { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") };
 
     [Fact]
@@ -21,6 +24,9 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         using (var game = new RunningGame(Data, Environment, "--lang", "en_US", "--scene", SceneNames.Editor))
         {
             game.WaitForLog("Window ready");
+            // After the start-up's own work (servers, ad networks): a click in a frame that takes longer than the
+            // click is never seen.
+            game.WaitForLog(StartedUp);
             game.WaitForLog("Editor verdict: invalid: a level needs exactly one start tile, this one has 0");
             var window = game.Window(display.Name);
             void Pick(string piece) => window.Click(spots["palette" + piece]);
@@ -64,6 +70,7 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
 
         using var restarted = new RunningGame(Data, Environment, "--lang", "en_US", "--scene", SceneNames.SelectPack);
         restarted.WaitForLog("Window ready");
+        restarted.WaitForLog(StartedUp);
         restarted.WaitForLog("Your levels card: 1 levels, 3 stars");
         restarted.Window(display.Name).Click(spots["yourLevels"]);
         restarted.WaitForLog("Your levels: 1 levels, 3 stars");

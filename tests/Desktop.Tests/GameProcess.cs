@@ -18,6 +18,9 @@ public static class GameProcess
         }
     }
 
+    /// <summary>The built game's own executable (its apphost), as a menu entry starts it.</summary>
+    public static string Executable => Path.Combine(Path.GetDirectoryName(Dll)!, "Pathrovo");
+
     public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         Run(Command.AsRoot, environment, args);
 

@@ -37,12 +37,8 @@ public class PublishedGameTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
 
     static void Publish(string output)
     {
-        var repository = new DirectoryInfo(AppContext.BaseDirectory);
-        while (repository is not null && !File.Exists(Path.Combine(repository.FullName, "Pathrovo.slnx")))
-            repository = repository.Parent;
-        Assert.NotNull(repository);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])["publish", Path.Combine(repository.FullName, "src", "Desktop"), "-c", "Release", "-o", output, "--nologo"])
+        foreach (var a in (string[])["publish", Path.Combine(Windows.Publish.Repository, "src", "Desktop"), "-c", "Release", "-o", output, "--nologo"])
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var printed = p.StandardOutput.ReadToEndAsync();

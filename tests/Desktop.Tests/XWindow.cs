@@ -18,6 +18,19 @@ public sealed class XWindow(string display, string id)
     /// <summary>Asks for a new window size, as a player dragging the window's corner would.</summary>
     public void Resize(int width, int height) => Run(display, "windowsize", "--sync", id, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>Moves the window, as a player dragging its title bar would.</summary>
+    public void Move(int x, int y) => Run(display, "windowmove", "--sync", id, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public (int X, int Y) Position
+    {
+        get
+        {
+            var shape = Run(display, "getwindowgeometry", "--shell", id).Split('\n');
+            int Value(string key) => int.Parse(shape.First(l => l.StartsWith(key + "=")).Split('=')[1]);
+            return (Value("X"), Value("Y"));
+        }
+    }
+
     /// <summary>The X window id.</summary>
     public string Id => id;
 

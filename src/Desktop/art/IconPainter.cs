@@ -12,6 +12,7 @@ public static class IconPainter
     {
         yield return Icon(ArtKeys.HintIcon, Paint.Rgb(255, 196, 40), Bulb);
         yield return Icon(ArtKeys.Restart, Paint.Rgb(255, 140, 50), _ => Restart());
+        yield return new ArtPiece(ArtKeys.SliderHandle, 96, 96, c => Badge(c, Paint.Rgb(255, 152, 0)));
         yield return Icon(ArtKeys.Undo, Paint.Rgb(60, 140, 220), _ => TurnBack(mirror: false));
         yield return Icon(ArtKeys.Redo, Paint.Rgb(60, 140, 220), _ => TurnBack(mirror: true));
         yield return Icon(ArtKeys.Next, Paint.Rgb(80, 196, 80), _ => Next());

@@ -10,6 +10,7 @@ public static class UiPainter
     {
         yield return new ArtPiece(ArtKeys.Panel, 200, 200, Panel, NineSlice: 48);
         yield return new ArtPiece(ArtKeys.Button, 200, 100, Button, NineSlice: 40);
+        yield return new ArtPiece(ArtKeys.FocusRing, 120, 120, FocusRing, NineSlice: 44);
         yield return new ArtPiece(ArtKeys.UiStar, 64, 64, c => WorldPainter.GoldStar(c, c.Center, 30));
         yield return new ArtPiece(ArtKeys.UiStarEmpty, 64, 64, EmptyStar);
         yield return new ArtPiece(ArtKeys.Lock, 96, 96, Lock);
@@ -20,6 +21,14 @@ public static class UiPainter
         yield return new ArtPiece(ArtKeys.PlayEn, 240, 240, c => Play(c, "PLAY"));
         yield return new ArtPiece(ArtKeys.PlayEs, 240, 240, c => Play(c, "JUGAR"));
         yield return new ArtPiece(ArtKeys.Logo, 480, 160, Logo);
+    }
+
+    // Yellow over a dark rim, so it shows on the cream panels and on the teal screens alike.
+    static void FocusRing(Canvas c)
+    {
+        var ring = Shape.RoundRect(c.Center, new Vector2(104), 36).Outline(3.5f);
+        c.Fill(ring.Grow(3), new Vector4(0.1f, 0.08f, 0.05f, 0.8f), soft: 1.5f);
+        c.Fill(ring, Paint.Rgb(255, 214, 0), soft: 0.8f);
     }
 
     static void Panel(Canvas c)

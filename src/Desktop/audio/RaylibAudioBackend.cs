@@ -96,6 +96,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.StopSound(playing.Sound);
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+        if (!voices.TryGetValue(voice, out var playing))
+            return;
+        if (playing.Clip == MusicClip)
+            Raylib.SetMusicVolume(music, volume);
+        else
+            Raylib.SetSoundVolume(playing.Sound, volume);
+    }
+
+    /// <summary>Holds the music while the window is away (focus lost) and goes on where it stopped.</summary>
+    public void HoldMusic(bool hold)
+    {
+        if (!enabled || musicData == null || !voices.Values.Any(v => v.Clip == MusicClip))
+            return;
+        if (hold)
+            Raylib.PauseMusicStream(music);
+        else
+            Raylib.ResumeMusicStream(music);
+    }
+
     public bool IsPlaying(int voice)
     {
         if (!voices.TryGetValue(voice, out var playing))

@@ -17,6 +17,8 @@ public sealed record DesktopOptions
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>Write the icon there and quit, without a window.</summary>
+    public string? IconPath { get; init; }
     public bool Uncapped { get; init; }
     /// <summary>Null keeps the player's saved setting.</summary>
     public Rendering.RenderQuality? Quality { get; init; }

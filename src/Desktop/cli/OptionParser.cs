@@ -24,6 +24,7 @@ public static class OptionParser
                               else one started inside the game on the loopback)
           --server-cert FILE  trust this certificate (PEM or DER) for the --server host only, such as the
                               standalone server's server-certificate.pem (default: $PATHROVO_SERVER_CERT)
+          --export-icon FILE  write the game's icon as a PNG to FILE and quit (scripts/install.sh uses it)
           --help              show this text
         Ads (the command line wins over the environment):
         """ + "\n" + MediationOptions.Usage;
@@ -31,7 +32,7 @@ public static class OptionParser
     /// <param name="environment">Looks up an environment variable; tests pass a table.</param>
     public static OptionParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
-        string? dataDir = null, scene = null, edit = null, screenshot = null, server = null, serverCert = null;
+        string? dataDir = null, scene = null, edit = null, screenshot = null, icon = null, server = null, serverCert = null;
         DeviceLocale? locale = null;
         RenderQuality? quality = null;
         int? frames = null;
@@ -47,7 +48,7 @@ public static class OptionParser
                 uncapped = true;
                 continue;
             }
-            if (arg is not ("--data-dir" or "--scene" or "--edit" or "--frames" or "--screenshot" or "--lang" or "--server" or "--server-cert" or "--quality") && !MediationOptions.IsOption(arg))
+            if (arg is not ("--data-dir" or "--scene" or "--edit" or "--frames" or "--screenshot" or "--lang" or "--server" or "--server-cert" or "--quality" or "--export-icon") && !MediationOptions.IsOption(arg))
                 return OptionParseResult.Fail($"unknown option '{arg}'");
             if (i + 1 >= args.Count || args[i + 1].Length == 0)
                 return OptionParseResult.Fail($"{arg} needs a value");
@@ -73,6 +74,7 @@ public static class OptionParser
                     break;
                 case "--server-cert": serverCert = value; break;
                 case "--screenshot": screenshot = Path.GetFullPath(value); break;
+                case "--export-icon": icon = Path.GetFullPath(value); break;
                 case "--lang":
                     locale = DeviceLocale.Parse(value);
                     if (locale is null || !LanguageCodes.IsKnown(locale.Language))
@@ -122,6 +124,7 @@ public static class OptionParser
             EditFile = edit,
             Frames = frames,
             ScreenshotPath = screenshot,
+            IconPath = icon,
             Uncapped = uncapped,
             Quality = quality,
             Mediation = mediationSettings,

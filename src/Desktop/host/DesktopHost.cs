@@ -28,7 +28,9 @@ public sealed class DesktopHost : IDisposable
     int appliedFrameRate = int.MinValue;
     QualityGovernor governor;
     volatile string? stopSignal;
-    bool minimised, lastFrameDrawn;
+    bool minimised, lastFrameDrawn, fullScreen;
+    bool? focused;
+    (int X, int Y, int Width, int Height) windowed;
     bool disposed;
 
     DesktopHost(DesktopOptions options, HostSettings settings)
@@ -37,6 +39,7 @@ public sealed class DesktopHost : IDisposable
         RaylibLog.Install();
         // Painting, glyph baking, sound and the game's first scene need no window: start them first so they overlap opening it.
         var painting = ArtPainting.StartAll();
+        var icon = Task.Run(AppIcon.Paint);
         var regularFont = Task.Run(() => BakedFont.Load(FontFiles.Regular, BakedFont.Pixels, "font-regular"));
         var boldFont = Task.Run(() => BakedFont.Load(FontFiles.Bold, BakedFont.Pixels, "font-bold"));
         var clips = ClipSynthesis.StartAll();
@@ -70,13 +73,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(VirtualWidth, VirtualHeight, PathrovoGame.Files.ProductName);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumSize.Width, MinimumSize.Height);
-        var monitor = Raylib.GetCurrentMonitor();
-        var (w, h) = settings.WindowSize ?? WindowSizing.Initial(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), VirtualWidth, VirtualHeight);
-        if ((w, h) != (VirtualWidth, VirtualHeight))
-        {
-            Raylib.SetWindowSize(w, h);
-            Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - w) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
-        }
+        AppIcon.SetOnWindow(icon.Result);
 
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
@@ -90,6 +87,83 @@ public sealed class DesktopHost : IDisposable
         PlatformServices.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
         UseQuality(options.Quality ?? StoredQuality());
+        PlaceWindow(settings);
+    }
+
+    // Where the player left it, in the store; a size asked for by the caller (benchmarks) wins, a saved position off
+    // every monitor as they are now is dropped for the centre of the current one.
+    void PlaceWindow(HostSettings settings)
+    {
+        var store = Runtime.Store;
+        var monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        (int Width, int Height)? saved = store.GetInt(ProgressKeys.WindowWidth) is > 0 and var sw && store.GetInt(ProgressKeys.WindowHeight) is > 0 and var sh ? (sw, sh) : null;
+        var (w, h) = settings.WindowSize ?? saved ?? WindowSizing.Initial(monitorWidth, monitorHeight, VirtualWidth, VirtualHeight);
+        (w, h) = WindowSizing.Enlarged(w, h, MinimumSize) ?? (w, h);
+        if ((w, h) != (VirtualWidth, VirtualHeight))
+            Raylib.SetWindowSize(w, h);
+        int x = store.GetInt(ProgressKeys.WindowX, int.MinValue), y = store.GetInt(ProgressKeys.WindowY, int.MinValue);
+        if (settings.WindowSize is null && saved is not null && WindowSizing.OnSomeMonitor(x, y, w, Monitors()))
+            Raylib.SetWindowPosition(x, y);
+        else if ((w, h) != (VirtualWidth, VirtualHeight))
+            Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - w) / 2), Math.Max(0, (monitorHeight - h) / 2));
+        Runtime.FullScreen = settings.WindowSize is null && store.GetInt(ProgressKeys.FullScreen) == 1;
+    }
+
+    static IEnumerable<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            yield return ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+    }
+
+    // Full screen as the game asks for it (the settings panel, F11); the windowed place is kept to save at quit.
+    void FollowFullScreen()
+    {
+        if (Runtime.FullScreen == fullScreen)
+            return;
+        if (!fullScreen)
+            windowed = WindowedPlace();
+        fullScreen = Runtime.FullScreen;
+        Raylib.ToggleBorderlessWindowed();
+        Log.Debug(fullScreen ? "Full screen" : "Windowed");
+    }
+
+    static (int X, int Y, int Width, int Height) WindowedPlace()
+    {
+        var at = Raylib.GetWindowPosition();
+        return ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    void SaveWindow()
+    {
+        if (minimised)
+            return;
+        var (x, y, w, h) = fullScreen ? windowed : WindowedPlace();
+        var store = Runtime.Store;
+        store.SetInt(ProgressKeys.WindowX, x);
+        store.SetInt(ProgressKeys.WindowY, y);
+        store.SetInt(ProgressKeys.WindowWidth, w);
+        store.SetInt(ProgressKeys.WindowHeight, h);
+        store.SetInt(ProgressKeys.FullScreen, fullScreen ? 1 : 0);
+    }
+
+    // The music waits while the player is in another window, as a desktop program's does.
+    void FollowFocus()
+    {
+        var now = Raylib.IsWindowFocused();
+        if (focused is not { } was)
+        {
+            focused = now;
+            return;
+        }
+        if (now == was)
+            return;
+        focused = now;
+        Audio.HoldMusic(!now);
+        Log.Debug(now ? "Window focused: music goes on" : "Window lost focus: music held");
     }
 
     static string HostName(string hostAndPort) => new Uri("https://" + hostAndPort).Host.Trim('[', ']');
@@ -136,7 +210,9 @@ public sealed class DesktopHost : IDisposable
         ReportMinimised();
         var queued = InputReader.DrainQueue();
         if (queued.Contains(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
+            Runtime.FullScreen = !Runtime.FullScreen;
+        FollowFullScreen();
+        FollowFocus();
         KeepMinimumSize();
         var f12 = queued.Contains(KeyboardKey.F12);
         var box = CurrentLetterbox;
@@ -257,6 +333,7 @@ public sealed class DesktopHost : IDisposable
         if (disposed)
             return;
         disposed = true;
+        SaveWindow();
         // The runtime first: its quit hooks may still play or stop sounds, and it saves the settings store.
         Runtime.Dispose();
         (WebViews as IDisposable)?.Dispose();

@@ -24,4 +24,19 @@ public static class WindowSizing
         }
         return ((int)MathF.Round(width), (int)MathF.Round(height));
     }
+
+    /// <summary>
+    /// Whether a saved position still shows the window: its top strip, where the player grabs it, must lie at least
+    /// partly (a 64 by 16 pixel corner of it) on one of the monitors as they are now.
+    /// </summary>
+    public static bool OnSomeMonitor(int x, int y, int width, IEnumerable<(int X, int Y, int Width, int Height)> monitors)
+    {
+        foreach (var m in monitors)
+        {
+            var left = Math.Max(x, m.X);
+            var right = Math.Min(x + width, m.X + m.Width);
+            if (right - left >= Math.Min(64, width) && y >= m.Y && y + 16 <= m.Y + m.Height) return true;
+        }
+        return false;
+    }
 }

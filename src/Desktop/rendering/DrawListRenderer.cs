@@ -81,7 +81,7 @@ public sealed class DrawListRenderer : IDisposable
         var area = (double)target.Texture.Width * target.Texture.Height;
         Redrawn = (Redrawn.Drawn + area, Redrawn.Offered + area);
         Raylib.BeginTextureMode(target);
-        Replay(list);
+        Replay(list, null);
         Raylib.EndTextureMode();
         targetHoldsHeld = true;
     }
@@ -102,7 +102,7 @@ public sealed class DrawListRenderer : IDisposable
         foreach (var box in damage.Boxes)
         {
             Raylib.BeginScissorMode((int)box.X0, (int)box.Y0, (int)(box.X1 - box.X0), (int)(box.Y1 - box.Y0));
-            Replay(list);
+            Replay(list, box);
             Raylib.EndScissorMode();
         }
         Raylib.EndTextureMode();
@@ -124,15 +124,19 @@ public sealed class DrawListRenderer : IDisposable
         return new ScreenBox((c.Center.X - half.X) * s, (c.Center.Y - half.Y) * s, (c.Center.X + half.X) * s, (c.Center.Y + half.Y) * s);
     }
 
-    // Clears and draws every command into the frame being drawn (within the scissor box, when one is set).
-    void Replay(DrawList list)
+    // Clears and draws the commands into the frame being drawn; with a scissor box, only those that reach into it
+    // (texts always: measuring them would cost what drawing them does).
+    void Replay(DrawList list, ScreenBox? within)
     {
-        float s = Supersample;
+        float s = Supersample, margin = DamageMargin * s;
         Raylib.ClearBackground(Straight(list.ClearColor with { a = 1 }));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var inText = false;
         foreach (ref readonly var c in list.Items)
         {
+            if (within is { } box && c.Kind != DrawKind.Text && Bounds(c) is var b
+                && !box.Overlaps(new ScreenBox(b.X0 - margin, b.Y0 - margin, b.X1 + margin, b.Y1 + margin)))
+                continue;
             // Neighbouring texts share one switch into the text shader rather than one each.
             if (c.Kind == DrawKind.Text != inText)
             {
@@ -159,22 +163,12 @@ public sealed class DrawListRenderer : IDisposable
                 case DrawKind.Text:
                     DrawText(c, s);
                     break;
-                case DrawKind.Outline:
-                    DrawOutline(c, s);
-                    break;
+
             }
         }
         if (inText)
             text.EndRun();
         Raylib.EndBlendMode();
-    }
-
-    // Fully rounded ends: a ring around a round icon, a pill around a wide button.
-    static void DrawOutline(in DrawCommand c, float s)
-    {
-        var size = c.Size * s;
-        var rect = new Rectangle(c.Center * s - size / 2, size);
-        Raylib.DrawRectangleRoundedLinesEx(rect, 1, 24, c.LineWidth * s, Premultiplied(c.Color));
     }
 
     void Hold(DrawList list)

@@ -9,6 +9,8 @@ public sealed class AudioSource : Component
     public string? clip { get; set; }
     public bool loop { get; set; }
     public float volume { get; set; } = 1;
+    /// <summary>The player's volume it plays at, on top of its own.</summary>
+    public AudioGroup group { get; set; }
 
     int Voice => voice < 0 ? voice = Runtime.Current.Audio.NewVoice() : voice;
 
@@ -16,12 +18,12 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (clip is null) return;
-        Runtime.Current.Audio.Backend.Play(Voice, clip, loop, volume);
+        Runtime.Current.Audio.Play(Voice, clip, loop, volume, group);
     }
 
     public void Stop()
     {
-        if (voice >= 0) Runtime.Current.Audio.Backend.Stop(voice);
+        if (voice >= 0) Runtime.Current.Audio.Stop(voice);
     }
 
     public bool isPlaying => voice >= 0 && Runtime.Current.Audio.Backend.IsPlaying(voice);

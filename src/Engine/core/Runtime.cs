@@ -51,6 +51,8 @@ public sealed class Runtime : IDisposable
     }
 
     public bool QuitRequested => Application.isQuitting;
+    /// <summary>The window's full-screen state as the game asks for it (Screen.fullScreen).</summary>
+    public bool FullScreen { get; set; }
     public int TargetFrameRate => Application.targetFrameRate;
     public int VSyncCount => QualitySettings.vSyncCount;
 

@@ -5,4 +5,11 @@ public static class Screen
 {
     public static int width => Runtime.Current.DrawList.Width;
     public static int height => Runtime.Current.DrawList.Height;
+
+    /// <summary>Whether the window fills the monitor; the host follows a change at its next frame and reports its own.</summary>
+    public static bool fullScreen
+    {
+        get => Runtime.Current.FullScreen;
+        set => Runtime.Current.FullScreen = value;
+    }
 }

@@ -12,8 +12,6 @@ public enum DrawKind
     Text,
     /// <summary>A particle: a soft round dot of diameter Size.X at Center.</summary>
     Particle,
-    /// <summary>A rounded outline just inside the rect, LineWidth thick, its corners as round as the rect allows.</summary>
-    Outline,
 }
 
 public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
@@ -38,6 +36,4 @@ public record struct DrawCommand
     public bool Bold;
     /// <summary>Text breaks between words to fit Size.X.</summary>
     public bool Wrap;
-    /// <summary>Stroke width of an outline.</summary>
-    public float LineWidth;
 }

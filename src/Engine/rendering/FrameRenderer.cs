@@ -29,15 +29,9 @@ internal sealed class FrameRenderer(Runtime runtime, UiLayout layout)
         if (runtime.Ui.Focused is { } focused) DrawFocusRing(list, focused.rectTransform.screenRect);
     }
 
-    /// <summary>Yellow over a dark rim, so it shows on light panels and on the teal screens alike.</summary>
-    public static readonly Color FocusColor = Color.FromBytes(255, 214, 0);
-
-    static void DrawFocusRing(DrawList list, Rect rect)
-    {
-        var size = rect.size + new Vector2(14);
-        list.Add(new DrawCommand { Kind = DrawKind.Outline, Center = rect.center, Size = size + new Vector2(4), Color = new Color(0.1f, 0.08f, 0.05f, 0.8f), LineWidth = 9 });
-        list.Add(new DrawCommand { Kind = DrawKind.Outline, Center = rect.center, Size = size, Color = FocusColor, LineWidth = 5 });
-    }
+    // Over everything else, a little larger than the control, so it reads as around it.
+    static void DrawFocusRing(DrawList list, Rect rect) =>
+        list.Add(new DrawCommand { Kind = DrawKind.Image, Key = UiInput.FocusRingKey, Center = rect.center, Size = rect.size + new Vector2(24), Color = Color.white });
 
     void CollectWorld(Transform t)
     {

@@ -9,6 +9,9 @@ namespace Pathrovo.Engine;
 /// </summary>
 public sealed class UiInput
 {
+    /// <summary>The art of the ring drawn around the focused control, stretched over its rect and a margin.</summary>
+    public const string FocusRingKey = "focus-ring";
+
     readonly Runtime runtime;
     readonly List<(Graphic graphic, Rect rect)> targets = [];
     readonly List<Selectable> order = [];
@@ -63,7 +66,8 @@ public sealed class UiInput
         if (!held.Exists()) { held = null; return; }
         var over = SelectableAt(p) == held;
         held.isPressed = over && Input.GetMouseButton(0);
-        if (held.isPressed) held.Held(p);
+        // A slider follows the pointer off its track too, as a desktop one does.
+        if (Input.GetMouseButton(0)) held.Held(p);
         if (Input.GetMouseButtonUp(0))
         {
             var released = held;

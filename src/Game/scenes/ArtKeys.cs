@@ -13,6 +13,7 @@ public static class ArtKeys
     public const string HintSegV = "hint-seg-v";
     public const string Selection = "selection";
     public const string Particle = Engine.ParticleSystem.ArtKey;
+    public const string FocusRing = Engine.UiInput.FocusRingKey;
 
     public const string Panel = "ui-panel";
     public const string Button = "ui-button";
@@ -30,6 +31,7 @@ public static class ArtKeys
     public const string HintIcon = "ui-hint";
     public const string Restart = "ui-restart";
     public const string Undo = "ui-undo";
+    public const string SliderHandle = "ui-slider-handle";
     public const string Redo = "ui-redo";
     public const string Next = "ui-next";
     public const string Levels = "ui-levels";

@@ -78,24 +78,44 @@ public static class HomeSceneBuilder
 
     static GameObject BuildSettingsPanel(Transform canvas)
     {
-        var panel = Ui.Placed("PanelSettings", canvas, new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(420, 290));
-        panel.AddImage(Art.Get(ArtKeys.Panel, 420, 290), Ui.Cream);
-        Ui.Label("Title", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(380, 40), Texts.Settings_Title, 30);
-        var sound = Ui.IconButton("SoundButton", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 125), ArtKeys.SoundOn, () => { }, 100);
+        var size = new Vector2(460, 600);
+        var panel = Ui.Placed("PanelSettings", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 20), size);
+        panel.AddImage(Art.Get(ArtKeys.Panel, size.X, size.Y), Ui.Cream);
+        var top = new Vector2(0.5f, 0);
+        Ui.Label("Title", panel.transform, top, new Vector2(0, 40), new Vector2(380, 40), Texts.Settings_Title, 30);
+        var sound = Ui.IconButton("SoundButton", panel.transform, top, new Vector2(-150, 118), ArtKeys.SoundOn, () => { }, 90);
         var toggle = sound.gameObject.AddComponent<SoundButton>();
-        toggle.soundButtonEnabled = Art.Ui(ArtKeys.SoundOn, 100);
-        toggle.soundButtonDisabled = Art.Ui(ArtKeys.SoundOff, 100);
-        toggle.soundButtonEnabledEs = Art.Ui(ArtKeys.SoundOnEs, 100);
-        toggle.soundButtonDisabledEs = Art.Ui(ArtKeys.SoundOffEs, 100);
+        toggle.soundButtonEnabled = Art.Ui(ArtKeys.SoundOn, 90);
+        toggle.soundButtonDisabled = Art.Ui(ArtKeys.SoundOff, 90);
+        toggle.soundButtonEnabledEs = Art.Ui(ArtKeys.SoundOnEs, 90);
+        toggle.soundButtonDisabledEs = Art.Ui(ArtKeys.SoundOffEs, 90);
         sound.onClick.RemoveAllListeners();
         sound.onClick.AddListener(toggle.ToggleSoundButton);
-        var quality = Ui.TextButton("QualityButton", panel.transform, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(300, 64), "", Ui.Teal, () => { }, 26);
+        var quality = Ui.TextButton("QualityButton", panel.transform, top, new Vector2(50, 118), new Vector2(260, 64), "", Ui.Teal, () => { }, 26);
         var switcher = quality.gameObject.AddComponent<QualityButton>();
         switcher.caption = quality.gameObject.GetComponentInChildren<Text>();
         quality.onClick.RemoveAllListeners();
         quality.onClick.AddListener(switcher.Next);
+        AddVolume(panel.transform, "MusicVolume", AudioGroup.Music, Texts.Settings_Music, 195);
+        AddVolume(panel.transform, "EffectsVolume", AudioGroup.Effects, Texts.Settings_Effects, 285);
+        var full = Ui.TextButton("FullScreenButton", panel.transform, top, new Vector2(0, 392), new Vector2(340, 64), "", Ui.Teal, () => { }, 26);
+        var fullScreen = full.gameObject.AddComponent<FullScreenButton>();
+        fullScreen.caption = full.gameObject.GetComponentInChildren<Text>();
+        full.onClick.RemoveAllListeners();
+        full.onClick.AddListener(fullScreen.Toggle);
+        var keys = Ui.Label("KeysLine", panel.transform, top, new Vector2(0, 505), new Vector2(410, 120), Texts.Settings_Keys, 16);
+        keys.bold = false;
+        keys.wrap = true;
         panel.SetActive(false);
         return panel;
+    }
+
+    static void AddVolume(Transform panel, string name, AudioGroup group, string caption, float y)
+    {
+        var label = Ui.Label(name + "Caption", panel, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(380, 32), "", 22);
+        var slider = Ui.Slider(name, panel, new Vector2(0.5f, 0), new Vector2(0, y + 40), new Vector2(360, 34));
+        var volume = slider.gameObject.AddComponent<VolumeSlider>();
+        (volume.slider, volume.caption, volume.group, volume.captionFormat) = (slider, label, group, caption);
     }
 
     static void BuildController(GameObject panelSettings)
@@ -137,5 +157,7 @@ public static class HomeSceneBuilder
         sm.scoreSound = Source("score");
         sm.goalSound = Source("goal");
         sm.music = Source("music", 0.45f, loop: true);
+        sm.music.group = AudioGroup.Music;
+        go.AddComponent<PlayerVolumes>();
     }
 }

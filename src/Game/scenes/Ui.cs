@@ -82,6 +82,25 @@ public static class Ui
         return b;
     }
 
+    /// <summary>A horizontal slider: a dark track, a teal fill up to the value and a round orange handle on it.</summary>
+    public static Slider Slider(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var go = Placed(name, parent, anchor, offset, size);
+        go.AddImage(Art.Get(ArtKeys.Button, size.X, size.Y), Ink.WithAlpha(0.35f));
+        var fill = Node("Fill", go.transform);
+        fill.Rect().anchorMin = Vector2.Zero;
+        fill.Rect().anchorMax = Vector2.One;
+        fill.Rect().sizeDelta = Vector2.Zero;
+        fill.AddImage(Art.Get(ArtKeys.Button, size.X, size.Y), Teal, raycast: false);
+        var handle = Node("Handle", go.transform);
+        handle.Rect().Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(size.Y + 12, size.Y + 12));
+        handle.AddImage(Art.Ui(ArtKeys.SliderHandle, size.Y + 12), raycast: false);
+        var slider = go.AddComponent<Slider>();
+        slider.fillRect = fill.Rect();
+        slider.handleRect = handle.Rect();
+        return slider;
+    }
+
     public static GameObject Canvas()
     {
         var go = new GameObject("Canvas", ui: true);

@@ -91,11 +91,11 @@ public class FocusTests : EngineTestBase
     public void A_pointer_press_hides_the_focus_and_the_ring_is_drawn_only_while_focused()
     {
         Row();
-        int Rings() => Runtime.Current.DrawList.Items.ToArray().Count(c => c.Kind == DrawKind.Outline);
+        int Rings() => Runtime.Current.DrawList.Items.ToArray().Count(c => c.Key == UiInput.FocusRingKey);
         Assert.Equal(0, Rings());
         Game.PressChord(Key.Tab);
         Assert.NotEqual(0, Rings());
-        var ring = Runtime.Current.DrawList.Items.ToArray().Last(c => c.Kind == DrawKind.Outline);
+        var ring = Runtime.Current.DrawList.Items.ToArray().Last(c => c.Key == UiInput.FocusRingKey);
         Assert.Equal(buttons["left"].rectTransform.screenRect.center, ring.Center);
         Game.Click(new Vector2(500, 900));
         Assert.Null(FocusedName);

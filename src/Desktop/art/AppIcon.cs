@@ -1,0 +1,56 @@
+using Pathrovo.Game.Scenes;
+using Pathrovo.Levels;
+using Raylib_cs;
+
+namespace Pathrovo.Desktop.Art;
+
+/// <summary>The game's icon: a wooden track tile carrying a gold star, painted like the rest of the art.</summary>
+public static class AppIcon
+{
+    public const int Pixels = 128;
+    const float Units = 200;
+
+    static readonly ArtPiece Piece = new("app-icon", Units, Units, c =>
+    {
+        ArtCatalog.All.First(p => p.Key == ArtKeys.Tile(TileKind.Track, Dir.Right | Dir.Down, isFixed: false)).Paint(c);
+        WorldPainter.GoldStar(c, c.Center, 52);
+    });
+
+    public static PaintedArt Paint() => ArtPainting.Paint(Piece, Pixels / Units);
+
+    /// <summary>The window manager and PNG readers take straight alpha; the art is painted premultiplied.</summary>
+    static byte[] Straight(PaintedArt art)
+    {
+        var rgba = (byte[])art.Rgba.Clone();
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var a = rgba[i + 3];
+            if (a is 0 or 255) continue;
+            for (var k = 0; k < 3; k++) rgba[i + k] = (byte)Math.Min(255, rgba[i + k] * 255 / a);
+        }
+        return rgba;
+    }
+
+    static unsafe T WithImage<T>(PaintedArt art, Func<Image, T> use)
+    {
+        fixed (byte* pixels = Straight(art))
+            return use(new Image { Data = pixels, Width = art.Width, Height = art.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
+    /// <summary>Sets it as the window's icon (_NET_WM_ICON on X11); GLFW copies the pixels.</summary>
+    public static void SetOnWindow(PaintedArt art) => WithImage(art, image =>
+    {
+        Raylib.SetWindowIcon(image);
+        return 0;
+    });
+
+    /// <summary>--export-icon: writes the PNG without opening a window; 0 when written.</summary>
+    public static int Export(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (WithImage(Paint(), image => (bool)Raylib.ExportImage(image, path)))
+            return 0;
+        Console.Error.WriteLine($"Pathrovo: could not write the icon to {path}");
+        return 1;
+    }
+}
