@@ -9,6 +9,7 @@ namespace Pathrovo.Desktop.Tests;
 /// The game as the README's first command publishes it (compiled ahead of time where clang is installed, as in CI):
 /// trimming or a missing native library would break only this build, which no other test runs.
 /// </summary>
+[Collection(Publishing.Name)]
 public class PublishedGameTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-published-").FullName;
