@@ -30,7 +30,8 @@ public class PublishedGameTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
         game.WaitForLog("PubliController: configuration read, 5 placements");
         game.WaitForLog("ZaNuestraController: campaign catalogue of ");
         Assert.Contains("Maker's servers on 127.0.0.1:", game.LogText);
-        game.Window(display.Name).Click(new Vector2(270, 860));
+        // More games: the third of the four buttons shown outside the Union.
+        game.Window(display.Name).Click(new Vector2(319, 795));
         game.WaitForLog("Web view: browser process ");
         Assert.DoesNotContain(" Error ", game.LogText);
     }

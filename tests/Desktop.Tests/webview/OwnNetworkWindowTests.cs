@@ -14,7 +14,8 @@ namespace Pathrovo.Desktop.Tests.WebView;
 /// </summary>
 public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
-    static readonly Vector2 MoreApps = new(270, 860), EarnCoins = new(115, 108), RewardButton = new(270, 705);
+    // Outside the Union the menu row holds four buttons: More games is the third, right of the centre.
+    static readonly Vector2 MoreApps = new(319, 795), EarnCoins = new(115, 108), RewardButton = new(270, 676);
     static readonly Vector2 Close = new(30, 30), Strip = new(300, 30), Middle = new(100, 600);
     // Just inside the page's four edges: below the strip, above the bottom, at the sides.
     static readonly Vector2[] Margins = [new(270, 64), new(270, 956), new(3, 500), new(537, 500)];

@@ -14,6 +14,27 @@ public class AudienceNetworkAdapterTests
     }
 
     [Fact]
+    public void A_replaced_video_that_fills_after_the_newer_got_no_fill_does_not_make_the_adapter_ready()
+    {
+        var settings = Pathrovo.Game.Ads.Mediation.MediationSettings.Shipped with { OrdenPorDefectoIncentivados = ["Facebook-Admob"], EscenasConBanners = "" };
+        using var game = new AdsGame(AdsGame.Config(latency: 1), mediation: settings);
+        var mediation = game.Mediation();
+        mediation.inicializarControladoresRedes();
+        var facebook = AdsGame.Find<ZaFacebookController>();
+        mediation.cargarIncentivado();
+        // The older load was drawn to fill; the newer one, asked before it ended, gets no fill.
+        Pathrovo.Game.Platform.AdSdks.Simulator!.Network("Facebook").Config.FillRate = 0;
+        mediation.cargarIncentivado();
+        game.Run(2);
+
+        Assert.False(facebook.isIncentivadoListo(0));
+        Assert.Equal(0, game.EventCount("ready:Facebook"));
+        mediation.mostrarIncentivado(0);
+        game.Run(0.2);
+        Assert.Equal("AdMob", game.Screen.Current?.Network);
+    }
+
+    [Fact]
     public void The_reward_comes_with_the_impression_before_the_video_has_played()
     {
         var (game, facebook) = Start(AdsGame.Config(video: 5));
