@@ -8,23 +8,31 @@ namespace Pathrovo.Engine;
 /// A text file that is only ever added to, each line in one write. On Unix it is opened with O_APPEND, so the
 /// lines of two processes sharing the file (two running copies of the game) land one after the other, whole;
 /// .NET's own FileMode.Append writes at a position it keeps itself, and a second writer overwrites the first.
+/// With a size limit, a line that would take the file past it first makes the file the one older part ".1"
+/// (replacing the one before) and starts a new file; a second writer finds its file renamed and follows.
 /// </summary>
 internal sealed partial class AppendFile : IDisposable
 {
-    readonly SafeFileHandle? handle;
-    readonly FileStream? stream;
+    readonly string path;
+    readonly long maxBytes;
+    SafeFileHandle? handle;
+    FileStream? stream;
 
-    AppendFile(SafeFileHandle? handle, FileStream? stream)
+    AppendFile(string path, long maxBytes)
     {
-        this.handle = handle;
-        this.stream = stream;
+        this.path = path;
+        this.maxBytes = maxBytes;
+        (handle, stream) = OpenEnd(path);
     }
 
     /// <summary>Opens or creates the file; throws IOException or UnauthorizedAccessException when it cannot.</summary>
-    public static AppendFile Open(string path)
+    /// <param name="maxBytes">Past this size the file becomes its older part; 0 for no limit.</param>
+    public static AppendFile Open(string path, long maxBytes = 0) => new(path, maxBytes);
+
+    static (SafeFileHandle?, FileStream?) OpenEnd(string path)
     {
         if (OperatingSystem.IsWindows())
-            return OwnStream(path);
+            return (null, OwnStream(path));
         // Made through .NET first, so open() needs no mode argument: it is variadic in C, which P/Invoke cannot pass everywhere.
         using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
         {
@@ -37,15 +45,15 @@ internal sealed partial class AppendFile : IDisposable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // A C library we cannot reach is no reason to lose the log; only a second copy's lines are at risk.
-            return OwnStream(path);
+            return (null, OwnStream(path));
         }
         if (fd < 0)
             throw Failure(path, Marshal.GetLastPInvokeError());
-        return new AppendFile(new SafeFileHandle(fd, ownsHandle: true), null);
+        return (new SafeFileHandle(fd, ownsHandle: true), null);
     }
 
-    static AppendFile OwnStream(string path) =>
-        new(null, new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
+    static FileStream OwnStream(string path) =>
+        new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
 
     // O_WRONLY | O_APPEND | O_CLOEXEC
     const int LinuxFlags = 0x1 | 0x400 | 0x80000;
@@ -54,6 +62,7 @@ internal sealed partial class AppendFile : IDisposable
     public void WriteLine(string line)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
+        if (maxBytes > 0) MakeRoomFor(bytes.Length);
         if (stream != null)
         {
             stream.Write(bytes);
@@ -75,6 +84,22 @@ internal sealed partial class AppendFile : IDisposable
     }
 
     const int EINTR = 4;
+
+    long Length => stream?.Length ?? RandomAccess.GetLength(handle!);
+
+    void MakeRoomFor(int count)
+    {
+        var length = Length;
+        if (length == 0 || length + count <= maxBytes) return;
+        // Another writer that already moved the file aside left us writing to the older part: follow it to the
+        // new file. Sizes tell the two apart, as the new file starts small.
+        var current = new FileInfo(path);
+        if (current.Exists && current.Length == length)
+            File.Move(path, path + ".1", overwrite: true);
+        handle?.Dispose();
+        stream?.Dispose();
+        (handle, stream) = OpenEnd(path);
+    }
 
     unsafe nint Write(ReadOnlySpan<byte> bytes)
     {

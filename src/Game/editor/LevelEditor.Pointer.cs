@@ -55,6 +55,7 @@ public sealed partial class LevelEditor
 
     void Paint((int Col, int Row) c, bool pressed)
     {
+        Log.Debug($"Editor painted cell {c.Col},{c.Row}");
         lastPainted = selected = c;
         var existing = draft[c.Col, c.Row];
         if (current == EditorBrush.Star)

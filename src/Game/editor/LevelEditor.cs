@@ -71,6 +71,7 @@ public sealed partial class LevelEditor : Component
 
     public void Choose(EditorBrush chosen)
     {
+        Log.Debug("Editor brush: " + chosen);
         current = chosen;
         if (brush is not null && BrushSprite() is { } sprite) brush.UpdateBrush(sprite);
         if (paletteMark is not null && paletteCentres.TryGetValue(chosen, out var at))

@@ -7,6 +7,7 @@ namespace Pathrovo.Desktop.Tests.Windows;
 /// as the Linux build does, keeps its store under %LOCALAPPDATA%\Pathrovo, and the level tests pass there as a
 /// Windows program. The macOS builds publish (nothing here can run them).
 /// </summary>
+[Collection(Publishing.Name)]
 public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-windows-").FullName;
