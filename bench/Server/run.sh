@@ -19,6 +19,8 @@ work=$(mktemp -d)
 server=
 stop_server() { [ -z "$server" ] || { kill "$server" 2>/dev/null; wait "$server" 2>/dev/null || true; server=; }; }
 trap 'stop_server; pg_stop; rm -rf "$work"' EXIT
+# A time-out or Ctrl-C still runs the clean-up above.
+trap 'exit 143' TERM INT
 [[ " $databases " != *" postgres "* ]] || pg_start
 
 ticks_per_second=$(getconf CLK_TCK)
