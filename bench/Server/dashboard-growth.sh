@@ -8,5 +8,7 @@ cd "$(dirname "$0")/../.."
 command -v psql >/dev/null || { echo "psql is missing: apt-get install postgresql" >&2; exit 1; }
 dotnet build bench/Server.Bench -c Release -v q -nologo >/dev/null
 trap 'pg_stop' EXIT
+# A time-out or Ctrl-C still runs the clean-up above.
+trap 'exit 143' TERM INT
 pg_start
 dotnet bench/Server.Bench/bin/Release/net10.0/Pathrovo.Server.Bench.dll dashboard-growth "$PG_ADMIN;Command Timeout=0"

@@ -5,7 +5,7 @@
 # endpoint (targets: throughput >= 0.7x, CPU per request <= 1.5x). "db us/req" is PostgreSQL's own CPU per request.
 # A registration waits for its commit, so the server idles between bursts; the last row of each block is the bare
 # endpoint paced to the registration's rate, the same CPU measure for a server as idle as that.
-# Usage: [SQLITE_SYNC=normal] [SECONDS=5] bench/Server/run.sh [sqlite|postgres] [http|https]   (default: all four)
+# Usage: [SQLITE_SYNC=normal] [SECONDS_EACH=5] bench/Server/run.sh [sqlite|postgres] [http|https]   (default: all four)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 . bench/Server/postgres.sh
@@ -14,11 +14,13 @@ dotnet build src/Server -c Release -v q -nologo >/dev/null
 databases=${1:-sqlite postgres}
 schemes=${2:-http https}
 sync=${SQLITE_SYNC:-full}
-duration=${SECONDS_EACH:-${SECONDS:-5}}
+duration=${SECONDS_EACH:-5}
 work=$(mktemp -d)
 server=
 stop_server() { [ -z "$server" ] || { kill "$server" 2>/dev/null; wait "$server" 2>/dev/null || true; server=; }; }
 trap 'stop_server; pg_stop; rm -rf "$work"' EXIT
+# A time-out or Ctrl-C still runs the clean-up above.
+trap 'exit 143' TERM INT
 [[ " $databases " != *" postgres "* ]] || pg_start
 
 ticks_per_second=$(getconf CLK_TCK)

@@ -12,7 +12,7 @@ cd "$(dirname "$0")/../.."
 for tool in wrk haproxy curl psql openssl; do command -v $tool >/dev/null || { echo "$tool is missing: apt-get install wrk haproxy curl postgresql openssl" >&2; exit 1; }; done
 dotnet build src/Server -c Release -v q -nologo >/dev/null
 duration=${SECONDS_EACH:-5}
-work=$(mktemp -d); [ -z "${KEEP:-}" ] || echo "work: $work"
+work=$(mktemp -d)
 password=scale-out-bench
 pids=()
 haproxy_pid=
@@ -21,7 +21,9 @@ stop_all() {
   for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; wait "$p" 2>/dev/null || true; done
   pids=()
 }
-trap 'stop_all; pg_stop; [ -n "${KEEP:-}" ] || rm -rf "$work"' EXIT
+trap 'stop_all; pg_stop; rm -rf "$work"' EXIT
+# A time-out or Ctrl-C still runs the clean-up above.
+trap 'exit 143' TERM INT
 PG_POOL=60 pg_start
 
 # Starts instance $1 on the database $db, plain http behind HAProxy, which ends TLS and is the one trusted proxy.
