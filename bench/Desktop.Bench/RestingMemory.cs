@@ -103,7 +103,7 @@ static class RestingMemory
     static ProcessSample Read(int pid)
     {
         long Field(string name) => File.ReadLines($"/proc/{pid}/status").Where(l => l.StartsWith(name + ":", StringComparison.Ordinal))
-            .Select(l => long.Parse(l.Split(' ', '\t', StringSplitOptions.RemoveEmptyEntries)[1])).FirstOrDefault();
+            .Select(l => long.Parse(l.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries)[1])).FirstOrDefault();
         var workers = Directory.GetDirectories($"/proc/{pid}/task").Count(t =>
         {
             try { return File.ReadAllText(Path.Combine(t, "comm")).Contains("TP Worker", StringComparison.Ordinal); }

@@ -7,7 +7,9 @@ namespace Pathrovo.Server.Bench;
 static class DashboardTimings
 {
     const int Installations = 100_000, PageEvents = 1_000_000, Rounds = 30;
-    const string Password = "bench-password";
+    public const string Password = "bench-password";
+
+    public sealed record Timing(string Path, double MedianMs, double MaxMs, long Bytes);
 
     public static async Task<int> RunAsync(string? postgres)
     {
@@ -16,7 +18,18 @@ static class DashboardTimings
         var filling = Stopwatch.StartNew();
         await BulkData.FillAsync(server.Database, Installations, PageEvents);
         Console.WriteLine($"{server.Database.Description}: {Installations:N0} registrations and {PageEvents:N0} page events written in {filling.Elapsed.TotalSeconds:F1} s");
+        Console.WriteLine($"{"request",-58} {"median ms",10} {"max ms",8} {"bytes",8}");
+        var timings = await MeasureAsync(server);
+        foreach (var t in timings)
+            Console.WriteLine($"{t.Path,-58} {t.MedianMs,10:F2} {t.MaxMs,8:F2} {t.Bytes,8}");
+        Console.WriteLine($"slowest single answer {timings.Max(t => t.MaxMs):F1} ms (target < 100 ms)");
+        return 0;
+    }
 
+    /// <summary>Signs in, then asks for every dashboard page and call a few times to warm up and
+    /// <see cref="Rounds"/> times measured.</summary>
+    public static async Task<List<Timing>> MeasureAsync(RunningServer server)
+    {
         using var client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false, SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true } })
         { BaseAddress = new Uri($"https://{server.LoopbackHost}") };
         var login = await client.PostAsync("/admin/login", new FormUrlEncodedContent([new("password", Password)]));
@@ -30,8 +43,7 @@ static class DashboardTimings
             "/admin/api/page-events", $"/admin/api/page-events?from={quarter}&to={today}",
             "/admin/api/apps", "/admin/api/campaigns", "/admin/api/audit",
         ];
-        Console.WriteLine($"{"request",-58} {"median ms",10} {"max ms",8} {"bytes",8}");
-        var worst = 0.0;
+        var timings = new List<Timing>();
         foreach (var path in paths)
         {
             var times = new List<double>();
@@ -51,10 +63,8 @@ static class DashboardTimings
                 bytes = body.Length;
             }
             times.Sort();
-            worst = Math.Max(worst, times[^1]);
-            Console.WriteLine($"{path,-58} {times[times.Count / 2],10:F2} {times[^1],8:F2} {bytes,8}");
+            timings.Add(new Timing(path, times[times.Count / 2], times[^1], bytes));
         }
-        Console.WriteLine($"slowest single answer {worst:F1} ms (target < 100 ms)");
-        return 0;
+        return timings;
     }
 }

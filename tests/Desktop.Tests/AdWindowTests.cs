@@ -42,29 +42,17 @@ public class AdWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, ID
         var shot = Shot(game, window);
         Assert.All(Middle, p => Assert.True(IsAdMob(shot.At(p)), $"no interstitial at {p}: {shot.At(p)}"));
 
-        ClickUntilLogged(game, window, Close, "Test ads: AdMob Interstitial closed");
+        game.ClickUntilLogged(window, Close, "Test ads: AdMob Interstitial closed");
         shot = Shot(game, window);
         Assert.All(Middle, p => Assert.False(IsAdMob(shot.At(p)), $"the interstitial is still up at {p}"));
         Assert.All(BannerEdge, p => Assert.True(IsAdMob(shot.At(p)), $"no banner at {p} in the level: {shot.At(p)}"));
         Assert.Equal("LP1_level-1", LastScene(game));
 
-        ClickUntilLogged(game, window, LevelsButton, "Scene loaded: SelectLevel");
-        ClickUntilLogged(game, window, BackButton, "Scene loaded: SelectPackScene");
-        ClickUntilLogged(game, window, BackButton, "Scene loaded: HomeScene", times: 2);
+        game.ClickUntilLogged(window, LevelsButton, "Scene loaded: SelectLevel");
+        game.ClickUntilLogged(window, BackButton, "Scene loaded: SelectPackScene");
+        game.ClickUntilLogged(window, BackButton, "Scene loaded: HomeScene", times: 2);
         shot = Shot(game, window);
         Assert.All(BannerEdge, p => Assert.False(IsAdMob(shot.At(p)), $"a banner at {p} on the home screen"));
-    }
-
-    /// <summary>Clicks again, as a person would, when a very slow frame let the click pass unseen.</summary>
-    static void ClickUntilLogged(RunningGame game, XWindow window, Vector2 spot, string line, int times = 1)
-    {
-        for (var attempt = 0; attempt < 4 && game.LogCount(line) < times; attempt++)
-        {
-            window.Click(spot);
-            var deadline = DateTime.UtcNow.AddSeconds(8);
-            while (game.LogCount(line) < times && DateTime.UtcNow < deadline) Thread.Sleep(50);
-        }
-        game.WaitForLog(line, times);
     }
 
     static string LastScene(RunningGame game) => game.LogText.Split('\n').Last(l => l.Contains("Scene loaded: ", StringComparison.Ordinal)).Split("Scene loaded: ")[1].Trim();
@@ -88,11 +76,7 @@ public class AdWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, ID
 
     unsafe Picture Shot(RunningGame game, XWindow window)
     {
-        var before = game.LogCount("Screenshot saved: ");
-        window.Key("F12");
-        game.WaitForLog("Screenshot saved: ", before + 1);
-        var path = Directory.GetFiles(Path.Combine(Data, "screenshots")).OrderBy(File.GetLastWriteTimeUtc).Last();
-        var image = Raylib.LoadImage(path);
+        var image = Raylib.LoadImage(game.PlayerScreenshot(window));
         try
         {
             var colours = Raylib.LoadImageColors(image);

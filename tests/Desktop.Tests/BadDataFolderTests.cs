@@ -81,25 +81,12 @@ public class BadDataFolderTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
         game.WaitForLog("Window ready");
         var window = game.Window(display.Name);
 
-        PressF12Until(game, window, 1);
+        game.KeyUntilLogged(window, "F12", "Could not write the screenshot", 1);
         // Still playing: the next press is read and answered the same way.
-        PressF12Until(game, window, 2);
+        game.KeyUntilLogged(window, "F12", "Could not write the screenshot", 2);
 
         Assert.DoesNotContain("Unhandled exception", game.Printed);
         Assert.True(File.Exists(Path.Combine(data, "screenshots")));
-    }
-
-    // A very slow frame (a loaded machine) can miss a press held shorter than itself: press again until answered.
-    static void PressF12Until(RunningGame game, XWindow window, int lines)
-    {
-        const string line = "Could not write the screenshot";
-        for (var attempt = 0; game.LogCount(line) < lines; attempt++)
-        {
-            Assert.True(attempt < 10, $"F12 never answered {lines} time(s); the game printed:\n{game.Printed}");
-            window.Key("F12");
-            var until = DateTime.UtcNow.AddSeconds(3);
-            while (game.LogCount(line) < lines && DateTime.UtcNow < until) Thread.Sleep(50);
-        }
     }
 
     string Prepare(string name, ref string shot)

@@ -42,6 +42,7 @@ public class ConsentWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
         using (var game = new RunningGame(Data, Environment))
         {
             game.WaitForLog("YOQUESE: mostrarPopupGDPR()");
+            game.WaitForLog("YOQUESE 4: textos en español");
             Assert.Equal(1, game.LogCount("YOQUESE 4: textos en español"));
             var window = game.Window(display.Name);
             var asked = Shot(game, window);
@@ -49,22 +50,18 @@ public class ConsentWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
 
             Assert.Equal(0, game.LogCount("npa=1"));
 
-            window.Click(spots["rechazar"]);
-            game.WaitForLog("YOQUESE: GDPR_Aceptado <- 2");
+            game.ClickUntilLogged(window, spots["rechazar"], "YOQUESE: GDPR_Aceptado <- 2");
             beforeCoin = Shot(game, window);
             Assert.True(beforeCoin.CreamShare() < 0.1, "the consent panel should be gone");
 
             // The next AdMob request, the video the coin button asks every network for, is non-personalised.
-            window.Click(spots["earn"]);
-            game.WaitForLog("Test ads: Admob rewarded video request for ");
+            game.ClickUntilLogged(window, spots["earn"], "Test ads: Admob rewarded video request for ");
             Assert.Contains(": npa=1", game.LogText.Split('\n').First(l => l.Contains("Test ads: Admob rewarded video request for ")));
             game.WaitForLog("aaa Coinscontroller-24: activarBotonRecompensa(): Admob");
 
-            window.Click(spots["reward"]);
-            game.WaitForLog("Test ads: AdMob Rewarded video on screen");
+            game.ClickUntilLogged(window, spots["reward"], "Test ads: AdMob Rewarded video on screen");
             game.WaitForLog("aaa Coinscontroller-33: sumarMonedasPorRecompensa(): Admob");
-            window.Click(spots["close"]);
-            game.WaitForLog("Test ads: AdMob Rewarded video closed");
+            game.ClickUntilLogged(window, spots["close"], "Test ads: AdMob Rewarded video closed");
             afterCoin = Shot(game, window);
             var coins = (spots["coins"], CoinsLabelSize);
             Assert.True(Alike(beforeCoin.WhiteInk(coins.Item1, coins.Item2), afterCoin.WhiteInk(coins.Item1, coins.Item2)) < 0.9, "the coin count on screen did not change");

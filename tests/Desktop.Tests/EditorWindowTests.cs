@@ -12,6 +12,9 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-editor-").FullName;
     string Data => Path.Combine(dir, "data");
 
+    // The start-up's last step: the remote configuration read (or given up), after the servers have started.
+    const string StartedUp = "aaa PubliController: configuration ";
+
     Dictionary<string, string> Environment => new() { ["DISPLAY"] = display.Name, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") };
 
     [Fact]
@@ -21,10 +24,14 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         using (var game = new RunningGame(Data, Environment, "--lang", "en_US", "--scene", SceneNames.Editor))
         {
             game.WaitForLog("Window ready");
+            // After the start-up's own work (servers, ad networks): a click in a frame that takes longer than the
+            // click is never seen.
+            game.WaitForLog(StartedUp);
             game.WaitForLog("Editor verdict: invalid: a level needs exactly one start tile, this one has 0");
             var window = game.Window(display.Name);
-            void Pick(string piece) => window.Click(spots["palette" + piece]);
-            void Cell(string name) => window.Click(spots[name]);
+            // Confirmed one by one: pressing a cell twice turns its piece, so a click is tried again only when the game never took it.
+            void Pick(string piece) => game.ClickUntilLogged(window, spots["palette" + piece], "Editor brush: ", game.LogCount("Editor brush: ") + 1);
+            void Cell(string name) => game.ClickUntilLogged(window, spots[name], "Editor painted cell ", game.LogCount("Editor painted cell ") + 1);
 
             Pick("S");
             Cell("a1");
@@ -43,19 +50,13 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             Cell("d1");
             game.WaitForLog("Editor verdict: solvable: fewest slides 2, all 3 stars in 2, at most 3 stars");
 
-            window.Click(spots["save"]);
-            game.WaitForLog("Editor saved level 1 into");
-            window.Click(spots["back"]);
-            game.WaitForLog("Your levels card: 1 levels, 0 stars");
-            window.Click(spots["yourLevels"]);
-            game.WaitForLog("Your levels: 1 levels, 0 stars");
-            window.Click(spots["level1"]);
-            game.WaitForLog("Scene loaded: " + SceneNames.YourLevel + "\n");
+            game.ClickUntilLogged(window, spots["save"], "Editor saved level 1 into");
+            game.ClickUntilLogged(window, spots["back"], "Your levels card: 1 levels, 0 stars");
+            game.ClickUntilLogged(window, spots["yourLevels"], "Your levels: 1 levels, 0 stars");
+            game.ClickUntilLogged(window, spots["level1"], "Scene loaded: " + SceneNames.YourLevel + "\n");
             game.WaitForLog("Board ready");
-            window.Drag(spots["play-b3"], spots["play-b2"]);
-            game.WaitForLog("Tile slid", 1);
-            window.Drag(spots["play-b2"], spots["play-b1"]);
-            game.WaitForLog("Tile slid", 2);
+            game.DragUntilLogged(window, spots["play-b3"], spots["play-b2"], "Tile slid", 1);
+            game.DragUntilLogged(window, spots["play-b2"], spots["play-b1"], "Tile slid", 2);
             game.WaitForLog("Level completed: 3 stars shown");
         }
 
@@ -64,9 +65,9 @@ public class EditorWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
 
         using var restarted = new RunningGame(Data, Environment, "--lang", "en_US", "--scene", SceneNames.SelectPack);
         restarted.WaitForLog("Window ready");
+        restarted.WaitForLog(StartedUp);
         restarted.WaitForLog("Your levels card: 1 levels, 3 stars");
-        restarted.Window(display.Name).Click(spots["yourLevels"]);
-        restarted.WaitForLog("Your levels: 1 levels, 3 stars");
+        restarted.ClickUntilLogged(restarted.Window(display.Name), spots["yourLevels"], "Your levels: 1 levels, 3 stars");
     }
 
     /// <summary>Where the controls sit on the virtual screen, read from the same scenes run headless.</summary>

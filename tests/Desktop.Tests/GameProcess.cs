@@ -21,19 +21,6 @@ public static class GameProcess
     /// <summary>The built game's own executable (its apphost), as a menu entry starts it.</summary>
     public static string Executable => Path.Combine(Path.GetDirectoryName(Dll)!, "Pathrovo");
 
-    /// <summary>The checkout the tests were built from.</summary>
-    public static string RepositoryRoot
-    {
-        get
-        {
-            var repository = new DirectoryInfo(AppContext.BaseDirectory);
-            while (repository is not null && !File.Exists(Path.Combine(repository.FullName, "Pathrovo.slnx")))
-                repository = repository.Parent;
-            Assert.NotNull(repository);
-            return repository.FullName;
-        }
-    }
-
     public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         Run(Command.AsRoot, environment, args);
 
@@ -58,10 +45,10 @@ public static class GameProcess
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
+        if (!p.WaitForExit(Eventually.Bound))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not exit within 60 s");
+            Assert.Fail($"the game did not exit within {Eventually.Bound.TotalSeconds} s");
         }
         return new Result(p.ExitCode, stdout.Result + stderr.Result);
     }

@@ -22,7 +22,7 @@ public class InstallScriptTests : IDisposable
         return (p.ExitCode, output.Result + error.Result);
     }
 
-    static string Script => Path.Combine(GameProcess.RepositoryRoot, "scripts", "install.sh");
+    static string Script => Path.Combine(Windows.Publish.Repository, "scripts", "install.sh");
 
     [Fact]
     public void The_installed_entry_is_valid_starts_the_game_given_and_uninstall_removes_it_and_the_icon()

@@ -9,6 +9,7 @@ namespace Pathrovo.Desktop.Tests;
 /// The game as the README's first command publishes it (compiled ahead of time where clang is installed, as in CI):
 /// trimming or a missing native library would break only this build, which no other test runs.
 /// </summary>
+[Collection(Publishing.Name)]
 public class PublishedGameTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-published-").FullName;
@@ -29,7 +30,8 @@ public class PublishedGameTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
         game.WaitForLog("PubliController: configuration read, 5 placements");
         game.WaitForLog("ZaNuestraController: campaign catalogue of ");
         Assert.Contains("Maker's servers on 127.0.0.1:", game.LogText);
-        game.Window(display.Name).Click(new Vector2(270, 860));
+        // More games: the third of the four buttons shown outside the Union.
+        game.Window(display.Name).Click(new Vector2(319, 795));
         game.WaitForLog("Web view: browser process ");
         Assert.DoesNotContain(" Error ", game.LogText);
     }
@@ -37,7 +39,7 @@ public class PublishedGameTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
     static void Publish(string output)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])["publish", Path.Combine(GameProcess.RepositoryRoot, "src", "Desktop"), "-c", "Release", "-o", output, "--nologo"])
+        foreach (var a in (string[])["publish", Path.Combine(Windows.Publish.Repository, "src", "Desktop"), "-c", "Release", "-o", output, "--nologo"])
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var printed = p.StandardOutput.ReadToEndAsync();

@@ -22,16 +22,11 @@ public sealed class PulseNullSink : IDisposable
         server.BeginErrorReadLine();
         server.BeginOutputReadLine();
         var socket = Path.Combine(RuntimeDir, "pulse", "native");
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(socket) && !server.HasExited && DateTime.UtcNow < deadline)
-            Thread.Sleep(50);
-        if (!File.Exists(socket)) throw new InvalidOperationException("pulseaudio did not come up");
+        if (!Eventually.Holds(() => File.Exists(socket) || server.HasExited) || !File.Exists(socket))
+            throw new InvalidOperationException("pulseaudio did not come up");
         // The socket answers before the modules are loaded; a game that connects earlier plays into no sink.
-        while (!ListsNullSink())
-        {
-            if (server.HasExited || DateTime.UtcNow > deadline) throw new InvalidOperationException("pulseaudio never offered its null sink");
-            Thread.Sleep(50);
-        }
+        if (!Eventually.Holds(() => server.HasExited || ListsNullSink()) || server.HasExited)
+            throw new InvalidOperationException("pulseaudio never offered its null sink");
     }
 
     bool ListsNullSink()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text;
 using Pathrovo.Game;
 
@@ -65,37 +66,30 @@ public sealed class RunningGame : IDisposable
         return n;
     }
 
-    /// <summary>Waits until the log holds the line that many times, then lets the frame settle.</summary>
+    /// <summary>Waits until the log holds the line that many times.</summary>
     public void WaitForLog(string line, int times = 1) =>
-        // Only a guard: the wait ends as soon as the line is there. On a machine shared with other builds
-        // a first frame has taken over 20 s, so the guard leaves room for that.
-        Assert.True(TryWaitForLog(line, times, TimeSpan.FromSeconds(90)), $"never logged '{line}' {times} time(s); the game printed:\n{Printed}");
+        Eventually.True(() => LogCount(line) >= times, () => $"never logged '{line}' {times} time(s); the game printed:\n{Printed}");
 
-    /// <summary>Whether the log came to hold the line that many times within the time given (then the frame settles).</summary>
-    public bool TryWaitForLog(string line, int times, TimeSpan within)
-    {
-        var deadline = DateTime.UtcNow + within;
-        while (LogCount(line) < times)
-        {
-            if (DateTime.UtcNow >= deadline) return false;
-            Thread.Sleep(50);
-        }
-        Thread.Sleep(300);
-        return true;
-    }
+    /// <summary>Whether the log came to hold the line that many times within the time given.</summary>
+    public bool TryWaitForLog(string line, int times, TimeSpan within) => Eventually.Holds(() => LogCount(line) >= times, within);
 
     public bool WaitForExit(TimeSpan within) => process.WaitForExit(within);
 
-    /// <summary>Waits, without settling, until the game has printed the line (to the console, which comes first).</summary>
-    public void WaitForPrinted(string line, TimeSpan within)
-    {
-        var deadline = DateTime.UtcNow + within;
-        while (!Printed.Contains(line, StringComparison.Ordinal))
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"never printed '{line}'; the game printed:\n{Printed}");
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>Waits until the game has printed the line (to the console, which comes first).</summary>
+    public void WaitForPrinted(string line, TimeSpan within) =>
+        Eventually.True(() => Printed.Contains(line, StringComparison.Ordinal), () => $"never printed '{line}'; the game printed:\n{Printed}", within);
+
+    /// <summary>Clicks until the game logs the line that many times: a frame slower than the press lets it pass unseen.</summary>
+    public void ClickUntilLogged(XWindow window, Vector2 spot, string line, int times = 1) =>
+        window.ClickUntil(spot, () => LogCount(line) >= times, () => $"never logged '{line}' {times} time(s); the game printed:\n{Printed}");
+
+    /// <summary>Drags until the game logs the line that many times.</summary>
+    public void DragUntilLogged(XWindow window, Vector2 from, Vector2 to, string line, int times = 1) =>
+        window.DragUntil(from, to, () => LogCount(line) >= times, () => $"never logged '{line}' {times} time(s); the game printed:\n{Printed}");
+
+    /// <summary>Presses the key until the game logs the line that many times.</summary>
+    public void KeyUntilLogged(XWindow window, string key, string line, int times = 1) =>
+        window.KeyUntil(key, () => LogCount(line) >= times, () => $"never logged '{line}' {times} time(s); the game printed:\n{Printed}");
 
     /// <summary>Presses F12 as a player would and returns the screenshot the game saved in its data folder.</summary>
     public string PlayerScreenshot(XWindow window)

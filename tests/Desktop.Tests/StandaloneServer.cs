@@ -22,13 +22,9 @@ public sealed partial class StandaloneServer : IDisposable
         process.ErrorDataReceived += (_, e) => { lock (printed) printed.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var deadline = DateTime.UtcNow.AddSeconds(90);
-        Match port;
-        while (!(port = Listening().Match(Printed)).Success)
-        {
-            Assert.True(DateTime.UtcNow < deadline && !process.HasExited, $"the server never said where it listens:\n{Printed}");
-            Thread.Sleep(50);
-        }
+        Eventually.True(() => Listening().IsMatch(Printed) || process.HasExited, () => $"the server never said where it listens:\n{Printed}");
+        var port = Listening().Match(Printed);
+        Assert.True(port.Success, $"the server ended before it listened:\n{Printed}");
         Port = int.Parse(port.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
     }
 

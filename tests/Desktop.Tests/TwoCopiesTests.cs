@@ -48,20 +48,15 @@ public partial class TwoCopiesTests(XvfbDisplay display) : IClassFixture<XvfbDis
     {
         using var first = new RunningGame(data, environment, "--lang", "en");
         using var second = new RunningGame(data, environment, "--lang", "en");
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (first.LogCount("Window ready") < 2)
-        {
-            foreach (var copy in (RunningGame[])[first, second])
-            {
-                if (!copy.WaitForExit(TimeSpan.Zero)) continue;
-                // The game's own check, or raylib's when the refusal comes a moment later.
-                if (copy.Printed.Contains("cannot connect to the display", StringComparison.Ordinal)
-                    || copy.Printed.Contains("Failed to open display", StringComparison.Ordinal)) return null;
-                Assert.Fail($"run {run}: a copy ended before its window was ready; it printed:\n{copy.Printed}");
-            }
-            Assert.True(DateTime.UtcNow < deadline, $"run {run}: both windows never got ready; log:\n{first.LogText}\nfirst printed:\n{first.Printed}\nsecond printed:\n{second.Printed}");
-            Thread.Sleep(20);
-        }
-        return first.LogText;
+        var copies = (RunningGame[])[first, second];
+        Eventually.True(() => first.LogCount("Window ready") >= 2 || copies.Any(c => c.WaitForExit(TimeSpan.Zero)),
+            () => $"run {run}: both windows never got ready; log:\n{first.LogText}\nfirst printed:\n{first.Printed}\nsecond printed:\n{second.Printed}");
+        if (first.LogCount("Window ready") >= 2) return first.LogText;
+        var ended = copies.First(c => c.WaitForExit(TimeSpan.Zero));
+        // The game's own check, or raylib's when the refusal comes a moment later.
+        if (ended.Printed.Contains("cannot connect to the display", StringComparison.Ordinal)
+            || ended.Printed.Contains("Failed to open display", StringComparison.Ordinal)) return null;
+        Assert.Fail($"run {run}: a copy ended before its window was ready; it printed:\n{ended.Printed}");
+        return null;
     }
 }

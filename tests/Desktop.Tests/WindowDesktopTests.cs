@@ -21,14 +21,14 @@ public class WindowDesktopTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
             var window = game.Window(display.Name);
             window.Resize(400, 720);
             window.Move(130, 90);
-            Until(() => window.Size == (400, 720) && window.Position == (130, 90), $"the window never reached 400x720 at 130,90");
+            Eventually.True(() => window.Size == (400, 720) && window.Position == (130, 90), () => $"the window never reached 400x720 at 130,90 but stayed {window.Size} at {window.Position}");
             game.Signal(15);
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not stop");
         }
         using var again = Start();
         again.WaitForLog("Window ready");
         var restored = again.Window(display.Name);
-        Until(() => restored.Size == (400, 720) && restored.Position == (130, 90), "the window did not come back as it was left");
+        Eventually.True(() => restored.Size == (400, 720) && restored.Position == (130, 90), () => $"the window did not come back as it was left but at {restored.Size}, {restored.Position}");
     }
 
     [Fact]
@@ -47,16 +47,6 @@ public class WindowDesktopTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
         Assert.Contains("Icon (128 x 128):", said);
         var picture = said[(said.IndexOf("):", StringComparison.Ordinal) + 2)..];
         Assert.True(picture.Where(c => !char.IsWhiteSpace(c)).Distinct().Count() >= 3, said);
-    }
-
-    static void Until(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, what);
-            Thread.Sleep(50);
-        }
     }
 
     public void Dispose()

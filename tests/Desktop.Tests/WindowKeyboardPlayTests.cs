@@ -59,8 +59,7 @@ public class WindowKeyboardPlayTests(XvfbDisplay display) : IClassFixture<XvfbDi
         {
             var m = board.LegalMoves().First(m => board.TryApply(m, out var next) && !next.IsComplete);
             board.TryApply(m, out board);
-            window.Drag(Cell(window, m.FromCol, m.FromRow), Cell(window, m.ToCol, m.ToRow));
-            game.WaitForLog("Tile slid", i);
+            game.DragUntilLogged(window, Cell(window, m.FromCol, m.FromRow), Cell(window, m.ToCol, m.ToRow), "Tile slid", i);
             boards.Add(Board(game, window));
         }
         for (var i = 1; i <= 3; i++)

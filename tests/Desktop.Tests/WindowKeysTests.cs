@@ -32,12 +32,7 @@ public class WindowKeysTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
         game.WaitForLog("Window ready");
         var window = game.Window(display.Name);
         window.Resize(150, 120);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (window.Size is var (w, h) && (w < 270 || h < 480))
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"the window stayed at {w}x{h}");
-            Thread.Sleep(50);
-        }
+        Eventually.True(() => window.Size is var (w, h) && w >= 270 && h >= 480, () => $"the window stayed at {window.Size}");
     }
 
     public void Dispose()

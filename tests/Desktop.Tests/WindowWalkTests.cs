@@ -23,30 +23,25 @@ public class WindowWalkTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
             var window = game.Window(display.Name);
             var shots = new List<int[]> { Shot(game, window) };
 
-            window.Click(spots["play"]);
-            game.WaitForLog("Scene loaded: " + SceneNames.SelectPack);
+            game.ClickUntilLogged(window, spots["play"], "Scene loaded: " + SceneNames.SelectPack);
             shots.Add(Shot(game, window));
 
-            window.Click(spots["pack1"]);
-            game.WaitForLog("Scene loaded: " + SceneNames.SelectLevel);
+            game.ClickUntilLogged(window, spots["pack1"], "Scene loaded: " + SceneNames.SelectLevel);
             shots.Add(Shot(game, window));
 
-            window.Click(spots["level1"]);
-            game.WaitForLog("Scene loaded: " + SceneNames.Level(1, 1));
+            game.ClickUntilLogged(window, spots["level1"], "Scene loaded: " + SceneNames.Level(1, 1));
             game.WaitForLog("Board ready");
             shots.Add(Shot(game, window));
 
             var slides = 0;
             foreach (var m in Solver.Solve(LevelLibrary.Shipped.Find(1, 1)!)!.Moves)
             {
-                window.Drag(spots[$"cell{m.FromCol}{m.FromRow}"], spots[$"cell{m.ToCol}{m.ToRow}"]);
-                game.WaitForLog("Tile slid", ++slides);
+                game.DragUntilLogged(window, spots[$"cell{m.FromCol}{m.FromRow}"], spots[$"cell{m.ToCol}{m.ToRow}"], "Tile slid", ++slides);
             }
             game.WaitForLog("Level completed: 3 stars shown");
             shots.Add(Shot(game, window));
 
-            window.Click(spots["dialogLevels"]);
-            game.WaitForLog("Scene loaded: " + SceneNames.SelectLevel, 2);
+            game.ClickUntilLogged(window, spots["dialogLevels"], "Scene loaded: " + SceneNames.SelectLevel, 2);
             shots.Add(Shot(game, window));
 
             for (var i = 1; i < shots.Count; i++)

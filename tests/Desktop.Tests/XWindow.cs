@@ -57,39 +57,65 @@ public sealed class XWindow(string display, string id)
     }
 
     // raylib reads the button's state once a frame: a press and its release inside one frame are never seen.
-    // Each phase is held for several frames even on a busy machine, where a frame can take far longer than 16 ms.
-    const int HoldMs = 200;
+    // Each phase is held for several frames of an idle machine; a caller that knows the game's answer holds longer when it was missed.
+    static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(200);
 
-    public void Click(Vector2 virtualPoint)
+    public void Click(Vector2 virtualPoint, TimeSpan? hold = null)
     {
         MoveTo(virtualPoint);
         Run(display, "mousedown", "1");
-        Thread.Sleep(HoldMs);
+        Thread.Sleep(hold ?? Hold);
         Run(display, "mouseup", "1");
-        Thread.Sleep(HoldMs);
+        Thread.Sleep(hold ?? Hold);
     }
 
-    public void Drag(Vector2 from, Vector2 to)
+    public void Drag(Vector2 from, Vector2 to, TimeSpan? hold = null)
     {
         MoveTo(from);
         Run(display, "mousedown", "1");
-        Thread.Sleep(HoldMs);
+        Thread.Sleep(hold ?? Hold);
         for (var i = 1; i <= 6; i++)
         {
             MoveTo(Vector2.Lerp(from, to, i / 6f));
-            Thread.Sleep(40);
+            Thread.Sleep((hold ?? Hold) / 5);
         }
-        Thread.Sleep(HoldMs);
+        Thread.Sleep(hold ?? Hold);
         Run(display, "mouseup", "1");
     }
 
-    public void Key(string key)
+    public void Key(string key, TimeSpan? hold = null)
     {
         Run(display, "windowfocus", "--sync", id);
-        // Held across a frame: a press and release inside one frame is not seen.
         Run(display, "keydown", key);
-        Thread.Sleep(HoldMs);
+        Thread.Sleep(hold ?? Hold);
         Run(display, "keyup", key);
+    }
+
+    /// <summary>Clicks until the game answers: a click it did not take changed nothing, so it is tried again, each time held longer.</summary>
+    public void ClickUntil(Vector2 virtualPoint, Func<bool> answered, Func<string> failure) =>
+        Until(hold => Click(virtualPoint, hold), answered, failure);
+
+    /// <summary>Drags until the game answers; a drag it did not take moved nothing.</summary>
+    public void DragUntil(Vector2 from, Vector2 to, Func<bool> answered, Func<string> failure) =>
+        Until(hold => Drag(from, to, hold), answered, failure);
+
+    /// <summary>Presses the key until the game answers.</summary>
+    public void KeyUntil(string key, Func<bool> answered, Func<string> failure) =>
+        Until(hold => Key(key, hold), answered, failure);
+
+    // Even a frame of seconds sees a press held through the last tries, and then its release.
+    static readonly TimeSpan[] Holds = [Hold, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(8)];
+
+    static void Until(Action<TimeSpan> input, Func<bool> answered, Func<string> failure)
+    {
+        foreach (var hold in Holds)
+        {
+            if (answered()) return;
+            input(hold);
+            // Long enough that an input a slow frame took is answered before it is tried again.
+            if (Eventually.Holds(answered, TimeSpan.FromSeconds(30))) return;
+        }
+        Eventually.True(answered, failure);
     }
 
     void MoveTo(Vector2 virtualPoint)
@@ -106,10 +132,10 @@ public sealed class XWindow(string display, string id)
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(20)))
+        if (!p.WaitForExit(Eventually.Bound))
         {
             p.Kill();
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} did not finish within 20 s");
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} did not finish within {Eventually.Bound.TotalSeconds} s");
         }
         if (p.ExitCode != 0)
             throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error.Result}");

@@ -58,6 +58,19 @@ public sealed class CoinsTests : IDisposable
     }
 
     [Fact]
+    public void Five_presses_of_earn_coins_leave_one_short_label_naming_each_ready_network_once()
+    {
+        using var game = new TestGame();
+        var mediation = HomeWithMediation(game);
+        for (var press = 0; press < 5; press++)
+        {
+            mediation.IncentivadoCargado("Nuestra");
+            mediation.IncentivadoCargado("Admob");
+        }
+        Assert.Equal("+1 coin · video ready: Nuestra, Admob", RewardLabel);
+    }
+
+    [Fact]
     public void Two_ready_networks_both_appear_in_the_label_until_a_reward_resets_it()
     {
         var store = SettingsStore.InMemory();
@@ -69,7 +82,7 @@ public sealed class CoinsTests : IDisposable
         mediation.IncentivadoCargado("Admob");
         mediation.IncentivadoCargado("Nuestra");
         Assert.True(RewardButton.activeSelf);
-        Assert.Equal(Texts.Home_RewardButton + "Admob Lista! Nuestra Lista! ", RewardLabel);
+        Assert.Equal(TextLanguage.Format(Texts.Home_RewardReady, "Admob, Nuestra"), RewardLabel);
         mediation.RecompensaIncentivado("Nuestra");
         Assert.Equal(Texts.Home_RewardButton, RewardLabel);
         Assert.Equal("Coins: 5", CoinsText.text);

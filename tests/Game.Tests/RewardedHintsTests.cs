@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
@@ -9,13 +10,7 @@ namespace Pathrovo.Game.Tests;
 /// <summary>The earn-hints dialog's video: network test, a rewarded video through the mediation, hints, a daily limit.</summary>
 public sealed class RewardedHintsTests : IDisposable
 {
-    sealed class MovableClock(DateTimeOffset start) : TimeProvider
-    {
-        public DateTimeOffset Now = start;
-        public override DateTimeOffset GetUtcNow() => Now;
-    }
-
-    readonly MovableClock clock = new(new DateTimeOffset(2026, 3, 14, 9, 0, 0, TimeSpan.Zero));
+    readonly FakeTimeProvider clock = new(new DateTimeOffset(2026, 3, 14, 9, 0, 0, TimeSpan.Zero));
     readonly TestGame game;
     readonly PubliController mediation;
 
@@ -70,7 +65,7 @@ public sealed class RewardedHintsTests : IDisposable
         Assert.Equal(hints + GameManager.HintsPerVideo, GameManager.hintCount);
         Assert.Equal(hints + 3, Settings.GetInt("Hints"));
         Assert.Equal(1, Settings.GetInt("Rewards"));
-        Assert.Equal(clock.Now.UtcDateTime.ToLocalTime().ToString("yyyy-MM-dd"), Settings.GetString("RewardsDay"));
+        Assert.Equal(clock.GetUtcNow().UtcDateTime.ToLocalTime().ToString("yyyy-MM-dd"), Settings.GetString("RewardsDay"));
         Assert.True(Showing("CongratsDialog"));
     }
 
@@ -98,7 +93,7 @@ public sealed class RewardedHintsTests : IDisposable
         Assert.Equal(hints, GameManager.hintCount);
         Assert.Equal(3, Settings.GetInt("Rewards"));
 
-        clock.Now = clock.Now.AddDays(1);
+        clock.Advance(TimeSpan.FromDays(1));
         WatchToTheEnd();
         Assert.Equal(hints + 3, GameManager.hintCount);
         Assert.Equal(1, Settings.GetInt("Rewards"));
@@ -119,11 +114,48 @@ public sealed class RewardedHintsTests : IDisposable
         var hints = GameManager.hintCount;
         Watch();
         game.Loop.StepSeconds(1);
-        mediation.IncentivadoCargado("Nuestra");
+        mediation.IncentivadoCargado("Admob");
         game.Loop.Step(2);
-        mediation.RecompensaIncentivado("Nuestra");
+        mediation.RecompensaIncentivado("Admob");
         Assert.Equal(hints + 3, GameManager.hintCount);
     }
+
+    int Asked(Action during)
+    {
+        var n = 0;
+        void Count(LogLevel _, string m) { if (m.StartsWith("aaa: Cargando Incentivado ", StringComparison.Ordinal)) n++; }
+        Log.Written += Count;
+        try { during(); }
+        finally { Log.Written -= Count; }
+        return n;
+    }
+
+    [Fact]
+    public void With_the_own_page_ready_at_once_a_network_video_ready_a_second_later_is_the_one_asked_for()
+    {
+        Watch();
+        mediation.IncentivadoCargado("Nuestra");
+        Assert.Equal(0, Asked(() => game.Loop.StepSeconds(1)));
+        mediation.IncentivadoCargado("Admob");
+        Assert.Equal(1, Asked(() => game.Loop.Step(2)));
+    }
+
+    [Fact]
+    public void With_only_the_own_page_ready_it_is_shown_after_the_short_wait_for_a_network_video()
+    {
+        Watch();
+        mediation.IncentivadoCargado("Nuestra");
+        Assert.Equal(0, Asked(() => game.Loop.StepSeconds(GameManager.NetworkVideoWaitSeconds - 0.5f)));
+        Assert.Equal(1, Asked(() => game.Loop.StepSeconds(1)));
+        Assert.False(TestGame.Gm.genericDialog!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("EarnHintsDialog", "Watch a short video to earn 3 hints.")]
+    [InlineData("CongratsDialog", "You earned 3 hints.")]
+    [InlineData("RewardLimitMetDialog", "You watched 3 videos today. More hints tomorrow.")]
+    public void The_video_dialogs_say_what_a_video_gives(string dialog, string message) =>
+        Assert.Equal(message, Dialog(dialog).transform.Find("Message")!.gameObject.GetComponent<Text>()!.text);
 
     [Fact]
     public void A_reward_nobody_asked_hints_for_pays_no_hints()

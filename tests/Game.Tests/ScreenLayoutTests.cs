@@ -92,11 +92,31 @@ public class ScreenLayoutTests
     public void Each_round_home_button_has_its_caption_under_it(string name, string caption)
     {
         using var game = new TestGame();
-        // Found through the canvas: the ad-choices button is hidden outside the Union, its caption with it.
-        var button = GameObject.Find("Canvas")!.transform.Find(name)!.gameObject;
+        // Found through the row: the ad-choices button is hidden outside the Union, its caption with it.
+        var button = GameObject.Find("MenuRow")!.transform.Find(name)!.gameObject;
         var label = button.Part("Caption");
         Assert.Equal(caption, label.TextOf());
         Assert.True(RectOf(label).y >= RectOf(button).yMax - 1, "the caption is not under its button");
         Assert.True(RectOf(label).yMax <= 960, "the caption runs off the screen");
+    }
+
+    [Theory]
+    [InlineData("es", "ES", 5)]
+    [InlineData("en", "US", 4)]
+    public void The_menu_row_is_centred_for_the_buttons_shown_and_clear_of_the_banner(string language, string country, int shown)
+    {
+        using var game = new TestGame(device: new Pathrovo.Game.Platform.DeviceInfo("", new Pathrovo.Game.Platform.DeviceLocale(language, country)));
+        // As when a video is ready.
+        GameObject.Find("Canvas")!.transform.Find("RewardButton")!.gameObject.SetActive(true);
+        game.Loop.Step();
+        var buttons = GameObject.Find("MenuRow")!.transform.Children.Select(t => t.gameObject).Where(b => b.activeInHierarchy).ToList();
+        Assert.Equal(shown, buttons.Count);
+        var centres = buttons.Select(b => RectOf(b).center.X).ToList();
+        Assert.Equal(270, centres.Average(), 0.5);
+        var steps = centres.Zip(centres.Skip(1), (a, b) => b - a).ToList();
+        Assert.All(steps, d => Assert.Equal(steps[0], d, 0.5));
+        // The tallest mediation banner, the own network's strip, takes the bottom 7 % of the screen.
+        Assert.All(buttons, b => Assert.True(RectOf(b.Part("Caption")).yMax <= 960 * 0.93f, b.name + "'s caption reaches into the banner"));
+        Assert.True(RectOf("RewardButton").yMax <= buttons.Min(b => RectOf(b).y), "the reward button overlaps the menu row");
     }
 }

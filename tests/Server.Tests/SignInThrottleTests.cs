@@ -1,29 +1,26 @@
 using System.Net;
+using Microsoft.Extensions.Time.Testing;
 using Pathrovo.Server.Admin;
 
 namespace Pathrovo.Server.Tests;
 
 public sealed class SignInThrottleTests
 {
-    sealed class Clock : TimeProvider
-    {
-        public DateTimeOffset Now = new(2026, 12, 23, 8, 0, 0, TimeSpan.Zero);
-        public override DateTimeOffset GetUtcNow() => Now;
-    }
+    static FakeTimeProvider Clock() => new(new DateTimeOffset(2026, 12, 23, 8, 0, 0, TimeSpan.Zero));
 
     static FormUrlEncodedContent Password(string password) => new([new("password", password)]);
 
     [Fact]
     public void Too_many_attempts_refuse_that_client_for_the_window_and_a_right_password_clears_the_count()
     {
-        var clock = new Clock();
+        var clock = Clock();
         var throttle = new SignInThrottle(clock);
         for (var i = 0; i < SignInThrottle.AllowedFailures; i++)
             Assert.True(throttle.TryReserve("10.0.0.1"));
         Assert.False(throttle.TryReserve("10.0.0.1"));
         Assert.True(throttle.TryReserve("10.0.0.2"));
 
-        clock.Now += SignInThrottle.Window;
+        clock.Advance(SignInThrottle.Window);
         Assert.True(throttle.TryReserve("10.0.0.1"));
 
         for (var i = 0; i < SignInThrottle.AllowedFailures - 2; i++)
@@ -36,15 +33,15 @@ public sealed class SignInThrottleTests
     [Fact]
     public void A_lock_out_is_reported_once_when_it_is_over_with_the_attempts_it_refused()
     {
-        var clock = new Clock();
+        var clock = Clock();
         var throttle = new SignInThrottle(clock);
-        var since = clock.Now;
+        var since = clock.GetUtcNow();
         for (var i = 0; i < SignInThrottle.AllowedFailures + 7; i++)
             throttle.TryReserve("10.0.0.1");
         throttle.TryReserve("10.0.0.2");
         Assert.Empty(throttle.TakeEnded());
 
-        clock.Now += SignInThrottle.Window;
+        clock.Advance(SignInThrottle.Window);
 
         Assert.Equal([new Lockout("10.0.0.1", since, SignInThrottle.AllowedFailures, 7)], throttle.TakeEnded());
         Assert.Empty(throttle.TakeEnded());
@@ -54,13 +51,13 @@ public sealed class SignInThrottleTests
     [Fact]
     public void Attempts_spread_over_many_clients_keep_the_table_within_its_bound()
     {
-        var clock = new Clock();
+        var clock = Clock();
         var throttle = new SignInThrottle(clock, remembered: 100);
         for (var i = 0; i < 5000; i++)
         {
             for (var a = 0; a <= SignInThrottle.AllowedFailures; a++)
                 throttle.TryReserve($"10.0.{i / 256}.{i % 256}");
-            clock.Now += TimeSpan.FromMilliseconds(10);
+            clock.Advance(TimeSpan.FromMilliseconds(10));
         }
 
         Assert.InRange(throttle.Count, 1, 100);

@@ -8,24 +8,31 @@ namespace Pathrovo.Engine;
 /// A text file that is only ever added to, each line in one write. On Unix it is opened with O_APPEND, so the
 /// lines of two processes sharing the file (two running copies of the game) land one after the other, whole;
 /// .NET's own FileMode.Append writes at a position it keeps itself, and a second writer overwrites the first.
-/// On Windows it is opened with append-only rights, which make every write land at the end, and full sharing.
+/// With a size limit, a line that would take the file past it first makes the file the one older part ".1"
+/// (replacing the one before) and starts a new file; a second writer finds its file renamed and follows.
 /// </summary>
 internal sealed partial class AppendFile : IDisposable
 {
-    readonly SafeFileHandle? handle;
-    readonly FileStream? stream;
+    readonly string path;
+    readonly long maxBytes;
+    SafeFileHandle? handle;
+    FileStream? stream;
 
-    AppendFile(SafeFileHandle? handle, FileStream? stream)
+    AppendFile(string path, long maxBytes)
     {
-        this.handle = handle;
-        this.stream = stream;
+        this.path = path;
+        this.maxBytes = maxBytes;
+        (handle, stream) = OpenEnd(path);
     }
 
     /// <summary>Opens or creates the file; throws IOException or UnauthorizedAccessException when it cannot.</summary>
-    public static AppendFile Open(string path)
+    /// <param name="maxBytes">Past this size the file becomes its older part; 0 for no limit.</param>
+    public static AppendFile Open(string path, long maxBytes = 0) => new(path, maxBytes);
+
+    static (SafeFileHandle?, FileStream?) OpenEnd(string path)
     {
         if (OperatingSystem.IsWindows())
-            return OpenOnWindows(path);
+            return (null, OwnStream(path));
         // Made through .NET first, so open() needs no mode argument: it is variadic in C, which P/Invoke cannot pass everywhere.
         using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
         {
@@ -38,29 +45,15 @@ internal sealed partial class AppendFile : IDisposable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // A C library we cannot reach is no reason to lose the log; only a second copy's lines are at risk.
-            return OwnStream(path);
+            return (null, OwnStream(path));
         }
         if (fd < 0)
             throw Failure(path, Marshal.GetLastPInvokeError());
-        return new AppendFile(new SafeFileHandle(fd, ownsHandle: true), null);
+        return (new SafeFileHandle(fd, ownsHandle: true), null);
     }
 
-    static AppendFile OpenOnWindows(string path)
-    {
-        var h = CreateFileW(Path.GetFullPath(path), FileAppendData | Synchronize, ShareAll, 0, OpenAlways, FileAttributeNormal, 0);
-        if (h.IsInvalid)
-        {
-            var error = Marshal.GetLastPInvokeError();
-            h.Dispose();
-            throw Failure(path, error);
-        }
-        return new AppendFile(h, null);
-    }
-
-    const uint FileAppendData = 0x4, Synchronize = 0x100000, ShareAll = 0x1 | 0x2 | 0x4, OpenAlways = 4, FileAttributeNormal = 0x80;
-
-    static AppendFile OwnStream(string path) =>
-        new(null, new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
+    static FileStream OwnStream(string path) =>
+        new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
 
     // O_WRONLY | O_APPEND | O_CLOEXEC
     const int LinuxFlags = 0x1 | 0x400 | 0x80000;
@@ -69,6 +62,7 @@ internal sealed partial class AppendFile : IDisposable
     public void WriteLine(string line)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
+        if (maxBytes > 0) MakeRoomFor(bytes.Length);
         if (stream != null)
         {
             stream.Write(bytes);
@@ -82,8 +76,8 @@ internal sealed partial class AppendFile : IDisposable
             if (n < 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
-                if (errno == EINTR && !OperatingSystem.IsWindows()) continue;
-                throw new IOException($"writing the log failed (error {errno})");
+                if (errno == EINTR) continue;
+                throw new IOException($"writing the log failed (errno {errno})");
             }
             done += (int)n;
         }
@@ -91,21 +85,32 @@ internal sealed partial class AppendFile : IDisposable
 
     const int EINTR = 4;
 
+    long Length => stream?.Length ?? RandomAccess.GetLength(handle!);
+
+    void MakeRoomFor(int count)
+    {
+        var length = Length;
+        if (length == 0 || length + count <= maxBytes) return;
+        // Another writer that already moved the file aside left us writing to the older part: follow it to the
+        // new file. Sizes tell the two apart, as the new file starts small.
+        var current = new FileInfo(path);
+        if (current.Exists && current.Length == length)
+            File.Move(path, path + ".1", overwrite: true);
+        handle?.Dispose();
+        stream?.Dispose();
+        (handle, stream) = OpenEnd(path);
+    }
+
     unsafe nint Write(ReadOnlySpan<byte> bytes)
     {
         fixed (byte* p = bytes)
-        {
-            if (!OperatingSystem.IsWindows())
-                return write(handle!, p, bytes.Length);
-            return WriteFile(handle!, p, bytes.Length, out var written, 0) ? written : -1;
-        }
+            return write(handle!, p, bytes.Length);
     }
 
     static Exception Failure(string path, int errno)
     {
         string message = $"{path}: {Marshal.GetPInvokeErrorMessage(errno)}";
-        var denied = OperatingSystem.IsWindows() ? errno == 5 : errno is 1 or 13;
-        return denied ? new UnauthorizedAccessException(message) : new IOException(message);
+        return errno is 1 or 13 ? new UnauthorizedAccessException(message) : new IOException(message);
     }
 
     public void Dispose()
@@ -119,11 +124,4 @@ internal sealed partial class AppendFile : IDisposable
 
     [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
     private static unsafe partial nint write(SafeFileHandle fd, byte* buffer, nint count);
-
-    [LibraryImport("kernel32", SetLastError = true, StringMarshalling = StringMarshalling.Utf16)]
-    private static partial SafeFileHandle CreateFileW(string path, uint access, uint share, nint security, uint disposition, uint flags, nint template);
-
-    [LibraryImport("kernel32", SetLastError = true)]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static unsafe partial bool WriteFile(SafeFileHandle file, byte* buffer, int count, out int written, nint overlapped);
 }

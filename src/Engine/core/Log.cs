@@ -3,6 +3,9 @@ namespace Pathrovo.Engine;
 /// <summary>The engine's debug and error log: console, an optional log file, and listeners (tests capture through them).</summary>
 public static class Log
 {
+    /// <summary>The log file's size limit; past it the file becomes its one older part (".1") and a new one starts.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     static readonly object Gate = new();
     static AppendFile? file;
 
@@ -13,7 +16,8 @@ public static class Log
 
     /// <summary>
     /// Adds the log's lines to the file from now on, after what is there (another running copy may be writing to
-    /// it too). Returns null, or why the file cannot be used: then the log stays on the console.
+    /// it too), within <see cref="MaxFileBytes"/> and one older part. Returns null, or why the file cannot be used:
+    /// then the log stays on the console.
     /// </summary>
     public static string? OpenFile(string path)
     {
@@ -23,7 +27,7 @@ public static class Log
             file = null;
             try
             {
-                file = AppendFile.Open(path);
+                file = AppendFile.Open(path, MaxFileBytes);
                 return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -10,6 +10,8 @@ public static class EditorSession
     public static string? SetPath;
     /// <summary>The board's level number in its set once it has one.</summary>
     public static int? Number;
+    /// <summary>The last verdict and the board it is about: coming back from a try-out needs no second search.</summary>
+    public static (LevelDraft Board, Verdict Verdict)? Judged;
     /// <summary>What went wrong opening a level file, in the parser's words; shown by the editor until the next edit.</summary>
     public static string? OpenProblem;
 
@@ -19,6 +21,7 @@ public static class EditorSession
         SetPath = null;
         Number = null;
         OpenProblem = null;
+        Judged = null;
     }
 
     /// <summary>

@@ -31,9 +31,12 @@ public sealed class LatestJob<T> : IDisposable where T : class
         return null;
     }
 
-    public void Dispose()
+    /// <summary>Drops the job under way: its answer is never taken, and it stops as soon as it looks.</summary>
+    public void Cancel()
     {
         cancel?.Cancel();
         pending = null;
     }
+
+    public void Dispose() => Cancel();
 }

@@ -9,7 +9,7 @@ namespace Pathrovo.Game.Editor;
 /// The editor scene's driver: paints the board from the palette under the pointer, turns, fixes, stars and clears
 /// with keys, asks the solver for its verdict after every change (on a worker) and plays, saves or scrambles the board.
 /// </summary>
-public sealed class LevelEditor : Component
+public sealed partial class LevelEditor : Component
 {
     // Set by the scene: the art of each cell (row-major from a1), the lines under the board, the aids, the palette.
     public SpriteRenderer[] tileArt = [];
@@ -35,6 +35,8 @@ public sealed class LevelEditor : Component
     int target = 8;
     (int Col, int Row)? lastPainted, selected;
     EditorBrush? draggedFromPalette;
+    (int Col, int Row)? hovered;
+    LevelDraft? scrambleAsked;
 
     public Verdict? verdict { get; private set; }
     public LevelDraft Draft => draft;
@@ -69,6 +71,7 @@ public sealed class LevelEditor : Component
 
     public void Choose(EditorBrush chosen)
     {
+        Log.Debug("Editor brush: " + chosen);
         current = chosen;
         if (brush is not null && BrushSprite() is { } sprite) brush.UpdateBrush(sprite);
         if (paletteMark is not null && paletteCentres.TryGetValue(chosen, out var at))
@@ -88,146 +91,13 @@ public sealed class LevelEditor : Component
         ShowTarget();
     }
 
-    public void Play()
-    {
-        if (verdict is not { Solution: { } solution }) return;
-        YourLevelPlay.Current = new YourLevelPlay(draft.ToLevel(1, 1, solution.Path), null, EditorTexts.TryOut, SceneNames.Editor);
-        SceneManager.LoadScene(SceneNames.YourLevel);
-    }
-
-    public void Save()
-    {
-        if (verdict is not { Solution: { } solution }) return;
-        var path = EditorSession.SetPath ?? Path.Combine(YourLevelSets.Folder(), YourLevelSets.DefaultSet);
-        try
-        {
-            var (number, refused) = YourLevelSets.Save(path, draft, solution, EditorSession.Number);
-            if (refused is not null)
-            {
-                Status(refused);
-                return;
-            }
-            EditorSession.SetPath = path;
-            EditorSession.Number = number;
-            Status(EditorTexts.Saved(number, Path.GetFileName(path)));
-            Log.Debug($"Editor saved level {number} into {path}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Status(EditorTexts.NotSaved(e.Message));
-            Log.Error($"Editor could not save into {path}: {e.Message}");
-        }
-    }
-
-    LevelDraft? scrambleAsked;
-
-    public void Scramble()
-    {
-        if (verdict is not { AlreadySolved: true })
-        {
-            Status(EditorTexts.ScrambleNeedsFinished);
-            return;
-        }
-        var finished = draft;
-        var (goal, seed) = (target, Engine.Random.Range(0, int.MaxValue));
-        scrambleAsked = finished;
-        scrambles.Ask(token => Generator.ScrambleFinished(finished.Cells, goal, seed, token) ?? []);
-        Status(EditorTexts.Scrambling);
-    }
-
-    void TakeScramble()
-    {
-        if (scrambles.Take() is not { } cells) return;
-        var asked = scrambleAsked;
-        scrambleAsked = null;
-        // An edit made meanwhile wins over the scramble of the board as it was.
-        if (asked is null || !asked.SameCells(draft)) return;
-        if (cells.Length == 0)
-        {
-            Status(EditorTexts.CannotScramble);
-            return;
-        }
-        Status("");
-        Edit(new LevelDraft(cells));
-    }
-
-    // ---- pointer and keys
-
-    void ReadPointer()
-    {
-        var p = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-        var cell = cellAt(p);
-        ShowBrush(cell);
-        if (Input.GetMouseButtonDown(0))
-        {
-            var control = Runtime.Current.Ui.ButtonAt(p);
-            draggedFromPalette = control is not null && paletteButtons.TryGetValue(control, out var b) ? b : null;
-            if (control is null && cell is { } c)
-            {
-                painting = true;
-                Paint(c, pressed: true);
-            }
-        }
-        else if (painting && Input.GetMouseButton(0) && cell is { } c && c != lastPainted)
-        {
-            Paint(c, pressed: false);
-        }
-        if (Input.GetMouseButtonUp(0))
-        {
-            // A piece dragged from the palette lands where it is let go.
-            if (draggedFromPalette is { } dragged && cell is { } drop)
-            {
-                Choose(dragged);
-                Paint(drop, pressed: false);
-            }
-            painting = false;
-            draggedFromPalette = null;
-        }
-        if (Input.GetMouseButtonDown(1) && cell is { } cleared)
-        {
-            selected = cleared;
-            Edit(draft.Clear(cleared.Col, cleared.Row));
-        }
-    }
-
-    void ReadKeys()
-    {
-        if ((hovered ?? selected) is not { } c) return;
-        if (Input.GetKeyDown(Key.Delete) || Input.GetKeyDown(Key.Backspace)) Edit(draft.Clear(c.Col, c.Row));
-        if (Input.GetKeyDown(Key.R)) Edit(draft.Turn(c.Col, c.Row));
-        if (Input.GetKeyDown(Key.F)) Edit(draft.ToggleFixed(c.Col, c.Row));
-        if (Input.GetKeyDown(Key.S)) Edit(draft.ToggleStar(c.Col, c.Row));
-    }
-
-    (int Col, int Row)? hovered;
-
-    void Paint((int Col, int Row) c, bool pressed)
-    {
-        lastPainted = selected = c;
-        var existing = draft[c.Col, c.Row];
-        if (current == EditorBrush.Star)
-        {
-            if (pressed) Edit(draft.ToggleStar(c.Col, c.Row));
-            else if (existing is { Kind: TileKind.Track, Star: false }) Edit(draft.ToggleStar(c.Col, c.Row));
-            return;
-        }
-        // Pressing a piece of the brush's kind again turns it: a level can be made with the pointer alone.
-        if (pressed && current.IsTurnOf(existing))
-        {
-            Edit(draft.Turn(c.Col, c.Row));
-            return;
-        }
-        var tile = current.Placed(fixedBrush);
-        if (tile is { Kind: TileKind.Track } t && existing is { Kind: TileKind.Track, Star: true }) tile = t with { Star = true };
-        Edit(draft.Place(c.Col, c.Row, tile));
-    }
-
     void Edit(LevelDraft next)
     {
         if (next.SameCells(draft)) return;
         draft = next;
         EditorSession.Draft = next;
         EditorSession.OpenProblem = null;
+        scrambles.Cancel();
         scrambleAsked = null;
         Status("");
         ShowBoard();
@@ -240,6 +110,12 @@ public sealed class LevelEditor : Component
     {
         verdict = null;
         var asked = draft;
+        if (EditorSession.Judged is { } judged && judged.Board.SameCells(asked))
+        {
+            verdicts.Cancel();
+            Show(judged.Verdict);
+            return;
+        }
         verdicts.Ask(token => Verdict.Of(asked.Cells, token));
         if (verdictText is not null) verdictText.text = EditorTexts.Checking;
         if (problemMark is not null) problemMark.gameObject.SetActive(false);
@@ -249,6 +125,7 @@ public sealed class LevelEditor : Component
     void Show(Verdict v)
     {
         verdict = v;
+        if (v.Decided) EditorSession.Judged = (draft, v);
         if (verdictText is not null) verdictText.text = EditorTexts.Verdict(v);
         if (problemMark is not null)
         {

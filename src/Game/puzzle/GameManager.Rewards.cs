@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
+using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Game.Puzzle;
@@ -15,9 +16,15 @@ public sealed partial class GameManager
     public const int HintsPlacement = 0;
     /// <summary>How long the dialog waits for a network to have a video ready before saying there is none.</summary>
     public const float VideoWaitSeconds = 8;
+    /// <summary>
+    /// With only the own network's page ready (it always is, at once, and runs 15 s), how long a network's video
+    /// still has to become ready and be shown instead; the networks' loads take a second or two.
+    /// </summary>
+    public const float NetworkVideoWaitSeconds = 3;
 
     PubliController? rewardsFrom;
     bool videoReady;
+    bool networkVideoReady;
     bool hintVideoShowing;
 
     public void ShowRewardedVideo() => instance?.PlayRewardedVideo();
@@ -48,18 +55,24 @@ public sealed partial class GameManager
             OpenDialog("VideoUnavailableDialog");
             yield break;
         }
-        if (!videoReady)
+        if (!networkVideoReady)
         {
             mediation.cargarIncentivado();
-            for (var waited = 0f; !videoReady && waited < VideoWaitSeconds; waited += Time.unscaledDeltaTime)
+            float waited = 0, ownPageSince = -1;
+            while (!networkVideoReady && waited < VideoWaitSeconds)
+            {
+                if (videoReady && ownPageSince < 0) ownPageSince = waited;
+                if (ownPageSince >= 0 && waited - ownPageSince >= NetworkVideoWaitSeconds) break;
                 yield return null;
+                waited += Time.unscaledDeltaTime;
+            }
         }
         if (!videoReady)
         {
             OpenDialog("VideoUnavailableDialog");
             yield break;
         }
-        videoReady = false;
+        videoReady = networkVideoReady = false;
         hintVideoShowing = true;
         mediation.mostrarIncentivado(HintsPlacement);
     }
@@ -70,7 +83,11 @@ public sealed partial class GameManager
         var mediation = PubliController.publiController;
         if (mediation is null || mediation == rewardsFrom) return;
         rewardsFrom = mediation;
-        mediation.OnIncentivadoCargado += (_, _) => videoReady = true;
+        mediation.OnIncentivadoCargado += (_, e) =>
+        {
+            videoReady = true;
+            networkVideoReady |= !string.Equals(e.Red, ZaNuestraController.Red, StringComparison.OrdinalIgnoreCase);
+        };
         mediation.DarRecompensaIncentivado += (_, _) => CreditHintVideo();
     }
 
@@ -80,7 +97,7 @@ public sealed partial class GameManager
     // Only a video the earn-hints dialog asked for pays in hints; the home screen's pays in coins.
     void CreditHintVideo()
     {
-        videoReady = false;
+        videoReady = networkVideoReady = false;
         if (!hintVideoShowing) return;
         hintVideoShowing = false;
         StartRewardPeriod();

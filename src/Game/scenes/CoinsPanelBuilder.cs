@@ -23,7 +23,7 @@ public static class CoinsPanelBuilder
         Ui.TextButton("EarnCoinsButton", canvas, Vector2.Zero, new Vector2(115, 108), new Vector2(190, 52), Texts.Home_EarnCoins, Ui.Orange,
             () => Mediation?.cargarIncentivado(), 22);
 
-        var reward = Ui.TextButton("RewardButton", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 225), new Vector2(480, 96), Texts.Home_RewardButton, Ui.Teal,
+        var reward = Ui.TextButton("RewardButton", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 196), new Vector2(480, 80), Texts.Home_RewardButton, Ui.Teal,
             () => Mediation?.mostrarIncentivado(RewardedPlacement), 22);
         reward.gameObject.GetComponentInChildren<Text>()!.wrap = true;
         reward.gameObject.SetActive(false);

@@ -66,11 +66,12 @@ public static class GameTemplates
 
         SubDialog(root, "ExitDialog", Texts.ExitDialog_Title, Texts.ExitDialog_Message,
             ("Exit", Texts.ExitDialog_Exit, Ui.Orange, () => Live?.Exit()), ("Stay", Texts.ExitDialog_Stay, Ui.Green, () => Live?.CancelDialog()));
-        SubDialog(root, "EarnHintsDialog", Texts.EarnHintsDialog_Title, Texts.EarnHintsDialog_Message,
+        // The video dialogs say what a video gives and how many a day do.
+        SubDialog(root, "EarnHintsDialog", Texts.EarnHintsDialog_Title, TextLanguage.Format(Texts.EarnHintsDialog_Message, GameManager.HintsPerVideo),
             ("Watch", Texts.EarnHintsDialog_Watch, Ui.Green, () => Live?.ShowRewardedVideo()), ("Close", Texts.Dialog_Close, Ui.Orange, () => Live?.CancelDialog()));
-        SubDialog(root, "RewardLimitMetDialog", Texts.RewardLimitDialog_Title, Texts.RewardLimitDialog_Message, Ok);
+        SubDialog(root, "RewardLimitMetDialog", Texts.RewardLimitDialog_Title, TextLanguage.Format(Texts.RewardLimitDialog_Message, GameManager.rewardsLimit), Ok);
         SubDialog(root, "VideoUnavailableDialog", Texts.VideoUnavailableDialog_Title, Texts.VideoUnavailableDialog_Message, Ok);
-        SubDialog(root, "CongratsDialog", Texts.CongratsDialog_Title, Texts.CongratsDialog_Message, Ok);
+        SubDialog(root, "CongratsDialog", Texts.CongratsDialog_Title, TextLanguage.Format(Texts.CongratsDialog_Message, GameManager.HintsPerVideo), Ok);
         SubDialog(root, "InternetErrorDialog", Texts.InternetErrorDialog_Title, Texts.InternetErrorDialog_Message, Ok);
         return root;
     }

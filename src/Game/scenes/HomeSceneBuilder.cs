@@ -13,6 +13,9 @@ public static class HomeSceneBuilder
 {
     public static readonly Color Background = Color.FromBytes(0, 105, 92);
 
+    /// <summary>How far above the bottom edge the menu row's buttons are centred.</summary>
+    public const float MenuRowLift = 165;
+
     public static void Build()
     {
         Ui.MainCamera(Background);
@@ -60,9 +63,12 @@ public static class HomeSceneBuilder
             ("PolicyButton", ArtKeys.Policy, Texts.Home_Privacy, menu.policy),
             ("AdSettingsButton", ArtKeys.AdSettings, Texts.Home_AdChoices, menu.adsettings),
         ];
+        // Above the tallest mediation banner (the own network's strip takes the bottom 7 %), captions included.
+        var menuRow = Ui.Placed("MenuRow", canvas, new Vector2(0.5f, 1), new Vector2(0, -MenuRowLift), new Vector2(5 * 98, 84));
+        menuRow.AddComponent<ButtonRow>();
         for (var i = 0; i < row.Length; i++)
         {
-            var button = Ui.IconButton(row[i].name, canvas, new Vector2(0.5f, 1), new Vector2((i - 2) * 98, -110), row[i].icon, row[i].action, 84);
+            var button = Ui.IconButton(row[i].name, menuRow.transform, new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 98, 0), row[i].icon, row[i].action, 84);
             // A child of its button, so it hides with it.
             Ui.Label("Caption", button.transform, new Vector2(0.5f, 1), new Vector2(0, 16), new Vector2(98, 24), row[i].caption, 16, Color.white);
             if (row[i].action == menu.adsettings) button.gameObject.AddComponent<GDPRButton>();

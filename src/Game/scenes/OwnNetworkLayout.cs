@@ -32,9 +32,10 @@ public static class OwnNetworkLayout
         var rewarded = Layer("RewardedLayer", go.transform);
         Ui.Stretched("Strip", rewarded.transform);
         var close = CloseButton("CloseRewarded", rewarded.transform, adapter.clickCerrarIncentivado);
-        var counter = Ui.Stretched("Counter", close.transform);
+        // Beside the button in the top strip, wide enough for "Reward in 15 s".
+        var counter = Ui.Placed("Counter", close.transform, new Vector2(1, 0.5f), new Vector2(130, 0), new Vector2(240, 48));
         counter.AddImage(null, Shade, raycast: false);
-        counter.AddText("22", 16, Color.white);
+        counter.AddText("22", 24, Color.white).alignment = TextAlign.MiddleLeft;
         return adapter;
     }
 

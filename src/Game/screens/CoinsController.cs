@@ -13,6 +13,10 @@ public sealed class CoinsController : Component
     int coins;
     public GameObject? botonRecompensa;
 
+    // The networks with a video ready, each once: the label says what the button gives and who is ready, in one
+    // short line, where appending to it grew past its button.
+    readonly List<string> ready = [];
+
     // The mediation outlives this screen: the handlers come off it when the screen ends.
     PubliController? subscribedTo;
 
@@ -44,15 +48,15 @@ public sealed class CoinsController : Component
         Log.Debug("aaa Coinscontroller-24: activarBotonRecompensa(): " + args.Red);
         if (!botonRecompensa.Exists()) return;
         botonRecompensa.SetActive(true);
-        var label = ButtonLabel;
-        if (label is not null) label.text = label.text + args.Red + " Lista! ";
+        if (!ready.Contains(args.Red, StringComparer.OrdinalIgnoreCase)) ready.Add(args.Red);
+        if (ButtonLabel is { } label) label.text = TextLanguage.Format(Texts.Home_RewardReady, string.Join(", ", ready));
     }
 
     void sumarMonedasPorRecompensa(object? sender, IncentivadoEventArgs args)
     {
         Log.Debug("aaa Coinscontroller-33: sumarMonedasPorRecompensa(): " + args.Red);
-        var label = ButtonLabel;
-        if (label is not null) label.text = Texts.Home_RewardButton;
+        ready.Clear();
+        if (ButtonLabel is { } label) label.text = Texts.Home_RewardButton;
         if (botonRecompensa.Exists()) botonRecompensa.SetActive(false);
         sumarMoneda();
     }

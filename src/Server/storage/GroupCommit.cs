@@ -26,7 +26,9 @@ public sealed class GroupCommit<T> : IAsyncDisposable
     /// <summary>Completes when the item is committed; faults when its batch could not be.</summary>
     public async Task SubmitAsync(T item, CancellationToken cancel = default)
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Waiters resume on the writer's thread, which writes their answers without waking a thread for each; what
+        // runs after this await (an answer, the next read) never blocks.
+        var done = new TaskCompletionSource();
         await queue.Writer.WriteAsync((item, done), cancel);
         await done.Task;
     }

@@ -41,21 +41,25 @@ public class BrowserLifecycleTests : IDisposable
         return new DesktopWebViews(new BrowserLaunch(program, Path.Combine(dir, "pages"), Path.Combine(dir, "trust"), () => []));
     }
 
+    // The browser's reader thread logs too.
+    string[] Logged
+    {
+        get { lock (logged) return [.. logged]; }
+    }
+
     int Starts => File.Exists(Path.Combine(dir, "starts")) ? File.ReadAllLines(Path.Combine(dir, "starts")).Length : 0;
 
     static readonly Letterbox Box = Letterbox.Fit(540, 960, 540, 960);
 
     bool PumpUntil(DesktopWebViews views, Func<bool> done)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done())
+        return Eventually.Holds(() =>
         {
-            if (DateTime.UtcNow > deadline) return false;
+            if (done()) return true;
             views.Pump(Box);
             loop.Step();
-            Thread.Sleep(5);
-        }
-        return true;
+            return false;
+        });
     }
 
     [Fact]
@@ -73,7 +77,7 @@ public class BrowserLifecycleTests : IDisposable
         loop.Step();
 
         Assert.Equal(1, Starts);
-        Assert.Single(logged, l => l.Contains("GTK could not open the X display", StringComparison.Ordinal));
+        Assert.Single(Logged, l => l.Contains("GTK could not open the X display", StringComparison.Ordinal));
         Assert.DoesNotContain("gone", loaded);
         Assert.True(GameObject.Find("PlainWebPage")!.activeSelf);
     });
@@ -88,7 +92,7 @@ public class BrowserLifecycleTests : IDisposable
         Assert.True(PumpUntil(views, () => heard.Contains("gone")), "the end of the browser was never noticed");
         for (var i = 0; i < 20; i++) views.Pump(Box);
         Assert.Equal(["loaded https://127.0.0.1/a", "gone"], heard);
-        Assert.Contains(logged, l => l.StartsWith("Web view: the browser process ended", StringComparison.Ordinal));
+        Assert.Contains(Logged, l => l.StartsWith("Web view: the browser process ended", StringComparison.Ordinal));
 
         page.EvaluateJS("1");
         page.Release();

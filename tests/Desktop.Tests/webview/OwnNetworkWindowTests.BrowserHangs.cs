@@ -29,18 +29,16 @@ public partial class OwnNetworkWindowTests
         var game = Start();
         var window = game.Window(display.Name);
         using var screen = new XScreen(display.Name);
-        window.Click(MoreApps);
+        OpenMoreApps(game, window);
         var page = AwaitPage(game, screen, window);
         var browser = BrowserPids(game).Single();
 
         Assert.Equal(0, kill(browser, Stop));
         try
         {
-            Assert.True(Until(() => State(browser) == 'T', 10), "the browser did not stop");
-            window.Click(Close);
-            Assert.True(Until(() => Gone(screen, window, page), 10), "the stopped browser's page stayed over the game");
-            window.Click(Spots.Value.Play);
-            game.WaitForLog("Scene loaded: " + SceneNames.SelectPack);
+            Assert.True(Eventually.Holds(() => State(browser) == 'T'), "the browser did not stop");
+            window.ClickUntil(Close, () => Gone(screen, window, page), () => "the stopped browser's page stayed over the game");
+            game.ClickUntilLogged(window, Spots.Value.Play, "Scene loaded: " + SceneNames.SelectPack);
         }
         finally
         {
@@ -48,13 +46,11 @@ public partial class OwnNetworkWindowTests
         }
 
         // Whatever the resumed (or ended) browser does with what it was sent meanwhile, the next page comes and goes alone.
-        window.Click(Spots.Value.Back);
-        game.WaitForLog("Scene loaded: " + SceneNames.Home, 2);
-        window.Click(MoreApps);
-        AwaitPage(game, screen, window, loads: 2);
-        window.Click(Close);
-        Assert.True(Until(() => Gone(screen, window, page), 10), "a page stayed after its close button");
-        Until(() => Heard(game).Count == 4, 10);
+        game.ClickUntilLogged(window, Spots.Value.Back, "Scene loaded: " + SceneNames.Home, 2);
+        OpenMoreApps(game, window, 2);
+        var next = AwaitPage(game, screen, window, loads: 2);
+        window.ClickUntil(Close, () => Heard(game).Count >= 4, () => $"the close button was never answered: heard {string.Join(", ", Heard(game))}");
+        Assert.True(Eventually.Holds(() => Gone(screen, window, next)), "a page stayed after its close button");
         Assert.Equal(["interstitial opened", "interstitial closed", "interstitial opened", "interstitial closed"], Heard(game));
     }
 
@@ -64,17 +60,17 @@ public partial class OwnNetworkWindowTests
         var game = Start();
         var window = game.Window(display.Name);
         using var screen = new XScreen(display.Name);
-        window.Click(MoreApps);
+        OpenMoreApps(game, window);
         var page = AwaitPage(game, screen, window);
         var first = BrowserPids(game).Single();
 
         Assert.Equal(0, kill(first, Stop));
         game.WaitForLog("Web view: browser process " + first + " did not answer");
         game.WaitForLog("Web view: the browser process ended");
-        Assert.True(Until(() => Gone(screen, window, page), 10), "the hung browser's page stayed");
-        Assert.True(Until(() => State(first) is null or 'Z', 10), "the hung browser was not ended");
+        Assert.True(Eventually.Holds(() => Gone(screen, window, page)), "the hung browser's page stayed");
+        Assert.True(Eventually.Holds(() => State(first) is null or 'Z'), "the hung browser was not ended");
 
-        window.Click(MoreApps);
+        OpenMoreApps(game, window, 2);
         game.WaitForLog("Web view: browser process ", 2);
         AwaitPage(game, screen, window, loads: 2);
         Assert.NotEqual(first, BrowserPids(game).Last());
@@ -89,17 +85,17 @@ public partial class OwnNetworkWindowTests
         int before = 0;
         for (var life = 1; life <= 11; life++)
         {
-            window.Click(MoreApps);
+            OpenMoreApps(game, window, life);
             var page = AwaitPage(game, screen, window, loads: life);
             Process.GetProcessById(BrowserPids(game).Last()).Kill();
             game.WaitForLog("Web view: the browser process ended", life);
-            Assert.True(Until(() => Gone(screen, window, page), 10), "the page stayed after its browser was killed");
-            Until(() => Heard(game).Count == 2 * life, 10);
+            Assert.True(Eventually.Holds(() => Gone(screen, window, page)), "the page stayed after its browser was killed");
+            AwaitHeard(game, 2 * life);
             // The first life opens what the game keeps for good (the X connection, the server's sockets).
             if (life == 1) before = Descriptors(game.ProcessId);
         }
         // A dead browser's pipes close once its helpers are gone too, within a second or so.
-        Assert.True(Until(() => Descriptors(game.ProcessId) < before + 5, 10),
+        Assert.True(Eventually.Holds(() => Descriptors(game.ProcessId) < before + 5),
             $"descriptors went from {before} to {Descriptors(game.ProcessId)} over ten dead browsers");
     }
 
@@ -109,15 +105,15 @@ public partial class OwnNetworkWindowTests
         var game = Start();
         var window = game.Window(display.Name);
         using var screen = new XScreen(display.Name);
-        window.Click(MoreApps);
+        OpenMoreApps(game, window);
         AwaitPage(game, screen, window);
         var browser = BrowserPids(game).Single();
         Assert.Equal(0, kill(browser, Stop));
-        Assert.True(Until(() => State(browser) == 'T', 10), "the browser did not stop");
+        Assert.True(Eventually.Holds(() => State(browser) == 'T'), "the browser did not stop");
 
         game.Kill();
 
-        Assert.True(Until(() => State(browser) is null or 'Z', 10), $"the browser is left behind in state {State(browser)}");
+        Assert.True(Eventually.Holds(() => State(browser) is null or 'Z'), $"the browser is left behind in state {State(browser)}");
     }
 
     static int Descriptors(int pid) => Directory.GetFileSystemEntries($"/proc/{pid}/fd").Length;

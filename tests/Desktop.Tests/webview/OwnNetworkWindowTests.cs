@@ -14,11 +14,13 @@ namespace Pathrovo.Desktop.Tests.WebView;
 /// </summary>
 public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
-    static readonly Vector2 MoreApps = new(270, 860), EarnCoins = new(115, 108), RewardButton = new(270, 705);
+    // Outside the Union the menu row holds four buttons: More games is the third, right of the centre.
+    static readonly Vector2 MoreApps = new(319, 795), EarnCoins = new(115, 108), RewardButton = new(270, 676);
     static readonly Vector2 Close = new(30, 30), Strip = new(300, 30), Middle = new(100, 600);
     // Just inside the page's four edges: below the strip, above the bottom, at the sides.
     static readonly Vector2[] Margins = [new(270, 64), new(270, 956), new(3, 500), new(537, 500)];
     static readonly (int R, int G, int B) Shade = (20, 24, 28);
+    const string Paid = "aaa PubliController-88: Dar recompensa: Nuestra";
     internal const string NoFill = """{"seed": 1, "networks": {"Admob": {"fillRate": 0, "loadErrorRate": 0}, "Facebook": {"fillRate": 0, "loadErrorRate": 0}, "Unity": {"fillRate": 0, "loadErrorRate": 0}}}""";
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-ads-").FullName;
     readonly List<RunningGame> games = [];
@@ -45,16 +47,16 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         var game = Start();
         var window = game.Window(display.Name);
         using var screen = new XScreen(display.Name);
-        window.Click(MoreApps);
-        game.WaitForLog("aaa ZaNuestraController-357: https://127.0.0.1:");
+        OpenMoreApps(game, window);
         var page = AwaitPage(game, screen, window);
         Assert.True(Near(At(screen, window, Strip), Shade), "the top strip is not the game's");
 
-        window.Click(Close);
-        Assert.True(Until(() => Gone(screen, window, page), 10), "the page stayed after its close button");
-        Until(() => Heard(game).Contains("interstitial closed"), 10);
-        Thread.Sleep(500);
-        Assert.Equal(["interstitial opened", "interstitial closed"], Heard(game));
+        window.ClickUntil(Close, () => Heard(game).Count >= 2, () => $"the close button was never answered: heard {string.Join(", ", Heard(game))}");
+        Assert.True(Eventually.Holds(() => Gone(screen, window, page)), "the page stayed after its close button");
+        // A second close would come before the next opening.
+        OpenMoreApps(game, window, 2);
+        AwaitHeard(game, 3);
+        Assert.Equal(["interstitial opened", "interstitial closed", "interstitial opened"], Heard(game));
     }
 
     [Fact]
@@ -63,13 +65,13 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         var game = Start();
         var window = game.Window(display.Name);
         using var screen = new XScreen(display.Name);
-        window.Click(MoreApps);
+        OpenMoreApps(game, window);
         var page = AwaitPage(game, screen, window);
 
         // Wider than the game: bars at the sides, and the page must stay inside the letterboxed frame.
         window.Resize(1000, 1200);
-        Assert.True(Until(() => window.Size == (1000, 1200), 10), "the window was not resized");
-        Assert.True(Until(() => Margins.All(p => !Near(At(screen, window, p), Shade)) && Near(At(screen, window, Strip), Shade), 10),
+        Assert.True(Eventually.Holds(() => window.Size == (1000, 1200)), "the window was not resized");
+        Assert.True(Eventually.Holds(() => Margins.All(p => !Near(At(screen, window, p), Shade)) && Near(At(screen, window, Strip), Shade)),
             "the page did not follow the window: " + string.Join(" ", Margins.Select(p => At(screen, window, p))));
         var bar = window.FromVirtual(new Vector2(0, 500));
         Assert.False(Near(screen.Pixel(window.Id, (int)bar.X - 4, (int)bar.Y), page[2]), "the page spilled into the side bar");
@@ -81,47 +83,44 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         var game = Start();
         var window = game.Window(display.Name);
         using var screen = new XScreen(display.Name);
-        window.Click(MoreApps);
+        OpenMoreApps(game, window);
         var page = AwaitPage(game, screen, window);
 
         // With the pointer over the page, the page has the keyboard: the back key must still reach the game.
         window.Click(Middle);
         window.Key("Escape");
-        Assert.True(Until(() => Gone(screen, window, page), 10), "the page stayed after the back key");
-        Until(() => Heard(game).Contains("interstitial closed"), 10);
+        Assert.True(Eventually.Holds(() => Gone(screen, window, page)), "the page stayed after the back key");
+        AwaitHeard(game, 2);
         window.Key("Escape");
-        Thread.Sleep(800);
+        // Keys are queued, so the screenshot's frame comes after the second back key was read.
+        game.PlayerScreenshot(window);
         Assert.Equal(["interstitial opened", "interstitial closed"], Heard(game));
     }
 
     [Fact]
-    public void A_rewarded_page_cannot_be_closed_at_5_s_and_pays_one_reward_after_the_countdown()
+    public void A_rewarded_page_cannot_be_closed_during_its_countdown_and_pays_one_reward_after_it()
     {
         var game = Start();
         var window = game.Window(display.Name);
         using var screen = new XScreen(display.Name);
-        window.Click(EarnCoins);
-        game.WaitForLog("aaa PubliController-98: Incentivado Cargado: Nuestra");
-        window.Click(RewardButton);
-        game.WaitForLog("aaa: empezando=> ");
-        var opened = Stopwatch.StartNew();
+        game.ClickUntilLogged(window, EarnCoins, "aaa PubliController-98: Incentivado Cargado: Nuestra");
+        game.ClickUntilLogged(window, RewardButton, "aaa: empezando=> ");
         var page = AwaitPage(game, screen, window);
 
-        var untilFive = TimeSpan.FromSeconds(5) - opened.Elapsed;
-        if (untilFive > TimeSpan.Zero) Thread.Sleep(untilFive);
+        // Pressed as soon as the page shows, so that even a slow machine's click lands inside the fifteen seconds:
+        // the close button is ignored and the page is still there when the countdown ends.
         window.Click(Close);
-        Thread.Sleep(700);
-        Assert.True(Margins.All(p => !Near(At(screen, window, p), Shade)), "the rewarded page closed during its countdown");
-        Assert.Equal(0, game.LogCount("aaa PubliController-88: Dar recompensa: Nuestra"));
-
         game.WaitForLog("aaa: TIEMPO!!!! ");
+        Assert.True(Margins.All(p => !Near(At(screen, window, p), Shade)), "the rewarded page closed during its countdown");
+        Assert.Equal(0, game.LogCount(Paid));
+
+        game.ClickUntilLogged(window, Close, Paid);
+        Assert.True(Eventually.Holds(() => Gone(screen, window, page)), "the rewarded page stayed after paying");
         window.Click(Close);
-        game.WaitForLog("aaa PubliController-88: Dar recompensa: Nuestra");
-        Assert.True(Until(() => Gone(screen, window, page), 10), "the rewarded page stayed after paying");
-        window.Click(Close);
-        Thread.Sleep(800);
-        Assert.Equal(1, game.LogCount("aaa PubliController-88: Dar recompensa: Nuestra"));
-        Until(() => Heard(game).Contains("reward earned"), 10);
+        Eventually.True(() => Heard(game).Contains("reward earned"), () => $"heard only {string.Join(", ", Heard(game))}");
+        // The game answers input in order, so the screenshot's frame comes after the last close was read.
+        game.PlayerScreenshot(window);
+        Assert.Equal(1, game.LogCount(Paid));
         Assert.Single(Heard(game), e => e == "reward earned");
     }
 
@@ -131,31 +130,34 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         var game = Start();
         var window = game.Window(display.Name);
         using var screen = new XScreen(display.Name);
-        window.Click(MoreApps);
+        OpenMoreApps(game, window);
         var page = AwaitPage(game, screen, window);
         var first = BrowserPids(game).Single();
 
         Process.GetProcessById(first).Kill();
         game.WaitForLog("Web view: the browser process ended");
-        Assert.True(Until(() => Gone(screen, window, page), 10), "the page stayed after its browser was killed");
-        Until(() => Heard(game).Contains("interstitial closed"), 10);
-        Thread.Sleep(500);
-        Assert.Equal(["interstitial opened", "interstitial closed"], Heard(game));
+        Assert.True(Eventually.Holds(() => Gone(screen, window, page)), "the page stayed after its browser was killed");
 
-        window.Click(MoreApps);
+        // A second close would come before the next opening.
+        OpenMoreApps(game, window, 2);
         game.WaitForLog("Web view: browser process ", 2);
         AwaitPage(game, screen, window, loads: 2);
         Assert.NotEqual(first, BrowserPids(game).Last());
-        Until(() => Heard(game).Count == 3, 10);
+        AwaitHeard(game, 3);
         Assert.Equal(["interstitial opened", "interstitial closed", "interstitial opened"], Heard(game));
     }
+
+    const string Opening = "aaa ZaNuestraController-357: https://127.0.0.1:";
+
+    /// <summary>Clicks "More apps" until the game opens its page for the <paramref name="ad"/>-th time; a click that lands on an open page does nothing.</summary>
+    static void OpenMoreApps(RunningGame game, XWindow window, int ad = 1) => game.ClickUntilLogged(window, MoreApps, Opening, ad);
 
     /// <summary>Waits for the page to load, then until its pixels, not the layer's shade, show at all four margins; returns them.</summary>
     static (int R, int G, int B)[] AwaitPage(RunningGame game, XScreen screen, XWindow window, int loads = 1)
     {
         game.WaitForLog("CallOnLoaded[https://127.0.0.1:", loads);
         // Loaded is not drawn: the first paint follows.
-        Assert.True(Until(() => Margins.All(p => !Near(At(screen, window, p), Shade)), 15),
+        Assert.True(Eventually.Holds(() => Margins.All(p => !Near(At(screen, window, p), Shade))),
             "the page never showed at the margins: " + string.Join(" ", Margins.Select(p => At(screen, window, p))));
         return Margins.Select(p => At(screen, window, p)).ToArray();
     }
@@ -172,16 +174,9 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
 
     static bool Near((int R, int G, int B) a, (int R, int G, int B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24;
 
-    static bool Until(Func<bool> condition, double seconds)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) return false;
-            Thread.Sleep(100);
-        }
-        return true;
-    }
+    /// <summary>Waits until the decision trace holds that many of the own network's events.</summary>
+    static void AwaitHeard(RunningGame game, int events) =>
+        Eventually.True(() => Heard(game).Count >= events, () => $"heard only {string.Join(", ", Heard(game))}; the game printed:\n{game.Printed}");
 
     /// <summary>The mediation's events from the own network, in order, as its decision trace wrote them.</summary>
     static List<string> Heard(RunningGame game)

@@ -10,6 +10,7 @@ namespace Pathrovo.Desktop.Tests.Windows;
 /// as the Linux build does, keeps its store under %LOCALAPPDATA%\Pathrovo, finishes a level played with the mouse
 /// and remembers its stars, reaches a server started on its own, and the level tests pass there as a Windows program. The macOS builds publish (nothing here can run them).
 /// </summary>
+[Collection(Publishing.Name)]
 public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-windows-").FullName;

@@ -22,17 +22,5 @@ internal static class KillSaver
         return 0;
     }
 
-    public static Process Start(string path)
-    {
-        string testAssembly = typeof(KillSaver).Assembly.Location;
-        var start = new ProcessStartInfo(KillWriter.DotnetHost(), [testAssembly])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["DOTNET_STARTUP_HOOKS"] = testAssembly;
-        start.Environment[PathVariable] = path;
-        return Process.Start(start) ?? throw new InvalidOperationException("child did not start");
-    }
+    public static Process Start(string path) => TestChild.Start(PathVariable, path);
 }

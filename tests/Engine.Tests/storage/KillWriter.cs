@@ -27,27 +27,5 @@ internal static class KillWriter
         return 0;
     }
 
-    public static Process Start(string path)
-    {
-        string testAssembly = typeof(KillWriter).Assembly.Location;
-        var start = new ProcessStartInfo(DotnetHost(), [testAssembly])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["DOTNET_STARTUP_HOOKS"] = testAssembly;
-        start.Environment[PathVariable] = path;
-        return Process.Start(start) ?? throw new InvalidOperationException("child did not start");
-    }
-
-    internal static string DotnetHost()
-    {
-        // The dotnet CLI tells its children where it is; a plain test host may itself be dotnet.
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } fromCli && File.Exists(fromCli))
-            return fromCli;
-        if (Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet")
-            return self;
-        return "dotnet";
-    }
+    public static Process Start(string path) => TestChild.Start(PathVariable, path);
 }

@@ -71,4 +71,49 @@ public sealed class RuntimeFilesTests : IDisposable
             Assert.Equal($"second {i} " + new string('x', i * 40), lines[2 * i + 1]);
         }
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_bounded_log_keeps_one_older_part_and_every_line_whole(int writers)
+    {
+        string path = folder.File("bounded.log");
+        var files = Enumerable.Range(0, writers).Select(_ => AppendFile.Open(path, maxBytes: 1000)).ToArray();
+        var written = new List<string>();
+        for (int i = 0; i < 200; i++)
+        {
+            string line = $"writer {i % writers} line {i} " + new string('x', i % 37);
+            files[i % writers].WriteLine(line);
+            written.Add(line);
+        }
+        foreach (var f in files) f.Dispose();
+
+        Assert.InRange(new FileInfo(path).Length, 1, 1000);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1, 1000);
+        Assert.False(File.Exists(path + ".2"));
+        // The newest lines, in the order written, whole: the older part then the file end where writing ended.
+        string[] kept = [.. File.ReadAllLines(path + ".1"), .. File.ReadAllLines(path)];
+        Assert.Equal(written.TakeLast(kept.Length), kept);
+    }
+
+    [Fact]
+    public void The_game_log_stays_within_its_limit_and_one_older_part()
+    {
+        string path = folder.File("game.log");
+        Assert.Null(Log.OpenFile(path));
+        var console = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            string line = new('l', 200);
+            for (long n = 0; n < 3 * Log.MaxFileBytes / 200; n++) Log.Debug(line);
+        }
+        finally
+        {
+            Log.ToConsole = console;
+            Log.CloseFile();
+        }
+        Assert.InRange(new FileInfo(path).Length, 1, Log.MaxFileBytes);
+        Assert.InRange(new FileInfo(path + ".1").Length, Log.MaxFileBytes - 300, Log.MaxFileBytes);
+    }
 }

@@ -132,6 +132,24 @@ public class AdSimulatorTests
     }
 
     [Fact]
+    public void Without_a_seed_each_run_draws_one_and_logs_it_and_the_logged_seed_repeats_the_run()
+    {
+        var lines = new List<string>();
+        void Record(LogLevel _, string m) { lock (lines) lines.Add(m); }
+        Log.Written += Record;
+        try
+        {
+            var queue = new MainThreadQueue();
+            var seeds = Enumerable.Range(0, 8).Select(_ => new AdSimulator(AdSimulatorConfig.Shipped, TimeProvider.System, queue).Seed).ToArray();
+            Assert.Null(AdSimulatorConfig.Shipped.Seed);
+            Assert.True(seeds.Distinct().Count() > 1);
+            Assert.Contains(lines, l => l.StartsWith("Test ads: simulator seed " + seeds[0] + ", drawn for this run", StringComparison.Ordinal));
+            Assert.Equal(seeds[3], new AdSimulator(AdSimulatorConfig.Shipped with { Seed = seeds[3] }, TimeProvider.System, queue).Seed);
+        }
+        finally { Log.Written -= Record; }
+    }
+
+    [Fact]
     public void A_file_sets_the_seed_and_a_network_and_leaves_the_rest_at_their_defaults()
     {
         var (config, _) = AdSimulatorConfig.Parse("""{ "seed": 5, "networks": { "admob": { "fillRate": 0.5 } } }""");

@@ -172,4 +172,32 @@ public class AdsControllerTests
         Assert.NotNull(game.Screen.Current);
         Assert.Equal(1, Requests(game, "interstitial", "npa=1"));
     }
+
+    [Fact]
+    public void An_interstitial_load_without_fill_is_asked_again_at_the_next_level_start_which_a_later_one_shows()
+    {
+        using var game = new AdsGame(AdsGame.Config(fill: 0, latency: 0));
+        game.Run(0.2);
+        StoreTime(GameClock.LocalNow.AddHours(-1));
+        AdSdks.Simulator!.Network("Admob").Config.FillRate = 1;
+        var ads = AdsController.instance!;
+
+        ads.ShowInterstitialAds();
+        Assert.Null(game.Screen.Current);
+        Assert.Equal(2, game.Count("Test ads: Admob interstitial request for "));
+        game.Run(0.2);
+        ads.ShowInterstitialAds();
+        Assert.Equal("Interstitial", game.Screen.Current?.Kind);
+    }
+
+    [Fact]
+    public void A_loaded_or_loading_interstitial_is_not_asked_again()
+    {
+        using var game = new AdsGame(AdsGame.Config(fill: 1, latency: 5));
+        game.Run(0.2);
+        StoreTime(GameClock.LocalNow.AddHours(-1));
+        AdsController.instance!.ShowInterstitialAds();
+        AdsController.instance!.ShowInterstitialAds();
+        Assert.Equal(1, game.Count("Test ads: Admob interstitial request for "));
+    }
 }

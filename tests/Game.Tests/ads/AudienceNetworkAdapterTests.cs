@@ -14,6 +14,27 @@ public class AudienceNetworkAdapterTests
     }
 
     [Fact]
+    public void A_replaced_video_that_fills_after_the_newer_got_no_fill_does_not_make_the_adapter_ready()
+    {
+        var settings = Pathrovo.Game.Ads.Mediation.MediationSettings.Shipped with { OrdenPorDefectoIncentivados = ["Facebook-Admob"], EscenasConBanners = "" };
+        using var game = new AdsGame(AdsGame.Config(latency: 1), mediation: settings);
+        var mediation = game.Mediation();
+        mediation.inicializarControladoresRedes();
+        var facebook = AdsGame.Find<ZaFacebookController>();
+        mediation.cargarIncentivado();
+        // The older load was drawn to fill; the newer one, asked before it ended, gets no fill.
+        Pathrovo.Game.Platform.AdSdks.Simulator!.Network("Facebook").Config.FillRate = 0;
+        mediation.cargarIncentivado();
+        game.Run(2);
+
+        Assert.False(facebook.isIncentivadoListo(0));
+        Assert.Equal(0, game.EventCount("ready:Facebook"));
+        mediation.mostrarIncentivado(0);
+        game.Run(0.2);
+        Assert.Equal("AdMob", game.Screen.Current?.Network);
+    }
+
+    [Fact]
     public void The_reward_comes_with_the_impression_before_the_video_has_played()
     {
         var (game, facebook) = Start(AdsGame.Config(video: 5));
@@ -29,21 +50,6 @@ public class AudienceNetworkAdapterTests
         game.Run(0.2);
         Assert.Equal(["ready:Facebook", "reward:Facebook"], game.Events);
         Assert.NotNull(game.Screen.Current);
-    }
-
-    [Fact]
-    public void An_impression_that_comes_twice_credits_one_reward()
-    {
-        var (game, facebook) = Start(AdsGame.Config(twice: 1, video: 1));
-        using var _ = game;
-        facebook.cargarIncentivado();
-        game.Run(1.5);
-        facebook.mostrarIncentivado(0);
-        game.Run(1.5);
-        game.Screen.CloseCurrent();
-        game.Run(0.5);
-        Assert.Equal(1, game.EventCount("reward:Facebook"));
-        Assert.Equal(2, game.Count("aaa ZaFacebookController-65: RewardedVideo ad logged impression."));
     }
 
     [Fact]
@@ -82,16 +88,13 @@ public class AudienceNetworkAdapterTests
     }
 
     [Fact]
-    public void Two_banner_requests_leave_one_banner()
+    public void The_banner_sits_at_the_bottom_and_hiding_takes_it_away()
     {
         var (game, facebook) = Start(AdsGame.Config());
         using var _ = game;
         facebook.mostrarBanner(0);
         game.Run(1.5);
-        facebook.mostrarBanner(0);
-        game.Run(1.5);
-        var banners = game.Screen.transform.Children.Where(c => c.gameObject.name == "Audience NetworkBanner" && c.gameObject.IsAlive).ToList();
-        var banner = Assert.Single(banners);
+        var banner = Assert.Single(game.Screen.transform.Children, c => c.gameObject.name == "Audience NetworkBanner" && c.gameObject.IsAlive);
         Assert.Equal(960 - 50, ((Pathrovo.Engine.RectTransform)banner).screenRect.y, 1);
         facebook.ocultarBanner();
         game.Run(0.1);

@@ -87,9 +87,8 @@ public sealed class EditorTests
         Log.Written += OnLog;
         try
         {
-            // About a second of search: six movable tiles wandering over two empty cells.
             using var game = new TestGame();
-            EditorSession.Draft = new LevelDraft(Cells("@S> ... .-. .-*", ".|. ... .-* .7.", ".L. .r. .J* @X.", "@X. @X. @X. @G^"));
+            EditorSession.Draft = new LevelDraft(Cells(Roomy));
             game.GoTo(SceneNames.Editor);
             game.Loop.Step();
             Assert.Equal(EditorTexts.Checking, EditorSteps.VerdictLine);
@@ -107,6 +106,24 @@ public sealed class EditorTests
             Log.Written -= OnLog;
         }
     }
+
+    [Fact]
+    public void Coming_back_to_a_board_already_judged_shows_its_verdict_at_once()
+    {
+        using var game = new TestGame();
+        EditorSession.Draft = new LevelDraft(Cells(Roomy));
+        game.GoTo(SceneNames.Editor);
+        var judged = game.WaitForVerdict();
+        Assert.True(judged.Decided);
+
+        game.GoTo(SceneNames.SelectPack);
+        game.GoTo(SceneNames.Editor);
+        // About a second of search the first time; none now.
+        Assert.Same(judged, EditorSteps.Editor.verdict);
+    }
+
+    // About a second of search: six movable tiles wandering over two empty cells.
+    static readonly string[] Roomy = ["@S> ... .-. .-*", ".|. ... .-* .7.", ".L. .r. .J* @X.", "@X. @X. @X. @G^"];
 
     static LevelTile?[] Cells(params string[] rows) =>
         [.. LevelFile.Parse("x", "pack 1\nlevel 1\n" + string.Join("\n", rows) + "\nhint: a1 a2 a3 a4 b4 c4 d4\n").Levels.Single().Cells];

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
@@ -13,10 +14,12 @@ public sealed class MediationGame : IDisposable
 
     public TestGame Game { get; }
     public List<string> Lines { get; } = [];
-    internal VirtualClock Clock { get; } = new(1_800_000_000);
+    /// <summary>The wall clock the mediation paces by: it moves only when a test moves it.</summary>
+    internal FakeTimeProvider Clock { get; }
 
-    public MediationGame(MediationSettings? settings = null, DeviceLocale? locale = null)
+    public MediationGame(MediationSettings? settings = null, DeviceLocale? locale = null, long clockSeconds = 1_800_000_000)
     {
+        Clock = new FakeTimeProvider(DateTimeOffset.FromUnixTimeSeconds(clockSeconds));
         MakerServers.Reset();
         WebRequest.Handler = null;
         WebRequest.Timeout = TimeSpan.FromSeconds(15);

@@ -16,7 +16,7 @@ public sealed class PacingTests
     [InlineData(1_800_000_000, 0, "", "", "0:0:pass 0:0:refuse 1:0:pass")]
     public void The_gate_needs_more_seconds_than_the_gap_since_the_last_passed_attempt(long start, int gap, string gaps, string exempt, string script)
     {
-        using var m = new MediationGame(MediationSettings.Shipped with { OrdenPorDefectoInters = ["Admob", "Admob"] });
+        using var m = new MediationGame(MediationSettings.Shipped with { OrdenPorDefectoInters = ["Admob", "Admob"] }, clockSeconds: start);
         m.Register(("Admob", "Admob", 0));
         var controller = MediationGame.Controller;
         controller.tiempoEntreInterstitials = gap;
@@ -28,7 +28,7 @@ public sealed class PacingTests
         foreach (var step in script.Split(' '))
         {
             var parts = step.Split(':');
-            m.Clock.Seconds = start + long.Parse(parts[0]);
+            m.Clock.SetUtcNow(DateTimeOffset.FromUnixTimeSeconds(start + long.Parse(parts[0])));
             var moreApps = parts[1].StartsWith('m');
             var placement = int.Parse(parts[1].TrimStart('m'));
             var lines = m.During(() =>
@@ -47,7 +47,7 @@ public sealed class PacingTests
         using var m = new MediationGame();
         var controller = MediationGame.Controller;
         controller.mostrarInter(0);
-        m.Clock.Seconds += 10;
+        m.Clock.Advance(TimeSpan.FromSeconds(10));
         var lines = new List<string>();
         lock (m.Lines) lines.AddRange(m.Lines);
         var from = lines.Count;
@@ -62,10 +62,10 @@ public sealed class PacingTests
     {
         using var m = new MediationGame(MediationSettings.Shipped with { OrdenPorDefectoInters = ["Admob"] });
         m.Register(("Admob", "Admob", 0));
-        m.Clock.Seconds = int.MaxValue - 30;
+        m.Clock.SetUtcNow(DateTimeOffset.FromUnixTimeSeconds(int.MaxValue - 30L));
         Assert.Equal(int.MaxValue - 30L, PubliController.Time_now());
         Assert.Contains("fake Admob mostrarInterstitial 0", m.During(() => MediationGame.Controller.mostrarInter(0)));
-        m.Clock.Seconds = int.MaxValue + 31L;
+        m.Clock.SetUtcNow(DateTimeOffset.FromUnixTimeSeconds(int.MaxValue + 31L));
         Assert.Contains("fake Admob mostrarInterstitial 0", m.During(() => MediationGame.Controller.mostrarInter(0)));
         Assert.Equal(int.MaxValue + 31L, PubliController.tiempo_ultimo_inter);
     }

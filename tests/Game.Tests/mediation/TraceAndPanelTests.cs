@@ -23,7 +23,7 @@ public sealed class TraceAndPanelTests
         m.Register(("Admob", "Admob", 1), ("Facebook", "Facebook", 0), ("Unity", "Unity", 0), ("Nuestra", "Nuestra", 0));
         var c = MediationGame.Controller;
         c.mostrarInter(0);
-        m.Clock.Seconds += 5;
+        m.Clock.Advance(TimeSpan.FromSeconds(5));
         c.mostrarInter(0);
         c.mostrarInter(4);
         var trace = PubliController.Trace!;
@@ -145,19 +145,35 @@ public sealed class TraceAndPanelTests
         m.Game.Loop.PressKey(Key.F9);
         m.Game.Loop.Step();
         Assert.True(panel.Shown);
-        var texts = Texts();
+        // No row runs past the panel's edge: a long line goes on in the next row, indented.
+        var rows = panel.transform.Find("Sheet")!.Children.Select(r => r.gameObject.GetComponent<Text>()!.text).ToList();
+        Assert.All(rows, r => Assert.True(r.Length <= 50, r));
+        var texts = Unwrapped(rows);
         Assert.Contains("Mediation (F9 hides)", texts);
         Assert.Contains("Configuration waiting: for the ad server's address", texts);
         Assert.Contains("Adapters: Admob, Facebook, Unity, Nuestra", texts);
         Assert.Contains("interstitial 0 at 2: Admob (no ad) Nuestra (asked)", texts);
         Assert.Contains("interstitial 1 at 0: Nuestra", texts);
         Assert.Contains(texts, t => t.StartsWith("Pacing: 0 s since the last passed, next needs more than 60 s", StringComparison.Ordinal));
-        Assert.Contains("Gate: passed at placement 0: 1800000000 s since the last, gap 60 s", texts);
+        // Before any interstitial there is no "last": not the seconds since 1970.
+        Assert.Contains("Gate: passed at placement 0: none yet before it, gap 60 s", texts);
+        Assert.Contains(texts, t => t.StartsWith("Level ads (single network): interstitial ", StringComparison.Ordinal));
 
         m.Game.Loop.PressKey(Key.F9);
         m.Game.Loop.Step();
         Assert.False(panel.Shown);
         Assert.DoesNotContain(Texts(), t => t.StartsWith("Mediation", StringComparison.Ordinal));
+    }
+
+    static List<string> Unwrapped(List<string> rows)
+    {
+        var lines = new List<string>();
+        foreach (var row in rows)
+        {
+            if (row.StartsWith("  ", StringComparison.Ordinal) && lines.Count > 0) lines[^1] += " " + row.TrimStart();
+            else lines.Add(row);
+        }
+        return lines;
     }
 
     static List<string> Texts()

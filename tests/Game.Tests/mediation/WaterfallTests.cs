@@ -61,7 +61,7 @@ public sealed class WaterfallTests
         using var m = Game(kind, "Admob-Nuestra", "Admob:1 Nuestra:2");
         Assert.Equal(expected, Walk(m, kind, 0));
         // A new attempt starts from the first network again (past the interstitial gap).
-        m.Clock.Seconds += 61;
+        m.Clock.Advance(TimeSpan.FromSeconds(61));
         Assert.StartsWith(expected.Split(" | ")[0] + " | " + expected.Split(" | ")[1], Walk(m, kind, 0));
     }
 

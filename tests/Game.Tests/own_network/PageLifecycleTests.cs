@@ -50,7 +50,8 @@ public class PageLifecycleTests
         rig.Adapter.mostrarIncentivado(0);
         rig.Loop.Step();
         var counter = rig.Adapter.contadorIncentivadoTexto!;
-        Assert.Contains(counter.text, (string[])["15", "14"]);
+        // Worded as a countdown, in whole seconds.
+        Assert.Contains(counter.text, (string[])["Reward in 15 s", "Reward in 14 s"]);
         Assert.True(rig.Adapter.contador!.activeSelf);
         var close = rig.Adapter.botonCerrarIncentivado!.GetComponent<Button>()!;
         rig.Loop.Step();
@@ -99,7 +100,7 @@ public class PageLifecycleTests
         Assert.Equal((0, 892, 0, 0), rig.Last.Margins);
         var close = (RectTransform)rig.Adapter.botonCerrarInterstitial!.transform;
         Assert.Equal((60f, 60f, 30f, 30f), (close.sizeDelta.X, close.sizeDelta.Y, close.anchoredPosition.X, close.anchoredPosition.Y));
-        Assert.Equal(16, rig.Adapter.contadorIncentivadoTexto!.fontSize);
+        Assert.Equal(24, rig.Adapter.contadorIncentivadoTexto!.fontSize);
     }
 
     [Fact]

@@ -15,7 +15,12 @@ public class ShippedPageTests
     [InlineData("/etc/passwd", false)]
     [InlineData("", false)]
     [InlineData("missing.html", false)]
-    public void Only_a_plain_name_of_a_shipped_page_loads_from_the_data_folder(string name, bool loads)
+    // A campaign creative's tracking query goes to the page, not into the file's name.
+    [InlineData("vexmora.html?enviar_eventos=true&app_origen=42&idioma=es", true)]
+    [InlineData("my page.html?enviar_eventos=true&pais=ES", true)]
+    [InlineData("../vexmora.html?enviar_eventos=true", false)]
+    [InlineData("missing.html?enviar_eventos=true", false)]
+    public void Only_a_plain_name_of_a_shipped_page_loads_from_the_data_folder(string address, bool loads)
     {
         using var rig = new OwnNetworkRig();
         var shipped = Directory.CreateTempSubdirectory("pathrovo-shipped-").FullName;
@@ -25,12 +30,14 @@ public class ShippedPageTests
         ZaNuestraController.ShippedPagesFolder = shipped;
         try
         {
-            rig.Adapter.mostrarURL(name);
+            var name = address.Split('?')[0];
+            var query = address[name.Length..];
+            rig.Adapter.mostrarURL(address);
             rig.StepUntilDone(() => rig.Last.Loaded.Count > 0, loads ? 10 : 0.3);
             var copy = Path.Combine(Application.persistentDataPath, "pages", name);
             if (loads)
             {
-                Assert.Equal("file://" + copy.Replace(" ", "%20"), Assert.Single(rig.Last.Loaded));
+                Assert.Equal(("file://" + copy + query).Replace(" ", "%20"), Assert.Single(rig.Last.Loaded));
                 Assert.Equal(File.ReadAllText(Path.Combine(shipped, name)), File.ReadAllText(copy));
             }
             else

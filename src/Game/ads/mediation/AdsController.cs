@@ -26,6 +26,7 @@ public sealed class AdsController : Component
     public DateTime oldDate, currentDate;
 
     string? loggedScene;
+    bool interstitialFailed;
 
     protected override void Awake()
     {
@@ -64,8 +65,11 @@ public sealed class AdsController : Component
 
     void RequestInterstitial()
     {
-        interstitial = AdSdks.AdMob.CreateInterstitial(AndroidInterstitialID);
-        interstitial.LoadAd(ConsentedRequest.Build());
+        var ad = AdSdks.AdMob.CreateInterstitial(AndroidInterstitialID);
+        interstitial = ad;
+        interstitialFailed = false;
+        ad.OnAdFailedToLoad += (_, _) => interstitialFailed |= ad == interstitial;
+        ad.LoadAd(ConsentedRequest.Build());
     }
 
     public void ShowInterstitialAds()
@@ -79,6 +83,8 @@ public sealed class AdsController : Component
         if (seconds <= 60 || interstitial is null || !interstitial.IsLoaded())
         {
             Log.Debug("Interstitial is not loaded");
+            // A load that ended without an ad is asked again here, once per level start, so a later start can show one.
+            if (interstitialFailed) RequestInterstitial();
             return;
         }
         interstitial.Show();
@@ -91,15 +97,29 @@ public sealed class AdsController : Component
     /// <summary>The stored time; a value that is not a stored time counts as a first check.</summary>
     static DateTime StoredTime()
     {
+        if (ReadStoredTime() is { } stored) return stored;
+        Log.Error($"AdsController: \"{TimespanKey}\" holds \"{Settings.GetString(TimespanKey, "")}\", which is no time; starting the interstitial clock now");
+        StoreNow();
+        return GameClock.LocalNow;
+    }
+
+    static DateTime? ReadStoredTime()
+    {
         var text = Settings.GetString(TimespanKey, "");
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var binary))
         {
             try { return DateTime.FromBinary(binary); }
             catch (ArgumentException) { }
         }
-        Log.Error($"AdsController: \"{TimespanKey}\" holds \"{text}\", which is no time; starting the interstitial clock now");
-        StoreNow();
-        return GameClock.LocalNow;
+        return null;
+    }
+
+    /// <summary>Where the level interstitial and the banner stand, in one line for the mediation panel.</summary>
+    public string Describe()
+    {
+        var state = interstitial is null ? "none asked" : interstitial.IsLoaded() ? "loaded" : interstitialFailed ? "no ad, asked again at the next level start" : "loading";
+        var last = ReadStoredTime() is { } stored ? "clock at " + (long)(GameClock.LocalNow - stored).TotalSeconds + " s (more than 60 shows one)" : "clock not started";
+        return "interstitial " + state + ", " + last + "; banner " + (SceneManager.GetActiveScene().name == SceneNames.Home ? "hidden here" : "shown");
     }
 
     public void ShowBanner() => bannerView?.Show();

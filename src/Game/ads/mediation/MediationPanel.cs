@@ -12,6 +12,8 @@ namespace Pathrovo.Game.Ads.Mediation;
 public sealed class MediationPanel : Component
 {
     const int RowCount = 24;
+    // About what a 516-pixel row holds at 17 points; longer lines go on in the next row, indented.
+    const int RowChars = 50;
     const int RefreshFrames = 15;
     static readonly Color Backdrop = new(0.05f, 0.05f, 0.08f, 0.86f);
     static readonly Color Ink = new(0.85f, 1f, 0.85f, 1f);
@@ -72,6 +74,7 @@ public sealed class MediationPanel : Component
         refreshedAt = Time.frameCount;
         lines.Clear();
         Describe();
+        Wrap(lines);
         for (var i = 0; i < rows.Count; i++)
             rows[i].text = i < lines.Count ? lines[i] : "";
         if (lines.Count > rows.Count) rows[^1].text = "... " + (lines.Count - rows.Count + 1) + " more lines in " + PubliController.TraceFileName;
@@ -95,6 +98,7 @@ public sealed class MediationPanel : Component
         var since = last == 0 ? "none passed yet" : PubliController.Clock.GetUtcNow().ToUnixTimeSeconds() - last + " s since the last passed";
         lines.Add("Pacing: " + since + ", next needs more than " + next);
         lines.Add("Gate: " + status.LastGate);
+        lines.Add("Level ads (single network): " + (AdsController.instance is { } single ? single.Describe() : "none"));
         lines.Add("Adapters: " + Adapters(controller));
         if (status.LastEvent.Length > 0) lines.Add("Event: " + status.LastEvent);
         foreach (var kind in AdCascade.All)
@@ -103,6 +107,20 @@ public sealed class MediationPanel : Component
             var positions = kind.Positions;
             for (var i = 0; orders is not null && i < orders.Count && i < positions.Count; i++)
                 lines.Add(Placement(kind, i, orders[i], positions[i]));
+        }
+    }
+
+    /// <summary>Breaks each line longer than a row at its last space that fits; a word longer than a row is cut.</summary>
+    static void Wrap(List<string> lines)
+    {
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var text = lines[i];
+            if (text.Length <= RowChars) continue;
+            var cut = text.LastIndexOf(' ', RowChars);
+            if (cut <= 2) cut = RowChars;
+            lines[i] = text[..cut];
+            lines.Insert(i + 1, "  " + text[cut..].TrimStart());
         }
     }
 

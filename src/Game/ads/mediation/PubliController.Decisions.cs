@@ -23,7 +23,9 @@ public sealed partial class PubliController
 
     static void DecisionGate(int i, bool passed, long elapsed, int? gap, bool exempt)
     {
-        status.SetGate((passed ? "passed" : "refused") + " at placement " + i + ": " + elapsed + " s since the last, "
+        // Before any interstitial the clock reads 0: seconds since 1970 say nothing to whoever reads the panel.
+        var since = tiempo_ultimo_inter == 0 ? "none yet before it" : elapsed + " s since the last";
+        status.SetGate((passed ? "passed" : "refused") + " at placement " + i + ": " + since + ", "
             + (exempt ? "exempt" : "gap " + gap + " s"));
         if (trace is null) return;
         var w = trace.Begin(passed ? "gate passed" : "gate refused");

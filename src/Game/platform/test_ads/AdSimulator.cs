@@ -17,11 +17,20 @@ public sealed class AdSimulator
         Config = config;
         Clock = clock;
         MainThread = mainThread;
+        // One fixed seed for every run would give every player the same outcomes: the same first no-fill, always.
+        if (config.Seed is not { } seed)
+        {
+            seed = System.Random.Shared.Next();
+            Log.Debug($"Test ads: simulator seed {seed}, drawn for this run (\"seed\": {seed} in {AdSimulatorConfig.FileName} repeats it)");
+        }
+        Seed = seed;
         foreach (var key in AdSimulatorConfig.NetworkKeys)
-            networks[key] = new NetworkSimulation(key, config.For(key), StreamSeed(config.Seed, key), this);
+            networks[key] = new NetworkSimulation(key, config.For(key), StreamSeed(seed, key), this);
     }
 
     public AdSimulatorConfig Config { get; }
+    /// <summary>The seed of this run's streams: the configured one, or the one drawn.</summary>
+    public int Seed { get; }
     public TimeProvider Clock { get; }
     public MainThreadQueue MainThread { get; }
 

@@ -12,7 +12,8 @@ public sealed record AdSimulatorConfig
     public const string FileName = "ad-simulator.json";
     public static readonly string[] NetworkKeys = ["Admob", "Facebook", "Unity"];
 
-    public int Seed { get; init; } = 1;
+    /// <summary>The random streams' seed; none draws one for the run (logged, so the run can be repeated).</summary>
+    public int? Seed { get; init; }
     /// <summary>By network key; a network not listed behaves as <see cref="NetworkSimulationConfig"/>'s defaults.</summary>
     public Dictionary<string, NetworkSimulationConfig> NetworkSettings { get; init; } = [];
 
@@ -38,7 +39,7 @@ public sealed record AdSimulatorConfig
             var (config, problem) = Parse(SmallFile.ReadText(path, MaxBytes));
             if (config is not null)
             {
-                Log.Debug($"Test ads: simulator from {path}, seed {config.Seed}");
+                Log.Debug($"Test ads: simulator from {path}" + (config.Seed is { } seed ? $", seed {seed}" : ""));
                 return config;
             }
             Log.Error($"Test ads: {path} is not used ({problem}); the shipped simulator settings apply");
@@ -69,7 +70,7 @@ public sealed record AdSimulatorConfig
             if (value.Problem() is { } p) return (null, $"{known}: {p}");
             networks[known] = value;
         }
-        return (new AdSimulatorConfig { Seed = shape.Seed ?? 1, NetworkSettings = networks }, null);
+        return (new AdSimulatorConfig { Seed = shape.Seed, NetworkSettings = networks }, null);
     }
 
     internal sealed record FileShape(int? Seed, Dictionary<string, NetworkSimulationConfig>? Networks);

@@ -25,6 +25,7 @@ public sealed class ZaFacebookController : ZaControladorRedParent
 
     // The reward comes with the impression; a repeated impression of the same video must not pay again.
     bool rewardOwed;
+    IFanRewardedVideoAd? shownRewarded;
 
     public static void ResetStatics() => inicializado = false;
 
@@ -64,7 +65,7 @@ public sealed class ZaFacebookController : ZaControladorRedParent
         ad.InterstitialAdDidLoad = () =>
         {
             Log.Debug("aaa ZaFacebookController-133: Interstitial ad loaded.");
-            InterstitialIsLoaded = true;
+            if (ad == interstitialAd) InterstitialIsLoaded = true;
         };
         ad.InterstitialAdWillLogImpression = () =>
         {
@@ -128,25 +129,30 @@ public sealed class ZaFacebookController : ZaControladorRedParent
     public override void cargarIncentivado()
     {
         IncentivadoIsLoaded = false;
+        // The ad this one replaces is released unless it is on screen (its impression and close still count); its
+        // callbacks no longer touch the shared flags, which speak for the newest ad only.
+        if (rewardedVideoAd is { } previous && previous != shownRewarded) previous.Dispose();
         var ad = AdSdks.AudienceNetwork.CreateRewardedVideoAd(idIncentivadoFacebook);
         rewardedVideoAd = ad;
+        bool Current() => ad == rewardedVideoAd;
         ad.Register(gameObject);
         ad.RewardedVideoAdDidLoad = () =>
         {
-            IncentivadoIsLoaded = true;
             Log.Debug("aaa ZaFacebookController-58: RewardedVideo ad loaded.");
+            if (!Current()) return;
+            IncentivadoIsLoaded = true;
             iac?.IncentivadoCargado(Red);
         };
         ad.RewardedVideoAdDidFailWithError = error =>
         {
-            IncentivadoIsLoaded = false;
+            if (Current()) IncentivadoIsLoaded = false;
             Log.Debug("aaa ZaFacebookController-62: RewardedVideo ad failed to load with error: " + error);
         };
         ad.RewardedVideoAdWillLogImpression = () =>
         {
             Log.Debug("aaa ZaFacebookController-65: RewardedVideo ad logged impression.");
-            IncentivadoIsLoaded = false;
-            if (!rewardOwed)
+            if (Current()) IncentivadoIsLoaded = false;
+            if (!rewardOwed || ad != shownRewarded)
             {
                 Log.Debug("Facebook logged an impression again for the same rewarded video; not credited");
                 return;
@@ -156,14 +162,15 @@ public sealed class ZaFacebookController : ZaControladorRedParent
         };
         ad.RewardedVideoAdDidClick = () =>
         {
-            IncentivadoIsLoaded = false;
+            if (Current()) IncentivadoIsLoaded = false;
             Log.Debug("aaa ZaFacebookController-68: RewardedVideo ad clicked.");
         };
         ad.RewardedVideoAdDidClose = () =>
         {
-            IncentivadoIsLoaded = false;
+            if (Current()) IncentivadoIsLoaded = false;
             Log.Debug("aaa ZaFacebookController-72: Rewarded video ad did close.");
-            rewardedVideoAd?.Dispose();
+            ad.Dispose();
+            if (shownRewarded == ad) shownRewarded = null;
         };
         ad.LoadAd();
     }
@@ -179,6 +186,7 @@ public sealed class ZaFacebookController : ZaControladorRedParent
             return;
         }
         rewardOwed = true;
+        shownRewarded = rewardedVideoAd;
         rewardedVideoAd?.Show();
         IncentivadoIsLoaded = false;
     }

@@ -58,7 +58,10 @@ public sealed partial class ZaNuestraController
         return view;
     }
 
-    /// <summary>Web addresses load as they are, spaces escaped; anything else names a page shipped with the game.</summary>
+    /// <summary>
+    /// Web addresses load as they are, spaces escaped; anything else names a page shipped with the game, whose
+    /// tracking query (from the first '?') is handed to the page rather than taken as part of the file's name.
+    /// </summary>
     void LoadPage(WebViewObject view, string address)
     {
         if (address.StartsWith("http", StringComparison.Ordinal))
@@ -66,12 +69,14 @@ public sealed partial class ZaNuestraController
             view.LoadURL(address.Replace(" ", "%20"));
             return;
         }
-        if (!IsPlainFileName(address))
+        var queryAt = address.IndexOf('?');
+        var (name, query) = queryAt < 0 ? (address, "") : (address[..queryAt], address[queryAt..]);
+        if (!IsPlainFileName(name))
         {
             Log.Warning("aaa ZaNuestraController: not a shipped page name, nothing loaded: " + address);
             return;
         }
-        StartCoroutine(LoadShippedPage(view, address));
+        StartCoroutine(LoadShippedPage(view, name, query));
     }
 
     /// <summary>A shipped page is named by a bare file name: no folders, no way up.</summary>
@@ -88,7 +93,7 @@ public sealed partial class ZaNuestraController
         return IsPlainFileName(name) && File.Exists(Path.Combine(ShippedPagesFolder, name));
     }
 
-    IEnumerator LoadShippedPage(WebViewObject view, string name)
+    IEnumerator LoadShippedPage(WebViewObject view, string name, string query)
     {
         var into = Path.Combine(Application.persistentDataPath, "pages");
         var copy = Task.Run(() => CopyShippedPage(ShippedPagesFolder, into, name));
@@ -99,7 +104,7 @@ public sealed partial class ZaNuestraController
             Log.Warning("aaa ZaNuestraController: shipped page " + name + " not loaded: " + copy.Exception!.InnerException!.Message);
             yield break;
         }
-        view.LoadURL("file://" + copy.Result.Replace(" ", "%20"));
+        view.LoadURL(("file://" + copy.Result + query).Replace(" ", "%20"));
     }
 
     /// <summary>Copies the page and the picture and script of the same name into the data folder; returns the page's copy.</summary>

@@ -86,7 +86,8 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
         {
             var left = incentivadoBloqueadoHasta - PubliController.Time_now();
             Log.Debug("aaa: descontando=> " + left);
-            if (contadorIncentivadoTexto is not null) contadorIncentivadoTexto.text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // Worded as a countdown: a bare number on its own did not read as one.
+            if (contadorIncentivadoTexto is not null) contadorIncentivadoTexto.text = TextLanguage.Format(Texts.OwnPage_RewardIn, Math.Max(left, 0));
             if (left < 0)
             {
                 incentivadoBloqueadoHasta = 0;
@@ -202,7 +203,7 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
         rewardedLayer.gameObject.SetActive(false);
     }
 
-    /// <summary>Close buttons of h/16 in the top strip's left corner, the counter's text at h/60 (the layout's y points down).</summary>
+    /// <summary>Close buttons of h/16 in the top strip's left corner, the counter's text at h/40 (the layout's y points down).</summary>
     public void ajustarBotonCerrar()
     {
         var h = Screen.height;
@@ -212,7 +213,8 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
             rt.sizeDelta = new System.Numerics.Vector2(h / 16, h / 16);
             rt.anchoredPosition = new System.Numerics.Vector2(h / 32, h / 32);
         }
-        if (contadorIncentivadoTexto is not null) contadorIncentivadoTexto.fontSize = h / 60;
+        // h/40 rather than h/60: the countdown is a sentence now, and at h/60 it was too small to read.
+        if (contadorIncentivadoTexto is not null) contadorIncentivadoTexto.fontSize = h / 40;
     }
 
     /// <summary>A page whose browser went away: closed as its close button would, except that a locked rewarded page pays nothing.</summary>
