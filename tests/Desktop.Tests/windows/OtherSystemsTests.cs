@@ -1,4 +1,5 @@
 using Pathrovo.Game;
+using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Levels;
 using Raylib_cs;
@@ -15,6 +16,8 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
 {
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-windows-").FullName;
 
+    const string SameAds = """{"seed": 1, "networks": {"Admob": {"fillRate": 1, "loadErrorRate": 0, "latencyMin": 0, "latencyMax": 0}}}""";
+
     // Both builds draw their words in the same font, so their pictures can be compared.
     const string Font = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", BoldFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
@@ -27,6 +30,10 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         Assert.True(File.Exists(Path.Combine(output, "Pathrovo.exe")), "no Pathrovo.exe in the Windows build");
         using var wine = new Wine(dir, display.Name);
         var fonts = new Dictionary<string, string> { ["PATHROVO_FONT"] = Wine.WindowsPath(Font), ["PATHROVO_FONT_BOLD"] = Wine.WindowsPath(BoldFont) };
+        // The same test ads in both: AdMob's banner fills at once, from one seed, so both pictures show it.
+        var linuxData = Directory.CreateDirectory(Path.Combine(dir, "linux-data")).FullName;
+        foreach (var data in new[] { Directory.CreateDirectory(Path.Combine(wine.LocalAppData, "Pathrovo")).FullName, linuxData })
+            File.WriteAllText(Path.Combine(data, AdSimulatorConfig.FileName), SameAds);
         foreach (var (name, scene) in new[] { ("home", (string?)null), ("level", "LP1_level-1") })
         {
             var windowsShot = Path.Combine(dir, name + "-windows.png");
@@ -38,7 +45,7 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             var linux = GameProcess.Run(new Dictionary<string, string?>
             {
                 ["DISPLAY"] = display.Name, ["PATHROVO_FONT"] = Font, ["PATHROVO_FONT_BOLD"] = BoldFont, ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache"),
-            }, [.. common, "--data-dir", Path.Combine(dir, "linux-data"), "--screenshot", linuxShot]);
+            }, [.. common, "--data-dir", linuxData, "--screenshot", linuxShot]);
             Assert.True(linux.ExitCode == 0, linux.Output);
             var (differing, total) = Differing(windowsShot, linuxShot);
             Assert.True(differing <= total / 200, $"{name}: {differing} of {total} pixels differ from the Linux build's");
