@@ -42,7 +42,7 @@ esac
 
 mkdir -p -- "$(dirname "$entry")" "$(dirname "$icon")"
 "$game" --export-icon "$icon"
-# Exec is quoted as the desktop entry specification allows, so a path with spaces still starts the game.
+# Exec is quoted as desktop entries allow, so a path with spaces still starts the game.
 cat > "$entry" <<ENTRY
 [Desktop Entry]
 Type=Application
