@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Pathrovo.Desktop.Tests.WebView;
 using Pathrovo.Game.Platform.TestAds;
@@ -18,7 +17,7 @@ public class PublishedGameTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
     public void The_published_game_speaks_Spanish_starts_its_servers_registers_reads_its_ads_and_opens_a_campaign_page_without_an_error()
     {
         var output = Path.Combine(dir, "out");
-        Publish(output);
+        Windows.Publish.Project("src/Desktop", output);
         // The other networks never fill, so "More games" reaches the own network's page in the browser program.
         var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
         File.WriteAllText(Path.Combine(data, AdSimulatorConfig.FileName), OwnNetworkWindowTests.NoFill);
@@ -34,22 +33,6 @@ public class PublishedGameTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
         game.Window(display.Name).Click(new Vector2(319, 795));
         game.WaitForLog("Web view: browser process ");
         Assert.DoesNotContain(" Error ", game.LogText);
-    }
-
-    static void Publish(string output)
-    {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])["publish", Path.Combine(Windows.Publish.Repository, "src", "Desktop"), "-c", "Release", "-o", output, "--nologo"])
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var printed = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(10)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("publishing took over 10 minutes");
-        }
-        Assert.True(p.ExitCode == 0, $"dotnet publish failed:\n{printed.Result}{errors.Result}");
     }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);

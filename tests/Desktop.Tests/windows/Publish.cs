@@ -20,10 +20,13 @@ public static class Publish
     /// <param name="extra">Further arguments; the game needs none: its Windows build carries the runtime by itself.</param>
     public static void ForWindows(string project, string output, params string[] extra) => For("win-x64", project, output, extra);
 
-    public static void For(string runtime, string project, string output, params string[] extra)
+    public static void For(string runtime, string project, string output, params string[] extra) => Project(project, output, ["-r", runtime, .. extra]);
+
+    /// <summary>`dotnet publish PROJECT -c Release -o OUTPUT` with further arguments, as the README's commands run it.</summary>
+    public static void Project(string project, string output, params string[] extra)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])["publish", Path.Combine(Repository, project), "-c", "Release", "-r", runtime, "-o", output, "--nologo", .. extra])
+        foreach (var a in (string[])["publish", Path.Combine(Repository, project), "-c", "Release", "-o", output, "--nologo", .. extra])
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var printed = p.StandardOutput.ReadToEndAsync();
@@ -33,6 +36,6 @@ public static class Publish
             p.Kill(entireProcessTree: true);
             Assert.Fail("publishing took over 10 minutes");
         }
-        Assert.True(p.ExitCode == 0, $"dotnet publish {project} -r {runtime} failed:\n{printed.Result}{errors.Result}");
+        Assert.True(p.ExitCode == 0, $"dotnet publish {project} {string.Join(' ', extra)} failed:\n{printed.Result}{errors.Result}");
     }
 }
