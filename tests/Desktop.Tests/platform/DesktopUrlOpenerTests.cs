@@ -42,11 +42,17 @@ public class DesktopUrlOpenerTests
     [Fact]
     public void A_missing_handler_is_logged_not_thrown()
     {
+        // Other test classes log from their own threads meanwhile: keep only this address's lines, under a lock.
+        const string address = "https://no-handler.example.org/";
         var lines = new List<string>();
-        void Record(LogLevel level, string message) { if (level == LogLevel.Warning) lines.Add(message); }
+        void Record(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning && message.Contains(address, StringComparison.Ordinal))
+                lock (lines) lines.Add(message);
+        }
         Log.Written += Record;
-        try { new DesktopUrlOpener(StoreAddresses.Shipped, _ => throw new Win32Exception(2, "no handler")).Open("https://example.org/"); }
+        try { new DesktopUrlOpener(StoreAddresses.Shipped, _ => throw new Win32Exception(2, "no handler")).Open(address); }
         finally { Log.Written -= Record; }
-        Assert.Contains(lines, l => l.Contains("https://example.org/") && l.Contains("no handler"));
+        lock (lines) Assert.Contains(lines, l => l.Contains("no handler"));
     }
 }
