@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Connections.Features;
 using Pathrovo.Server.Catalog;
 using Pathrovo.Server.Hosting;
 using Pathrovo.Server.Storage;
+using Pathrovo.Server.Web;
 
 namespace Pathrovo.Server.Admin;
 
@@ -18,6 +19,7 @@ namespace Pathrovo.Server.Admin;
 public static class AdminEndpoints
 {
     const string SessionItem = "admin-session";
+    static readonly AdminJsonContext AdminJson = new(ServerJson.Settings());
 
     /// <summary>What one kind of dashboard change reads, checks and saves; the kind and its holder name it in the problems.</summary>
     sealed record Change<T>(string Kind, string Holder, JsonTypeInfo<T> Type, Func<T, IReadOnlyList<string>> Rules, Func<T, string> IdOf,
@@ -125,15 +127,15 @@ public static class AdminEndpoints
             if (Range(context) is not { } range)
                 return;
             var app = Number(context, "app", -1);
-            await Json(context, await queries.InstallsAsync(app, range.From, range.To), ServerJson.Types.InstallStats);
+            await Json(context, await queries.InstallsAsync(app, range.From, range.To), AdminJson.InstallStats);
         });
         routes.MapGet("/admin/api/page-events", async context =>
         {
             if (Range(context) is not { } range)
                 return;
-            await Json(context, await queries.PageEventsAsync(range.From, range.To), ServerJson.Types.PageStats);
+            await Json(context, await queries.PageEventsAsync(range.From, range.To), AdminJson.PageStats);
         });
-        routes.MapGet("/admin/api/audit", async context => await Json(context, await audit.LatestAsync(), ServerJson.Types.ListAuditEntry));
+        routes.MapGet("/admin/api/audit", async context => await Json(context, await audit.LatestAsync(), AdminJson.ListAuditEntry));
 
         routes.MapGet("/admin/api/apps", context => Json(context, catalog.Current.Apps.Values.Select(a => a.Config).OrderBy(a => a.Id).ToList(), ServerJson.Types.ListAppConfig));
         routes.MapPost("/admin/api/apps/preview", async context =>
@@ -141,7 +143,7 @@ public static class AdminEndpoints
             if (await Read(context, ServerJson.Types.AppConfig) is not { } config)
                 return;
             var problems = AppConfigRules.Problems(config);
-            await Json(context, new AppConfigCheck(problems, problems.Count == 0 ? Encoding.UTF8.GetString(AppConfigBody.Write(config)) : null), ServerJson.Types.AppConfigCheck);
+            await Json(context, new AppConfigCheck(problems, problems.Count == 0 ? Encoding.UTF8.GetString(AppConfigBody.Write(config)) : null), AdminJson.AppConfigCheck);
         });
         routes.MapPut("/admin/api/apps/{id:int}", async context =>
         {
@@ -149,19 +151,19 @@ public static class AdminEndpoints
             var change = new Change<AppConfig>("app", "configuration", ServerJson.Types.AppConfig, AppConfigRules.Problems,
                 c => c.Id.ToString(CultureInfo.InvariantCulture), () => catalog.Current.Apps.ContainsKey(id), CatalogRepository.SaveAppAsync);
             if (await SaveAsync(context, database, catalog, change, id.ToString(CultureInfo.InvariantCulture)) is not null)
-                await Json(context, new AppConfigCheck([], Encoding.UTF8.GetString(catalog.Current.Apps[id].Body)), ServerJson.Types.AppConfigCheck);
+                await Json(context, new AppConfigCheck([], Encoding.UTF8.GetString(catalog.Current.Apps[id].Body)), AdminJson.AppConfigCheck);
         });
 
         routes.MapGet("/admin/api/campaigns", context => Json(context,
             new CampaignListing(catalog.Current.Campaigns, [.. catalog.Current.PromotedApps.Values.OrderBy(p => p.Id)]),
-            ServerJson.Types.CampaignListing));
+            AdminJson.CampaignListing));
         routes.MapPut("/admin/api/campaigns/{id}", async context =>
         {
             var id = RouteReader.Text(context, "id");
             var change = new Change<Campaign>("campaign", "campaign", ServerJson.Types.Campaign, CampaignRules.Problems,
                 c => c.Id, () => catalog.Current.Campaigns.Any(c => c.Id == id), CatalogRepository.SaveCampaignAsync);
             if (await SaveAsync(context, database, catalog, change, id) is not null)
-                await Json(context, new ProblemList([]), ServerJson.Types.ProblemList);
+                await Json(context, new ProblemList([]), AdminJson.ProblemList);
         });
     }
 
@@ -178,7 +180,7 @@ public static class AdminEndpoints
             problems.Add($"the {change.Kind} id in the address ({id}) and in the {change.Holder} ({change.IdOf(value)}) differ");
         if (problems.Count > 0)
         {
-            await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList, StatusCodes.Status400BadRequest);
+            await Json(context, new ProblemList(problems), AdminJson.ProblemList, StatusCodes.Status400BadRequest);
             return null;
         }
         var action = (change.Known() ? "changed " : "added ") + change.Kind;
@@ -228,7 +230,7 @@ public static class AdminEndpoints
         }
         catch (JsonException e)
         {
-            await Json(context, new ProblemList(["not readable as JSON of the right shape: " + e.Message]), ServerJson.Types.ProblemList, StatusCodes.Status400BadRequest);
+            await Json(context, new ProblemList(["not readable as JSON of the right shape: " + e.Message]), AdminJson.ProblemList, StatusCodes.Status400BadRequest);
             return null;
         }
     }
