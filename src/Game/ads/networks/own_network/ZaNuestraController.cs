@@ -175,7 +175,7 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
     public static void linkDIrectoAURLEstatico(string url_externo)
     {
         Log.Debug("aaa ZaNuestraController: to the system: " + url_externo);
-        PlatformServices.UrlOpener.Open(url_externo);
+        PlatformServices.Current.UrlOpener.Open(url_externo);
     }
 
     public void clickCerrarInter()
