@@ -34,28 +34,28 @@ internal sealed class FinishRoute
     public int MostStars { get; }
 
     /// <summary>Every route of the board from its start to its goal; empty when the board has no fixed start or goal.</summary>
-    public static List<FinishRoute> All(ulong board, Palette palette, TileSupply supply)
+    public static List<FinishRoute> All(ulong board, DistinctTiles distinct, TileSupply supply)
     {
         var routes = new List<FinishRoute>();
         int start = -1, goal = -1;
         for (int i = 0; i < Cell.Count; i++)
         {
             int tile = Grid.Get(board, i);
-            if (tile == 0 || palette.Movable[tile])
+            if (tile == 0 || distinct.Movable[tile])
                 continue;
-            if (palette.Kinds[tile] == TileKind.Start) start = i;
-            if (palette.Kinds[tile] == TileKind.Goal) goal = i;
+            if (distinct.Kinds[tile] == TileKind.Start) start = i;
+            if (distinct.Kinds[tile] == TileKind.Goal) goal = i;
         }
         if (start < 0 || goal < 0)
             return routes;
-        var walk = new Walk(board, palette, supply, routes);
-        var heading = (Dir)palette.Ends[Grid.Get(board, start)];
+        var walk = new Walk(board, distinct, supply, routes);
+        var heading = (Dir)distinct.Ends[Grid.Get(board, start)];
         walk.Step(Grid.Neighbour(start, heading), heading.Opposite(), (ushort)(1 << start), 0);
         return routes;
     }
 
     // The depth-first walk over the cells, counting the tracks of each shape it has used up.
-    private sealed class Walk(ulong board, Palette palette, TileSupply supply, List<FinishRoute> routes)
+    private sealed class Walk(ulong board, DistinctTiles distinct, TileSupply supply, List<FinishRoute> routes)
     {
         private readonly int[] used = new int[16];
         private readonly byte[] cells = new byte[Cell.Count];
@@ -68,15 +68,15 @@ internal sealed class FinishRoute
                 return;
             visited |= (ushort)(1 << cell);
             int tile = Grid.Get(board, cell);
-            if (tile != 0 && !palette.Movable[tile])
+            if (tile != 0 && !distinct.Movable[tile])
             {
-                var ends = (Dir)palette.Ends[tile];
+                var ends = (Dir)distinct.Ends[tile];
                 if ((ends & back) == 0)
                     return;
-                if (palette.Kinds[tile] == TileKind.Goal)
+                if (distinct.Kinds[tile] == TileKind.Goal)
                     routes.Add(Make(fixedStars));
-                else if (palette.Kinds[tile] == TileKind.Track)
-                    Step(Grid.Neighbour(cell, ends & ~back), (ends & ~back).Opposite(), visited, fixedStars + palette.Stars[tile]);
+                else if (distinct.Kinds[tile] == TileKind.Track)
+                    Step(Grid.Neighbour(cell, ends & ~back), (ends & ~back).Opposite(), visited, fixedStars + distinct.Stars[tile]);
                 return;
             }
             foreach (var exit in DirExtensions.All)

@@ -12,34 +12,34 @@ public static class GuidedSolver
     public static bool TrySolve(BoardState initial, int allStars, int maxDepth, long maxStates, CancellationToken cancel, out Solution? solution)
     {
         solution = null;
-        var palette = initial.Palette;
+        var distinct = initial.DistinctTiles;
         ulong root = initial.Packed;
-        if (initial.IsComplete || !StartAndGoalFixed(root, palette))
+        if (initial.IsComplete || !StartAndGoalFixed(root, distinct))
             return Solver.TrySolve(initial, allStars, maxDepth, maxStates, cancel, out solution);
 
-        var supply = new TileSupply(root, palette);
-        var routes = FinishRoute.All(root, palette, supply);
+        var supply = new TileSupply(root, distinct);
+        var routes = FinishRoute.All(root, distinct, supply);
         long seen = 0;
-        var quickest = new Search(palette, root, routes, 0, false, maxDepth);
+        var quickest = new Search(distinct, root, routes, 0, false, maxDepth);
         if (!quickest.Run(maxStates, cancel))
             return false;
         seen += quickest.Seen;
         if (quickest.Finish is not { } finish)
             return true;
         int fewest = quickest.Slides;
-        int stars = PathStars(finish, palette);
+        int stars = PathStars(finish, distinct);
         var best = quickest;
         int total = supply.FixedStars + supply.MovableStars;
         for (int wanted = Math.Min(allStars, total); wanted > stars; wanted--)
         {
-            var more = new Search(palette, root, routes.Where(r => r.MostStars >= wanted), wanted, wanted == total, maxDepth);
+            var more = new Search(distinct, root, routes.Where(r => r.MostStars >= wanted), wanted, wanted == total, maxDepth);
             if (!more.Run(maxStates - seen, cancel))
                 return false;
             seen += more.Seen;
             if (more.Finish is { } richer)
             {
                 best = more;
-                stars = PathStars(richer, palette);
+                stars = PathStars(richer, distinct);
                 break;
             }
         }
@@ -47,30 +47,30 @@ public static class GuidedSolver
         return true;
     }
 
-    private static bool StartAndGoalFixed(ulong board, Palette palette)
+    private static bool StartAndGoalFixed(ulong board, DistinctTiles distinct)
     {
         for (int i = 0; i < Cell.Count; i++)
         {
             int tile = Grid.Get(board, i);
-            if (tile != 0 && palette.Kinds[tile] is TileKind.Start or TileKind.Goal && palette.Movable[tile])
+            if (tile != 0 && distinct.Kinds[tile] is TileKind.Start or TileKind.Goal && distinct.Movable[tile])
                 return false;
         }
         return true;
     }
 
-    private static int PathStars(ulong board, Palette palette)
+    private static int PathStars(ulong board, DistinctTiles distinct)
     {
         Span<byte> path = stackalloc byte[Cell.Count];
-        PathWalk.Walk(board, palette, path, out int stars);
+        PathWalk.Walk(board, distinct, path, out int stars);
         return stars;
     }
 
     // One best-first search for the fewest slides to a finish with at least `wanted` stars. What the map keeps of a
     // board: the slide that reached it (from and to cell), slides made, the bound, whether it was expanded.
-    private sealed class Search(Palette palette, ulong root, IEnumerable<FinishRoute> routes, int wanted, bool everyStar, int maxDepth)
+    private sealed class Search(DistinctTiles distinct, ulong root, IEnumerable<FinishRoute> routes, int wanted, bool everyStar, int maxDepth)
     {
         private const ulong Expanded = 1UL << 24, RootMark = 1UL << 25;
-        private readonly SlideBound bound = new(root, palette, routes, everyStar);
+        private readonly SlideBound bound = new(root, distinct, routes, everyStar);
         private readonly BoardMap boards = new();
 
         public ulong? Finish { get; private set; }
@@ -105,7 +105,7 @@ public static class GuidedSolver
                         continue;
                     entry |= Expanded;
                     int g = SlidesOf(entry);
-                    if (board != root && PathWalk.Walk(board, palette, path, out _) > 0)
+                    if (board != root && PathWalk.Walk(board, distinct, path, out _) > 0)
                     {
                         // Only finishes that qualify are ever queued: the first one out is a shortest.
                         Finish = board;
@@ -114,7 +114,7 @@ public static class GuidedSolver
                     }
                     if (boards.Count > maxStates || cancel.IsCancellationRequested)
                         return false;
-                    int n = Grid.Slides(board, palette.Movable, slides);
+                    int n = Grid.Slides(board, distinct.Movable, slides);
                     for (int i = 0; i < n; i++)
                     {
                         var (from, to) = slides[i];
@@ -129,7 +129,7 @@ public static class GuidedSolver
                         }
                         else
                         {
-                            int length = PathWalk.Walk(next, palette, path, out int stars);
+                            int length = PathWalk.Walk(next, distinct, path, out int stars);
                             // A finish ends the level: one short of the stars wanted is a dead end, never slid from.
                             nextH = length > 0 ? (stars >= wanted ? 0 : maxDepth + 1) : Math.Min(bound.Of(next), maxDepth + 1);
                         }
@@ -158,7 +158,7 @@ public static class GuidedSolver
                 board = Grid.Slide(board, to, from);
             }
             moves.Reverse();
-            var cells = new BoardState(palette, finish).FindPath().Cells;
+            var cells = new BoardState(distinct, finish).FindPath().Cells;
             return new Solution(fewest, stars, moves, cells, seen);
         }
 

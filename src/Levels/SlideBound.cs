@@ -16,16 +16,16 @@ internal sealed class SlideBound
     // A cell a tile cannot reach at all: more than any search goes deep.
     private const byte FarAway = 100;
     private readonly byte[] distance;
-    private readonly Palette palette;
+    private readonly DistinctTiles distinct;
     private readonly FinishRoute[] routes;
     private readonly bool everyStar;
     private int lastCheapest;
 
     /// <param name="everyStar">Every movable star track must stand on the route.</param>
-    public SlideBound(ulong board, Palette palette, IEnumerable<FinishRoute> routes, bool everyStar)
+    public SlideBound(ulong board, DistinctTiles distinct, IEnumerable<FinishRoute> routes, bool everyStar)
     {
-        distance = Distances(board, palette);
-        this.palette = palette;
+        distance = Distances(board, distinct);
+        this.distinct = distinct;
         this.routes = [.. routes];
         this.everyStar = everyStar;
     }
@@ -44,13 +44,13 @@ internal sealed class SlideBound
         for (int i = 0; i < Cell.Count; i++)
         {
             int tile = Grid.Get(board, i);
-            if (tile == 0 || !palette.Movable[tile])
+            if (tile == 0 || !distinct.Movable[tile])
                 continue;
             occupied |= (ushort)(1 << i);
-            if (palette.Kinds[tile] != TileKind.Track)
+            if (distinct.Kinds[tile] != TileKind.Track)
                 continue;
-            int shape = palette.Ends[tile];
-            if (palette.Stars[tile] != 0)
+            int shape = distinct.Ends[tile];
+            if (distinct.Stars[tile] != 0)
                 starred[shape] |= (ushort)(1 << count[shape]);
             standing[shape] |= (ushort)(1 << i);
             at[shape * Cell.Count + count[shape]++] = (byte)i;
@@ -105,7 +105,7 @@ internal sealed class SlideBound
     }
 
     // Slides a tile needs from cell to cell at the least: the fixed tiles never move, so it has to go round them.
-    private static byte[] Distances(ulong board, Palette palette)
+    private static byte[] Distances(ulong board, DistinctTiles distinct)
     {
         var table = new byte[Cell.Count * Cell.Count];
         table.AsSpan().Fill(FarAway);
@@ -121,7 +121,7 @@ internal sealed class SlideBound
                 for (int side = 0; side < 4; side++)
                 {
                     int next = Grid.Neighbour(cell, side);
-                    if (next < 0 || table[from * Cell.Count + next] != FarAway || IsFixed(board, palette, next))
+                    if (next < 0 || table[from * Cell.Count + next] != FarAway || IsFixed(board, distinct, next))
                         continue;
                     table[from * Cell.Count + next] = (byte)(table[from * Cell.Count + cell] + 1);
                     queue[tail++] = (byte)next;
@@ -131,5 +131,5 @@ internal sealed class SlideBound
         return table;
     }
 
-    private static bool IsFixed(ulong board, Palette palette, int cell) => Grid.Get(board, cell) is var tile && tile != 0 && !palette.Movable[tile];
+    private static bool IsFixed(ulong board, DistinctTiles distinct, int cell) => Grid.Get(board, cell) is var tile && tile != 0 && !distinct.Movable[tile];
 }

@@ -3,23 +3,23 @@ namespace Pathrovo.Levels;
 /// <summary>The tracks a board has to build a route from: movable ones by shape (their ends), and where its stars are.</summary>
 internal sealed class TileSupply
 {
-    public TileSupply(ulong board, Palette palette)
+    public TileSupply(ulong board, DistinctTiles distinct)
     {
         for (int i = 0; i < Cell.Count; i++)
         {
             int tile = Grid.Get(board, i);
-            if (tile == 0 || palette.Kinds[tile] != TileKind.Track)
+            if (tile == 0 || distinct.Kinds[tile] != TileKind.Track)
                 continue;
-            bool star = palette.Stars[tile] != 0;
-            if (!palette.Movable[tile])
+            bool star = distinct.Stars[tile] != 0;
+            if (!distinct.Movable[tile])
             {
                 FixedStars += star ? 1 : 0;
                 continue;
             }
-            Tracks[palette.Ends[tile]]++;
+            Tracks[distinct.Ends[tile]]++;
             if (star)
             {
-                Starred[palette.Ends[tile]]++;
+                Starred[distinct.Ends[tile]]++;
                 MovableStars++;
             }
         }

@@ -40,7 +40,7 @@ public class GuidedSolverTests
         for (int i = 0; i < 200; i++)
         {
             var finished = BoardState.From(FinishedBoard.Build(rng, rng.NextDouble()));
-            var board = new BoardState(finished.Palette, Scrambler.Scramble(rng, finished, rng.Next(4, 16)));
+            var board = new BoardState(finished.DistinctTiles, Scrambler.Scramble(rng, finished, rng.Next(4, 16)));
             if (board.IsComplete)
                 continue;
             if (!Solver.TrySolve(board, LevelSet.StarsPerLevel, Solver.MaxSlides, 300_000, CancellationToken.None, out var expected))
