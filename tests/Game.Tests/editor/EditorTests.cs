@@ -53,6 +53,41 @@ public sealed class EditorTests
     }
 
     [Fact]
+    public void Arrows_choose_a_cell_Space_places_the_brush_there_and_the_keys_act_on_it_not_under_the_pointer()
+    {
+        using var game = new TestGame(SceneNames.Editor);
+        game.Pick("S");
+        game.ClickCell("d4");
+        game.Pick("L");
+        void Key(Key k) { game.Loop.PressKey(k); game.Loop.Step(); }
+        // The first arrow shows the selection on the cell last touched; the next ones move it.
+        foreach (var k in new[] { Engine.Key.Up, Engine.Key.Up, Engine.Key.Left, Engine.Key.Left })
+            Key(k);
+        Key(Engine.Key.Space);
+        Assert.Equal(LevelTile.Track(Dir.Up | Dir.Right), EditorSteps.Editor.Draft[1, 2]);
+        // The pointer takes over when it moves; the next arrow brings the selection back where it was.
+        game.Loop.PointerMove(Scenes.EditorSceneBuilder.CellCentre(3, 3));
+        game.Loop.Step();
+        Key(Engine.Key.Right);
+        Key(Engine.Key.Right);
+        Key(Engine.Key.Enter);
+        Key(Engine.Key.R);
+        Assert.Equal(LevelTile.Track(Dir.Right | Dir.Down), EditorSteps.Editor.Draft[2, 2]);
+        Assert.Equal(LevelTile.Track(Dir.Up | Dir.Right), EditorSteps.Editor.Draft[1, 2]);
+        Assert.Equal(LevelTile.Start(Dir.Right), EditorSteps.Editor.Draft[3, 3]);
+    }
+
+    [Fact]
+    public void Escape_goes_back_to_the_pack_screen_as_the_back_button_does()
+    {
+        using var game = new TestGame(SceneNames.Editor);
+        game.WaitForVerdict();
+        game.Loop.PressChord(Engine.Key.Escape);
+        game.Loop.Step(3);
+        Assert.Equal(SceneNames.SelectPack, ScreenSteps.ActiveScene);
+    }
+
+    [Fact]
     public void A_drag_paints_each_cell_it_passes_and_a_piece_dragged_from_the_palette_lands_where_it_is_let_go()
     {
         using var game = new TestGame(SceneNames.Editor);
