@@ -129,10 +129,12 @@ public sealed partial class LevelEditor : Component
         verdict = v;
         if (v.Decided) EditorSession.Judged = (draft, v);
         if (verdictText is not null) verdictText.text = EditorTexts.Verdict(v);
+        // Of two goals (or starts) the one just placed is the one to take back.
+        var marked = v.Broken is { } broken && selected is { } last && broken.Cells.Contains(last) ? last : v.ProblemCell;
         if (problemMark is not null)
         {
-            problemMark.gameObject.SetActive(v.ProblemCell is not null);
-            if (v.ProblemCell is { } c) problemMark.Place(Vector2.Zero, cellCentre(c.Col, c.Row), problemMark.sizeDelta);
+            problemMark.gameObject.SetActive(marked is not null);
+            if (marked is { } c) problemMark.Place(Vector2.Zero, cellCentre(c.Col, c.Row), problemMark.sizeDelta);
         }
         SetPlayable(v.Solvable);
         Log.Debug("Editor verdict: " + v);

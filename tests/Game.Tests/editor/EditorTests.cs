@@ -87,6 +87,55 @@ public sealed class EditorTests
         Assert.Equal(SceneNames.SelectPack, ScreenSteps.ActiveScene);
     }
 
+    static readonly LevelDraft StartAndGoal = LevelDraft.Empty.Place(0, 0, LevelTile.Start(Dir.Right)).Place(3, 3, LevelTile.Goal(Dir.Up));
+
+    public static TheoryData<string, string, string> BrokenRules => new()
+    {
+        { "English", "two goals", "Not valid: a level needs exactly one goal tile, this one has 2." },
+        { "Spanish", "two goals", "No es válido: un nivel necesita exactamente una meta, este tiene 2." },
+        { "Spanish", "no start", "No es válido: un nivel necesita exactamente una salida, este tiene 0." },
+        { "Spanish", "no empty cell", "No es válido: un nivel necesita al menos una casilla vacía a la que deslizar." },
+        { "English", "movable start", "Not valid: a1: the start is always fixed." },
+        { "Spanish", "movable start", "No es válido: a1: la salida siempre es fija." },
+        { "Spanish", "star on a block", "No es válido: b1: una estrella solo va sobre una vía, no sobre un bloque." },
+        { "Spanish", "goal of two ends", "No es válido: d4: la meta necesita 1 extremo(s)." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRules))]
+    public void The_broken_rule_is_told_in_the_players_language(string language, string board, string line)
+    {
+        var draft = board switch
+        {
+            "two goals" => StartAndGoal.Place(1, 1, LevelTile.Goal(Dir.Left)),
+            "no start" => StartAndGoal.Clear(0, 0),
+            "no empty cell" => new LevelDraft([.. Enumerable.Repeat<LevelTile?>(LevelTile.Solid(), 14), LevelTile.Start(Dir.Up), LevelTile.Goal(Dir.Left)]),
+            "movable start" => StartAndGoal.Place(0, 0, LevelTile.Start(Dir.Right) with { Fixed = false }),
+            "star on a block" => StartAndGoal.Place(1, 0, LevelTile.Solid() with { Star = true }),
+            _ => StartAndGoal.Place(3, 3, LevelTile.Goal(Dir.Up | Dir.Left)),
+        };
+        using var game = new TestGame(SceneNames.Editor, language: language);
+        Assert.Equal(line, EditorTexts.Verdict(Verdict.Of(draft.Cells)));
+    }
+
+    [Theory]
+    [InlineData("d4", "a1")]
+    [InlineData("a1", "d4")]
+    public void Of_two_goals_the_one_just_placed_is_marked(string first, string second)
+    {
+        using var game = new TestGame(SceneNames.Editor);
+        game.Pick("S");
+        game.ClickCell("b2");
+        game.Pick("G");
+        game.ClickCell(first);
+        game.ClickCell(second);
+        Assert.StartsWith("a level needs exactly one goal tile", game.WaitForVerdict().Problem);
+        Assert.True(Cell.TryParse(second, out var placed));
+        var mark = (RectTransform)GameObject.Find("ProblemMark")!.transform;
+        Assert.True(mark.gameObject.activeSelf);
+        Assert.Equal(Scenes.EditorSceneBuilder.CellCentre(placed.Col, placed.Row), mark.screenRect.center);
+    }
+
     [Fact]
     public void A_drag_paints_each_cell_it_passes_and_a_piece_dragged_from_the_palette_lands_where_it_is_let_go()
     {
