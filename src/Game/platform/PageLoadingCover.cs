@@ -9,8 +9,8 @@ namespace Pathrovo.Game.Platform;
 /// </summary>
 public sealed class PageLoadingCover
 {
-    /// <summary>The backdrop's colour, which no page window shows while it is still being drawn.</summary>
-    public static readonly Color Backdrop = Color.FromBytes(44, 52, 62);
+    /// <summary>The backdrop's colour, in bytes, as a screen shows it.</summary>
+    public static readonly (byte R, byte G, byte B) Backdrop = (44, 52, 62);
     static readonly Color Ink = Color.FromBytes(214, 220, 228);
     readonly GameObject root;
     readonly RectTransform panel;
@@ -26,7 +26,7 @@ public sealed class PageLoadingCover
         panelObject.transform.SetParent(root.transform, worldPositionStays: false);
         panel = (RectTransform)panelObject.transform;
         panel.Stretch();
-        panelObject.AddComponent<Image>().color = Backdrop;
+        panelObject.AddComponent<Image>().color = Color.FromBytes(Backdrop.R, Backdrop.G, Backdrop.B);
         var lineObject = new GameObject("Loading", ui: true);
         lineObject.transform.SetParent(panel, worldPositionStays: false);
         line = lineObject.AddComponent<Text>();
