@@ -9,7 +9,8 @@ namespace Pathrovo.Desktop.Tests.Windows;
 /// <summary>
 /// The Windows build, published with the README's command and run under Wine: it draws the home screen and a level
 /// as the Linux build does, keeps its store under %LOCALAPPDATA%\Pathrovo, finishes a level played with the mouse
-/// and remembers its stars, reaches a server started on its own, and the level tests pass there as a Windows program. The macOS builds publish (nothing here can run them).
+/// and remembers its stars, reaches a server started on its own, shares its log whole with a second copy, and the level
+/// and log tests pass there as Windows programs. The macOS builds publish (nothing here can run them).
 /// </summary>
 [Collection(Publishing.Name)]
 public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
@@ -106,6 +107,20 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         game.WaitForLog("aaa PubliController: configuration read, ");
         game.WaitForLog("aaa  ZaAnalyticaController-114: instalación registrada");
         Assert.DoesNotContain("certificate not trusted", game.LogText);
+    }
+
+    [Fact]
+    public void Two_copies_of_the_windows_build_under_wine_keep_every_line_of_their_shared_log_whole()
+    {
+        Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
+        var output = Path.Combine(dir, "win");
+        Publish.ForWindows("src/Desktop", output);
+        using var wine = new Wine(dir, display.Name);
+        var program = Path.Combine(output, "Pathrovo.exe");
+        var data = Path.Combine(dir, "shared");
+        var log = TwoCopiesTests.StartTogether(() => wine.Start(program, data, null, "--server", "localhost:9", "--lang", "en"), 0);
+        Assert.True(log is not null, "the display turned a copy away");
+        TwoCopiesTests.AssertShared(log, 0);
     }
 
     [Fact]
