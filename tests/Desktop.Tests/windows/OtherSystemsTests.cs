@@ -1,3 +1,4 @@
+using Pathrovo.Desktop.Art;
 using Pathrovo.Game;
 using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Scenes;
@@ -52,6 +53,20 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             Assert.True(differing <= total / 200, $"{name}: {differing} of {total} pixels differ from the Linux build's");
         }
         Assert.True(File.Exists(Path.Combine(wine.LocalAppData, "Pathrovo", "settings.db")), "no store under %LOCALAPPDATA%\\Pathrovo");
+    }
+
+    [Fact]
+    public void The_windows_program_carries_the_games_icon()
+    {
+        var output = Path.Combine(dir, "win");
+        Publish.ForWindows("src/Desktop", output);
+        var resources = PeResources.Read(Path.Combine(output, "Pathrovo.exe"));
+        Assert.True(resources.ContainsKey(PeResources.GroupIcon), "Pathrovo.exe has no icon");
+        var group = Assert.Single(resources[PeResources.GroupIcon]);
+        var images = AppIcon.WindowsImages();
+        // The group's header: reserved, type 1 (icon), the count of its images.
+        Assert.Equal(images.Count, BitConverter.ToUInt16(group, 4));
+        Assert.Equal(images.Select(i => Convert.ToHexString(i.Png)).Order(), resources[PeResources.Icon].Select(Convert.ToHexString).Order());
     }
 
     [Fact]
