@@ -138,18 +138,23 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
         TwoCopiesTests.AssertShared(log, 0);
     }
 
-    [Fact]
-    public void The_level_tests_pass_under_wine_as_a_windows_program()
+    // The engine's log file tests hold its Windows branch; the rest of the engine's tests need what Wine 8 lacks
+    // (HttpListener, its crypto) or Linux itself (signals, mounts).
+    [Theory]
+    [InlineData("tests/Levels.Tests", "Pathrovo.Levels.Tests.exe", null, 100)]
+    [InlineData("tests/Engine.Tests", "Pathrovo.Engine.Tests.exe", "Pathrovo.Engine.Tests.Storage.RuntimeFilesTests", 7)]
+    public void The_pure_tests_pass_under_wine_as_windows_programs(string project, string program, string? testClass, int atLeast)
     {
         Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
-        var output = Path.Combine(dir, "levels-tests");
-        Publish.ForWindows("tests/Levels.Tests", output, "--self-contained");
+        var output = Path.Combine(dir, Path.GetFileName(project));
+        Publish.ForWindows(project, output, "--self-contained");
         using var wine = new Wine(dir, display.Name);
-        var ran = wine.Run(Path.Combine(output, "Pathrovo.Levels.Tests.exe"), [], TimeSpan.FromMinutes(5));
+        // With xunit v3 a test project is its own runner.
+        var ran = wine.Run(Path.Combine(output, program), testClass is null ? [] : ["-class", testClass], TimeSpan.FromMinutes(5));
         var summary = System.Text.RegularExpressions.Regex.Match(ran.Output, @"Total: (\d+), Errors: (\d+), Failed: (\d+)");
         Assert.True(summary.Success, "no summary from the test program:\n" + ran.Output);
         Assert.True(ran.ExitCode == 0 && summary.Groups[2].Value == "0" && summary.Groups[3].Value == "0", ran.Output);
-        Assert.True(int.Parse(summary.Groups[1].Value) > 100, "the level tests did not all run:\n" + ran.Output);
+        Assert.True(int.Parse(summary.Groups[1].Value) >= atLeast, "the tests did not all run:\n" + ran.Output);
     }
 
     [Theory]
