@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Connections.Features;
 using Pathrovo.Server.Catalog;
 using Pathrovo.Server.Hosting;
 using Pathrovo.Server.Storage;
+using Pathrovo.Server.Web;
 
 namespace Pathrovo.Server.Admin;
 
@@ -18,6 +19,7 @@ namespace Pathrovo.Server.Admin;
 public static class AdminEndpoints
 {
     const string SessionItem = "admin-session";
+    static readonly AdminJsonContext AdminJson = new(ServerJson.Settings());
 
     /// <param name="publicOrigin">The configured public origin, or null.</param>
     public static void Map(IApplicationBuilder app, Routes routes, Database database, AdminAccess access, AuditLog audit, CatalogStore catalog, string? publicOrigin)
@@ -121,15 +123,15 @@ public static class AdminEndpoints
             if (Range(context) is not { } range)
                 return;
             var app = Number(context, "app", -1);
-            await Json(context, await queries.InstallsAsync(app, range.From, range.To), ServerJson.Types.InstallStats);
+            await Json(context, await queries.InstallsAsync(app, range.From, range.To), AdminJson.InstallStats);
         });
         routes.MapGet("/admin/api/page-events", async context =>
         {
             if (Range(context) is not { } range)
                 return;
-            await Json(context, await queries.PageEventsAsync(range.From, range.To), ServerJson.Types.PageStats);
+            await Json(context, await queries.PageEventsAsync(range.From, range.To), AdminJson.PageStats);
         });
-        routes.MapGet("/admin/api/audit", async context => await Json(context, await audit.LatestAsync(), ServerJson.Types.ListAuditEntry));
+        routes.MapGet("/admin/api/audit", async context => await Json(context, await audit.LatestAsync(), AdminJson.ListAuditEntry));
 
         routes.MapGet("/admin/api/apps", context => Json(context, catalog.Current.Apps.Values.Select(a => a.Config).OrderBy(a => a.Id).ToList(), ServerJson.Types.ListAppConfig));
         routes.MapPost("/admin/api/apps/preview", async context =>
@@ -137,7 +139,7 @@ public static class AdminEndpoints
             if (await Read(context, ServerJson.Types.AppConfig) is not { } config)
                 return;
             var problems = AppConfigRules.Problems(config);
-            await Json(context, new AppConfigCheck(problems, problems.Count == 0 ? Encoding.UTF8.GetString(AppConfigBody.Write(config)) : null), ServerJson.Types.AppConfigCheck);
+            await Json(context, new AppConfigCheck(problems, problems.Count == 0 ? Encoding.UTF8.GetString(AppConfigBody.Write(config)) : null), AdminJson.AppConfigCheck);
         });
         routes.MapPut("/admin/api/apps/{id:int}", async context =>
         {
@@ -149,18 +151,18 @@ public static class AdminEndpoints
                 problems.Add($"the app id in the address ({id}) and in the configuration ({config.Id}) differ");
             if (problems.Count > 0)
             {
-                await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList, StatusCodes.Status400BadRequest);
+                await Json(context, new ProblemList(problems), AdminJson.ProblemList, StatusCodes.Status400BadRequest);
                 return;
             }
             await SaveAsync(database, Session(context), id.ToString(CultureInfo.InvariantCulture), catalog.Current.Apps.ContainsKey(id) ? "changed app" : "added app",
                 JsonSerializer.Serialize(config, ServerJson.Types.AppConfig), (c, t) => CatalogRepository.SaveAppAsync(c, t, config));
             await catalog.ReloadAsync();
-            await Json(context, new AppConfigCheck(problems, Encoding.UTF8.GetString(catalog.Current.Apps[id].Body)), ServerJson.Types.AppConfigCheck);
+            await Json(context, new AppConfigCheck(problems, Encoding.UTF8.GetString(catalog.Current.Apps[id].Body)), AdminJson.AppConfigCheck);
         });
 
         routes.MapGet("/admin/api/campaigns", context => Json(context,
             new CampaignListing(catalog.Current.Campaigns, [.. catalog.Current.PromotedApps.Values.OrderBy(p => p.Id)]),
-            ServerJson.Types.CampaignListing));
+            AdminJson.CampaignListing));
         routes.MapPut("/admin/api/campaigns/{id}", async context =>
         {
             var id = RouteReader.Text(context, "id");
@@ -171,14 +173,14 @@ public static class AdminEndpoints
                 problems.Add($"the campaign id in the address ({id}) and in the campaign ({campaign.Id}) differ");
             if (problems.Count > 0)
             {
-                await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList, StatusCodes.Status400BadRequest);
+                await Json(context, new ProblemList(problems), AdminJson.ProblemList, StatusCodes.Status400BadRequest);
                 return;
             }
             var known = catalog.Current.Campaigns.Any(c => c.Id == id);
             await SaveAsync(database, Session(context), id, known ? "changed campaign" : "added campaign",
                 JsonSerializer.Serialize(campaign, ServerJson.Types.Campaign), (c, t) => CatalogRepository.SaveCampaignAsync(c, t, campaign));
             await catalog.ReloadAsync();
-            await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList);
+            await Json(context, new ProblemList(problems), AdminJson.ProblemList);
         });
     }
 
@@ -227,7 +229,7 @@ public static class AdminEndpoints
         }
         catch (JsonException e)
         {
-            await Json(context, new ProblemList(["not readable as JSON of the right shape: " + e.Message]), ServerJson.Types.ProblemList, StatusCodes.Status400BadRequest);
+            await Json(context, new ProblemList(["not readable as JSON of the right shape: " + e.Message]), AdminJson.ProblemList, StatusCodes.Status400BadRequest);
             return null;
         }
     }
