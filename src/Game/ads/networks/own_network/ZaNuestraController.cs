@@ -101,7 +101,7 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
     {
         this.iac = iac;
         // Every ad of this network is a page: its browser starts now, so the first page comes as quickly as the next.
-        PlatformServices.WebViews.Prepare();
+        PlatformServices.Current.WebViews.Prepare();
         StartCoroutine(solicitarCampanyas());
     }
 
