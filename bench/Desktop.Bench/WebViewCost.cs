@@ -24,7 +24,7 @@ static class WebViewCost
         {
             DataDirectory = Directory.CreateTempSubdirectory("pathrovo-bench-").FullName,
             Language = "English",
-            Locale = new Game.Platform.DeviceLocale("en", "US"),
+            Locale = new Game.Platform.Device.DeviceLocale("en", "US"),
         }, new HostSettings { WindowSize = (540, 960) });
         if (host.WebViews is not DesktopWebViews views)
         {

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Pathrovo.Game;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform.TestAds;
 

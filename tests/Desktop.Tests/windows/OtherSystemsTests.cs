@@ -1,8 +1,9 @@
+using Raylib_cs;
 using Pathrovo.Game;
 using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
-using Raylib_cs;
 
 namespace Pathrovo.Desktop.Tests.Windows;
 

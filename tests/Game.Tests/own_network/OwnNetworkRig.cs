@@ -3,6 +3,8 @@ using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
+using Pathrovo.Game.Platform.WebView;
 using Pathrovo.Game.Scenes;
 
 namespace Pathrovo.Game.Tests.OwnNetwork;
