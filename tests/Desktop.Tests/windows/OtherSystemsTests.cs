@@ -11,8 +11,9 @@ namespace Pathrovo.Desktop.Tests.Windows;
 /// <summary>
 /// The Windows build, published with the README's command and run under Wine: it draws the home screen and a level
 /// as the Linux build does, keeps its store under %LOCALAPPDATA%\Pathrovo, finishes a level played with the mouse
-/// and remembers its stars, reaches a server started on its own, shares its log whole with a second copy, and the level
-/// and log tests pass there as Windows programs. The macOS builds publish (nothing here can run them).
+/// and remembers its stars, finds its font in the Windows fonts folder, reaches a server started on its own, shares its
+/// log whole with a second copy, carries the game's icon, and the level and log tests pass there as Windows programs.
+/// The macOS builds publish (nothing here can run them).
 /// </summary>
 [Collection(Publishing.Name)]
 public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
@@ -54,6 +55,28 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             Assert.True(differing <= total / 200, $"{name}: {differing} of {total} pixels differ from the Linux build's");
         }
         Assert.True(File.Exists(Path.Combine(wine.LocalAppData, "Pathrovo", "settings.db")), "no store under %LOCALAPPDATA%\\Pathrovo");
+    }
+
+    [Fact]
+    public void The_windows_build_under_wine_takes_its_words_font_from_the_windows_fonts_folder()
+    {
+        Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
+        var output = Path.Combine(dir, "win");
+        Publish.ForWindows("src/Desktop", output);
+        using var wine = new Wine(dir, display.Name);
+        const string missing = "No TTF font found";
+        // Wine's prefix starts with an empty fonts folder; Windows keeps Tahoma there, and Wine has its own.
+        foreach (var withTahoma in new[] { false, true })
+        {
+            if (withTahoma)
+                foreach (var file in new[] { "tahoma.ttf", "tahomabd.ttf" })
+                    File.Copy(Path.Combine("/usr/share/wine/fonts", file), Path.Combine(wine.Prefix, "drive_c", "windows", "Fonts", file));
+            var data = Path.Combine(dir, withTahoma ? "with-tahoma" : "without");
+            var ran = wine.Run(Path.Combine(output, "Pathrovo.exe"), ["--frames", "10", "--server", "localhost:9", "--data-dir", Wine.WindowsPath(data)], TimeSpan.FromMinutes(6));
+            var log = File.ReadAllText(Path.Combine(data, PathrovoGame.Files.LogFile));
+            Assert.True(ran.ExitCode == 0 && log.Contains("Window ready", StringComparison.Ordinal), $"the Windows build under Wine exited {ran.ExitCode}:\n{ran.Output}\n{log}");
+            Assert.True(log.Contains(missing, StringComparison.Ordinal) != withTahoma, (withTahoma ? "Tahoma in the fonts folder was not found:\n" : "a font was found in an empty fonts folder:\n") + log);
+        }
     }
 
     [Fact]
