@@ -16,6 +16,8 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
 {
     readonly List<RemoteWebView> views = [];
     readonly List<BrowserProcess> processes = [];
+    // The processes this frame reads, copied into a list kept for it: a browser that waits for pages costs no garbage a frame.
+    readonly List<BrowserProcess> pumping = [];
     readonly int gamePid = Environment.ProcessId;
     BrowserProcess? browser;
     IWebViews? plain;
@@ -64,7 +66,9 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
             foreach (var v in views.ToArray()) v.Relayout(box);
         }
         // An ended browser may still hold news (its end among it) after the next one started.
-        foreach (var from in processes.ToArray())
+        pumping.Clear();
+        pumping.AddRange(processes);
+        foreach (var from in pumping)
         {
             while (from.TryTake(out var e))
             {
@@ -76,8 +80,15 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
             }
         }
         // After its news, so an answer that came in while this process was held up counts.
-        browser?.Watch(views.Any(v => v.Browser == browser));
+        if (browser is not null) browser.Watch(HasPages(browser));
         return back;
+    }
+
+    bool HasPages(BrowserProcess process)
+    {
+        foreach (var v in views)
+            if (v.Browser == process) return true;
+        return false;
     }
 
     void Deliver(BrowserProcess from, BrowserEvent e)
