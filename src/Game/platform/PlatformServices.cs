@@ -1,4 +1,6 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Platform.Device;
+using Pathrovo.Game.Platform.WebView;
 
 namespace Pathrovo.Game.Platform;
 

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 using Pathrovo.Game.Tests.Ads;
 
 namespace Pathrovo.Game.Tests.Platform;
