@@ -42,7 +42,7 @@ public partial class PartialRedrawTests(XvfbDisplay display) : IClassFixture<Xvf
             }, new HostSettings { WindowSize = (VirtualScreen.Width, VirtualScreen.Height) });
             using var whole = new DrawListRenderer(host.Art, host.Text, host.Renderer.Supersample) { RedrawChangedOnly = false };
             var reference = Raylib.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
-            Assert.True(host.Shown.KeepsBackBuffer, "this GL cannot show part of the window");
+            Assert.True(host.Shown.CopiesParts, "this GL cannot show part of the window");
             int partial = 0, compared = 0;
             Image? lastWindow = null;
             try

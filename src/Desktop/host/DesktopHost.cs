@@ -194,7 +194,7 @@ public sealed class DesktopHost : IDisposable
     public RenderQuality Quality { get; private set; }
 
     /// <summary>Whether frames show only their changed parts (the window keeps the rest), and which parts the last one showed.</summary>
-    internal (bool KeepsBackBuffer, IReadOnlyList<ScreenBox> Boxes) Shown => (presenter.KeepsBackBuffer, presenter.Shown);
+    internal (bool CopiesParts, IReadOnlyList<ScreenBox> Boxes) Shown => (presenter.CopiesParts, presenter.Shown);
 
     public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.DrawList.Width, Runtime.DrawList.Height);
 

@@ -17,14 +17,18 @@ sealed class WindowPresenter
     readonly List<ScreenBox> shown = [];
     long frameStart = MonotonicSleep.Now(), deadline;
     int sinceWhole;
+    (int Width, int Height) swappedAt;
 
     WindowPresenter(SubBufferCopy? copy) => this.copy = copy;
 
     /// <summary>For the window whose GL context is current; <paramref name="wholeSwaps"/> keeps raylib's swap of every frame.</summary>
     public static WindowPresenter ForCurrentWindow(bool wholeSwaps) => new(wholeSwaps ? null : SubBufferCopy.ForCurrentWindow());
 
-    /// <summary>Whether the back buffer keeps its picture from frame to frame, so the renderer may draw only what changed.</summary>
-    public bool KeepsBackBuffer => copy is not null;
+    /// <summary>Whether frames are shown by copies, which keep the back buffer, where it can be done.</summary>
+    public bool CopiesParts => copy is not null;
+
+    /// <summary>Whether the back buffer still holds the last frame's picture, so the renderer may draw only what changed.</summary>
+    public bool KeepsBackBuffer { get; private set; }
 
     /// <summary>The window boxes the last frame showed; the whole window where raylib swaps.</summary>
     public IReadOnlyList<ScreenBox> Shown => shown;
@@ -45,16 +49,28 @@ sealed class WindowPresenter
         }
         Rlgl.DrawRenderBatchActive();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (++sinceWhole >= RefreshEvery)
-            shown.Add(new ScreenBox(0, 0, w, h));
-        else
-            shown.AddRange(drawn);
-        foreach (var box in shown)
+        // GL takes a new window size at a swap only: until then a copy of the new size reaches past its back buffer.
+        var swap = SubBufferCopy.TakeFailure() || swappedAt != (w, h);
+        if (swap)
         {
-            copy.Show((int)box.X0, (int)box.Y0, (int)(box.X1 - box.X0), (int)(box.Y1 - box.Y0), h);
-            if (box.Area >= (float)w * h)
-                sinceWhole = 0;
+            swappedAt = (w, h);
+            shown.Add(new ScreenBox(0, 0, w, h));
+            Raylib.SwapScreenBuffer();
         }
+        else
+        {
+            if (++sinceWhole >= RefreshEvery)
+                shown.Add(new ScreenBox(0, 0, w, h));
+            else
+                shown.AddRange(drawn);
+            foreach (var box in shown)
+            {
+                copy.Show((int)box.X0, (int)box.Y0, (int)(box.X1 - box.X0), (int)(box.Y1 - box.Y0), h);
+                if (box.Area >= (float)w * h)
+                    sinceWhole = 0;
+            }
+        }
+        KeepsBackBuffer = !swap;
         Pace(framesPerSecond);
         Raylib.PollInputEvents();
     }

@@ -9,14 +9,26 @@ namespace Pathrovo.Desktop.Native;
 /// </summary>
 public sealed unsafe partial class SubBufferCopy
 {
-    const string Gl = "libGL.so.1";
-    readonly nint display;
+    const string Gl = "libGL.so.1", X11 = "libX11.so.6";
+    const byte CorePutImage = 72, ShmPutImage = 3;
+    static nint display;
+    static int shmOpcode = -1;
+    static delegate* unmanaged<nint, XErrorEvent*, int> previousHandler;
+    static volatile bool failed;
     readonly nuint drawable;
     readonly delegate* unmanaged<nint, nuint, int, int, int, int, void> copy;
 
-    SubBufferCopy(nint display, nuint drawable, delegate* unmanaged<nint, nuint, int, int, int, int, void> copy)
+    [StructLayout(LayoutKind.Sequential)]
+    struct XErrorEvent
     {
-        this.display = display;
+        public int Type;
+        public nint Display;
+        public nuint ResourceId, Serial;
+        public byte ErrorCode, RequestCode, MinorCode;
+    }
+
+    SubBufferCopy(nuint drawable, delegate* unmanaged<nint, nuint, int, int, int, int, void> copy)
+    {
         this.drawable = drawable;
         this.copy = copy;
     }
@@ -28,20 +40,36 @@ public sealed unsafe partial class SubBufferCopy
             return null;
         try
         {
-            var display = glXGetCurrentDisplay();
+            var current = glXGetCurrentDisplay();
             var drawable = glXGetCurrentDrawable();
-            if (display == 0 || drawable == 0)
+            if (current == 0 || drawable == 0)
                 return null;
-            var extensions = Marshal.PtrToStringAnsi(glXQueryExtensionsString(display, XDefaultScreen(display))) ?? "";
+            var extensions = Marshal.PtrToStringAnsi(glXQueryExtensionsString(current, XDefaultScreen(current))) ?? "";
             if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer"))
                 return null;
             var function = glXGetProcAddressARB("glXCopySubBufferMESA");
-            return function == 0 ? null : new SubBufferCopy(display, drawable, (delegate* unmanaged<nint, nuint, int, int, int, int, void>)function);
+            if (function == 0)
+                return null;
+            display = current;
+            shmOpcode = XQueryExtension(current, "MIT-SHM", out var major, out _, out _) != 0 ? major : -1;
+            previousHandler = XSetErrorHandler(&OnError);
+            return new SubBufferCopy(drawable, (delegate* unmanaged<nint, nuint, int, int, int, int, void>)function);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// True once, after a copy the X server refused: GL learns a new window size only at a swap, so a copy made
+    /// between a resize and the next swap may reach past the back buffer it still has.
+    /// </summary>
+    public static bool TakeFailure()
+    {
+        var was = failed;
+        failed = false;
+        return was;
     }
 
     /// <summary>Shows the window pixels from (x, y) at the top left, <paramref name="width"/> by <paramref name="height"/>.</summary>
@@ -50,6 +78,18 @@ public sealed unsafe partial class SubBufferCopy
         // GLX counts rows from the bottom of the window.
         if (width > 0 && height > 0)
             copy(display, drawable, x, windowHeight - y - height, width, height);
+    }
+
+    // Xlib's own handler ends the process on any error; a refused copy only costs that frame's picture.
+    [UnmanagedCallersOnly]
+    static int OnError(nint from, XErrorEvent* error)
+    {
+        if (from == display && (error->RequestCode == CorePutImage || (error->RequestCode == shmOpcode && error->MinorCode == ShmPutImage)))
+        {
+            failed = true;
+            return 0;
+        }
+        return previousHandler == null ? 0 : previousHandler(from, error);
     }
 
     [LibraryImport(Gl)]
@@ -64,6 +104,12 @@ public sealed unsafe partial class SubBufferCopy
     [LibraryImport(Gl, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint glXGetProcAddressARB(string name);
 
-    [LibraryImport("libX11.so.6")]
+    [LibraryImport(X11)]
     private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    [LibraryImport(X11)]
+    private static partial delegate* unmanaged<nint, XErrorEvent*, int> XSetErrorHandler(delegate* unmanaged<nint, XErrorEvent*, int> handler);
 }

@@ -206,7 +206,7 @@ public sealed class DrawListRenderer : IDisposable
         else
             PresentChanged(box, w, h);
         changed.Clear();
-        changedWhole = !backBufferKept;
+        changedWhole = false;
         shown = (box, w, h);
         return presented;
     }
