@@ -10,7 +10,7 @@ return args.FirstOrDefault() switch
     "empty-window" => EmptyWindow.Run(args.Skip(1).ToArray()),
     "quality-cost" => QualityCost.Run(),
     "slide-cpu" => SlideCpu.Run(args.Skip(1).ToArray()),
-    "quality-run" => QualityCost.RunOne(args.ElementAtOrDefault(1) ?? "high"),
+    "quality-run" => QualityCost.RunOne(args.Skip(1).ToArray()),
     "resting-memory" => RestingMemory.Run(args.Skip(1).ToArray()),
     "web-view" => WebViewCost.Run(),
     "soak" => Soak.Run(args.Skip(1).ToArray()),

@@ -10,7 +10,7 @@ namespace Pathrovo.Desktop.Bench;
 
 /// <summary>
 /// Process CPU from outside, as a player's system monitor shows it: the game (the published one when given) at
-/// 2x quality on level 1 while xdotool slides its first tile to and fro, then at rest, beside an empty raylib window
+/// 2x quality on level 1 in a 540x960 window while xdotool slides its first tile to and fro, then at rest, beside an empty raylib window
 /// at 60 fps running over the same time. Every thread counts, the software GL's included.
 /// </summary>
 static class SlideCpu
@@ -22,12 +22,13 @@ static class SlideCpu
         var game = args.FirstOrDefault() ?? Path.Combine(AppContext.BaseDirectory, "Pathrovo");
         var (from, to) = FirstSlide();
         var data = Directory.CreateTempSubdirectory("pathrovo-slide-cpu-").FullName;
-        using var empty = Start(Path.Combine(AppContext.BaseDirectory, "Pathrovo.Desktop.Bench"), "empty-window", "--hold", "120");
-        using var player = Start(game, "--data-dir", data, "--scene", SceneNames.Level(1, 1), "--quality", "high", "--lang", "en");
+        // The empty window keeps raylib's and Mesa's defaults, whatever LP_NUM_THREADS this run gives the game.
+        using var empty = Start(Path.Combine(AppContext.BaseDirectory, "Pathrovo.Desktop.Bench"), ["empty-window", "--hold", "120"], plain: true);
+        using var player = Start(game, ["--data-dir", data, "--scene", SceneNames.Level(1, 1), "--quality", "high", "--lang", "en"]);
         try
         {
             var window = WaitForWindow(player, Path.Combine(data, "pathrovo.log"));
-            Console.WriteLine($"load average at start {Load()}");
+            Console.WriteLine($"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "the game's default"}, load average at start {Load()}");
             var (gameCpu, emptyCpu) = Measure(player, empty, SlideSeconds, () => Slide(window, from, to));
             Console.WriteLine(Line("sliding", gameCpu, emptyCpu));
             (gameCpu, emptyCpu) = Measure(player, empty, RestSeconds, () => Thread.Sleep(100));
@@ -59,9 +60,11 @@ static class SlideCpu
             camera.WorldToScreenPoint(LevelSceneBuilder.CellCentre(move.ToCol, move.ToRow)));
     }
 
-    static Process Start(string exe, params string[] args)
+    static Process Start(string exe, string[] args, bool plain = false)
     {
         var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (plain)
+            start.Environment.Remove("LP_NUM_THREADS");
         foreach (var a in args)
             start.ArgumentList.Add(a);
         var p = Process.Start(start)!;
@@ -81,6 +84,8 @@ static class SlideCpu
             Thread.Sleep(50);
         }
         var window = XDoTool("search", "--sync", "--onlyvisible", "--pid", player.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        // The empty window's size: the game opens at the monitor's.
+        XDoTool("windowsize", "--sync", window, "540", "960");
         Thread.Sleep(1000);
         return window;
     }

@@ -70,6 +70,7 @@ public sealed class DesktopHost : IDisposable
             }, options.Scene, editFile: options.EditFile));
         });
 
+        SoftwareGlThreads.Limit();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(VirtualWidth, VirtualHeight, PathrovoGame.Files.ProductName);
         Raylib.SetExitKey(KeyboardKey.Null);
