@@ -51,7 +51,7 @@ public sealed record Verdict
                 Stars = stars,
             };
         }
-        bool decided = Solver.TrySolve(BoardState.From(cells), stars, Solver.MaxSlides, maxStates, cancel, out var solution);
+        bool decided = GuidedSolver.TrySolve(BoardState.From(cells), stars, Solver.MaxSlides, maxStates, cancel, out var solution);
         return new Verdict { Decided = decided, Solution = solution, Stars = stars };
     }
 }

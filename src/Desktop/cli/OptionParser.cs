@@ -77,7 +77,7 @@ public static class OptionParser
                 case "--export-icon": icon = Path.GetFullPath(value); break;
                 case "--lang":
                     locale = DeviceLocale.Parse(value);
-                    if (locale is null || !LanguageCodes.IsKnown(locale.Language))
+                    if (locale is null || !LanguageTable.IsKnown(locale.Language))
                         return OptionParseResult.Fail($"unknown language '{value}' (use a code such as es or en, or es_ES)");
                     break;
                 case "--quality":
@@ -118,7 +118,7 @@ public static class OptionParser
         return OptionParseResult.Run(new DesktopOptions
         {
             DataDirectory = dataDir ?? AppFolders.Data(PathrovoGame.Files.ProductName, environment),
-            Language = LanguageCodes.ToEngineName(locale),
+            Language = LanguageTable.EngineName(locale),
             Locale = locale,
             Scene = scene,
             EditFile = edit,
