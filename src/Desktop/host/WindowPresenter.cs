@@ -15,7 +15,8 @@ sealed class WindowPresenter
     const int RefreshEvery = 30;
     readonly SubBufferCopy? copy;
     readonly List<ScreenBox> shown = [];
-    long frameStart = MonotonicSleep.Now(), deadline;
+    // The monotonic clock is read only where parts are copied (Linux): Windows has no libc to ask.
+    long frameStart, deadline;
     int sinceWhole;
     (int Width, int Height) swappedAt;
 
@@ -85,7 +86,7 @@ sealed class WindowPresenter
             MonotonicSleep.Until(deadline);
             now = MonotonicSleep.Now();
         }
-        FrameTime = (now - frameStart) / 1e9f;
+        FrameTime = frameStart == 0 ? 0 : (now - frameStart) / 1e9f;
         frameStart = now;
     }
 }
