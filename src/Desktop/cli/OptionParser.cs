@@ -24,7 +24,7 @@ public static class OptionParser
                               else one started inside the game on the loopback)
           --server-cert FILE  trust this certificate (PEM or DER) for the --server host only, such as the
                               standalone server's server-certificate.pem (default: $PATHROVO_SERVER_CERT)
-          --export-icon FILE  write the game's icon as a PNG to FILE and quit (scripts/install.sh uses it)
+          --export-icon FILE  write the game's icon as a PNG to FILE (a Windows icon if it ends in .ico) and quit
           --help              show this text
         Ads (the command line wins over the environment):
         """ + "\n" + MediationOptions.Usage;
