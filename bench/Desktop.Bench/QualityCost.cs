@@ -3,6 +3,7 @@ using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
 using Pathrovo.Game;
+using Pathrovo.Game.Shared;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Levels;

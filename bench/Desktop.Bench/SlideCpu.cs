@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Pathrovo.Engine;
 using Pathrovo.Game;
+using Pathrovo.Game.Shared;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Levels;
