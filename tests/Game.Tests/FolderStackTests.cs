@@ -23,7 +23,7 @@ public sealed class FolderStackTests
     [Fact]
     public void No_game_folder_uses_one_above_or_beside_it()
     {
-        var problems = Game.Problems(typeof(PathrovoGame).Assembly);
+        var problems = Game.Problems(typeof(PathrovoGame).Assembly, SourceUsings.ProjectFolder("Game"));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

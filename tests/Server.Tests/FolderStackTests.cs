@@ -16,7 +16,7 @@ public sealed class FolderStackTests
     [Fact]
     public void No_server_folder_uses_one_above_or_beside_it()
     {
-        var problems = Server.Problems(typeof(MakerServer).Assembly);
+        var problems = Server.Problems(typeof(MakerServer).Assembly, SourceUsings.ProjectFolder("Server"));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
