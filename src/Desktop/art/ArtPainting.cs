@@ -1,6 +1,6 @@
 using Pathrovo.Desktop.Cache;
 using Pathrovo.Engine;
-using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Desktop.Art;
 
@@ -29,7 +29,7 @@ public static class ArtPainting
 
     public static PaintedArt Paint(ArtPiece piece, float scale)
     {
-        var canvas = new Canvas(piece.Width, piece.Height, scale);
+        var canvas = new PaintSurface(piece.Width, piece.Height, scale);
         piece.Paint(canvas);
         return new PaintedArt(piece, canvas.Width, canvas.Height, canvas.ToRgba(), scale);
     }

@@ -2,13 +2,13 @@ using System.Text;
 using System.Text.Json;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.WebView;
 
 namespace Pathrovo.Desktop.WebViews;
 
 /// <summary>
-/// Real web pages in the game window: WebKitGTK in a browser program of our own, started when the first page is
-/// wanted. One program serves every page; when it ends, its pages are reported gone once and the next page starts
+/// Real web pages in the game window: WebKitGTK in a browser program of our own, started when pages are first
+/// expected (or at the first page, if none was expected). One program serves every page; when it ends, its pages are reported gone once and the next page starts
 /// a new one. A browser that stops answering while a page is wanted is ended, which closes its pages the same way.
 /// A browser that cannot run here at all (no library, no display) leaves the pages drawn plainly.
 /// </summary>
@@ -16,6 +16,8 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
 {
     readonly List<RemoteWebView> views = [];
     readonly List<BrowserProcess> processes = [];
+    // The processes this frame reads, copied into a list kept for it: a browser that waits for pages costs no garbage a frame.
+    readonly List<BrowserProcess> pumping = [];
     readonly int gamePid = Environment.ProcessId;
     BrowserProcess? browser;
     IWebViews? plain;
@@ -30,15 +32,25 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
     public IWebView Create(WebViewHandlers handlers)
     {
         if (plain is not null) return plain.Create(handlers);
+        var view = new RemoteWebView(this, Running(), ++nextId, handlers, Box);
+        views.Add(view);
+        view.Create();
+        return view;
+    }
+
+    public void Prepare()
+    {
+        if (plain is null) Running();
+    }
+
+    BrowserProcess Running()
+    {
         if (browser is null || browser.Ended)
         {
             browser = new BrowserProcess(launch, gamePid);
             processes.Add(browser);
         }
-        var view = new RemoteWebView(this, browser, ++nextId, handlers, Box);
-        views.Add(view);
-        view.Create();
-        return view;
+        return browser;
     }
 
     /// <summary>
@@ -54,7 +66,9 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
             foreach (var v in views.ToArray()) v.Relayout(box);
         }
         // An ended browser may still hold news (its end among it) after the next one started.
-        foreach (var from in processes.ToArray())
+        pumping.Clear();
+        pumping.AddRange(processes);
+        foreach (var from in pumping)
         {
             while (from.TryTake(out var e))
             {
@@ -66,8 +80,15 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
             }
         }
         // After its news, so an answer that came in while this process was held up counts.
-        browser?.Watch(views.Any(v => v.Browser == browser));
+        if (browser is not null) browser.Watch(HasPages(browser));
         return back;
+    }
+
+    bool HasPages(BrowserProcess process)
+    {
+        foreach (var v in views)
+            if (v.Browser == process) return true;
+        return false;
     }
 
     void Deliver(BrowserProcess from, BrowserEvent e)
@@ -112,6 +133,7 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
         switch (e.Kind)
         {
             case "loaded": view.Handlers.Loaded(e.Url); break;
+            case "drawn": view.Drawn(); break;
             case "message": view.Handlers.Message(e.Text); break;
             case "error": view.Handlers.Error(e.Url.Length > 0 ? e.Text + " (" + e.Url + ")" : e.Text); break;
             case "leave": view.Handlers.Leave(e.Url); break;

@@ -4,6 +4,7 @@ using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Puzzle;
 
@@ -33,13 +34,13 @@ public sealed partial class GameManager
     {
         if (!PlatformServices.Network.IsReachable)
         {
-            OpenDialog("InternetErrorDialog");
+            OpenDialog(DialogNames.InternetError);
             return;
         }
         StartRewardPeriod();
         if (rewardsCount >= rewardsLimit)
         {
-            OpenDialog("RewardLimitMetDialog");
+            ShowRewardLimitDialog();
             return;
         }
         if (genericDialog.Exists()) genericDialog.SetActive(false);
@@ -52,7 +53,7 @@ public sealed partial class GameManager
         var mediation = rewardsFrom;
         if (mediation is null)
         {
-            OpenDialog("VideoUnavailableDialog");
+            ShowVideoUnavailableDialog();
             yield break;
         }
         if (!networkVideoReady)
@@ -69,7 +70,7 @@ public sealed partial class GameManager
         }
         if (!videoReady)
         {
-            OpenDialog("VideoUnavailableDialog");
+            ShowVideoUnavailableDialog();
             yield break;
         }
         videoReady = networkVideoReady = false;
@@ -110,7 +111,7 @@ public sealed partial class GameManager
         });
         Settings.Save();
         Log.Debug($"Rewarded video: +{HintsPerVideo} hints, {rewardsCount} of {rewardsLimit} today");
-        OpenDialog("CongratsDialog");
+        ShowCongratsDialog();
     }
 
     /// <summary>A new local day starts the count of rewarded videos again.</summary>

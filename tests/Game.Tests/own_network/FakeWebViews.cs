@@ -1,4 +1,4 @@
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.WebView;
 
 namespace Pathrovo.Game.Tests.OwnNetwork;
 
@@ -6,6 +6,11 @@ namespace Pathrovo.Game.Tests.OwnNetwork;
 public sealed class FakeWebViews : IWebViews
 {
     public List<FakeWebView> Made { get; } = [];
+
+    /// <summary>How often pages were said to be coming.</summary>
+    public int Prepared { get; private set; }
+
+    public void Prepare() => Prepared++;
 
     public IWebView Create(WebViewHandlers handlers)
     {

@@ -3,7 +3,10 @@ using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
+using Pathrovo.Game.Platform.WebView;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Tests.OwnNetwork;
 
@@ -37,6 +40,8 @@ public sealed class OwnNetworkRig : IDisposable
         ZaAnaliticaController.IDApp = 42;
         ZaAnaliticaController.Version = "1.3";
         ZaAnaliticaController.id_telefono = "dev9";
+        // Built without the game's start, which picks the texts' language: an earlier Spanish game's must not stay.
+        TextLanguage.Use("en");
         Loop = new HeadlessGame(options =>
         {
             var runtime = new Runtime(options, PathrovoGame.Files);

@@ -1,6 +1,7 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Ads.Networks.OwnNetwork;
 
@@ -100,6 +101,8 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
     public override void inicializar(PubliController iac)
     {
         this.iac = iac;
+        // Every ad of this network is a page: its browser starts now, so the first page comes as quickly as the next.
+        PlatformServices.WebViews.Prepare();
         StartCoroutine(solicitarCampanyas());
     }
 

@@ -1,7 +1,0 @@
-namespace Pathrovo.Game.Platform;
-
-/// <summary>Makes web views. Creating one is cheap and never waits: a browser that must start first starts in the background.</summary>
-public interface IWebViews
-{
-    IWebView Create(WebViewHandlers handlers);
-}
