@@ -41,9 +41,11 @@ static class Soak
             "Scene loaded: ", "Board ready", "Level completed: ", "campaign catalogue of "];
         Log.Written += (_, line) =>
         {
+            // A plain loop: what the bench allocates itself would show among the game's allocations.
             lock (heard)
-                foreach (var w in watched.Where(w => line.Contains(w, StringComparison.Ordinal)))
-                    heard[w] = heard.GetValueOrDefault(w) + 1;
+                foreach (var w in watched)
+                    if (line.Contains(w, StringComparison.Ordinal))
+                        heard[w] = heard.GetValueOrDefault(w) + 1;
         };
         int Heard(string what) { lock (heard) return heard.GetValueOrDefault(what); }
 

@@ -53,21 +53,32 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
             Box = box;
             foreach (var v in views.ToArray()) v.Relayout(box);
         }
-        // An ended browser may still hold news (its end among it) after the next one started.
-        foreach (var from in processes.ToArray())
+        // An ended browser may still hold news (its end among it) after the next one started. By index, not over a
+        // copy: this runs every frame, and a news handler may start a browser (added at the end) or drop them all.
+        for (var i = 0; i < processes.Count; i++)
         {
+            var from = processes[i];
             while (from.TryTake(out var e))
             {
                 Deliver(from, e);
                 if (e.Kind != BrowserEvent.Ended) continue;
-                processes.Remove(from);
+                if (processes.Remove(from)) i--;
                 from.Dispose();
                 break;
             }
         }
         // After its news, so an answer that came in while this process was held up counts.
-        browser?.Watch(views.Any(v => v.Browser == browser));
+        if (browser is { } current)
+            current.Watch(Shows(current));
         return back;
+    }
+
+    bool Shows(BrowserProcess process)
+    {
+        foreach (var v in views)
+            if (v.Browser == process)
+                return true;
+        return false;
     }
 
     void Deliver(BrowserProcess from, BrowserEvent e)
