@@ -6,14 +6,16 @@ using Pathrovo.Desktop.Tests.WebView;
 using Pathrovo.Desktop.WebViews;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
+using Pathrovo.Game.Platform;
 using Raylib_cs;
 
 namespace Pathrovo.Desktop.Bench;
 
 /// <summary>
 /// The own network's pages in the real window at the game's 60 fps: frame intervals while a campaign page loads
-/// and while a banner page shows, the time from the request to the page's pixels on screen, and the memory of the
-/// browser program with WebKit's helper processes. Needs DISPLAY and WebKitGTK.
+/// and while a banner page shows, the time from the request to the page's pixels on screen for the run's first
+/// page and the next ones, and the memory of the browser program with WebKit's helper processes. Needs DISPLAY and
+/// WebKitGTK.
 /// </summary>
 static class WebViewCost
 {
@@ -57,22 +59,31 @@ static class WebViewCost
         var window = GameWindow.Find(display);
         var loaded = 0;
         Log.Written += (_, line) => { if (line.Contains("CallOnLoaded[", StringComparison.Ordinal)) Interlocked.Increment(ref loaded); };
+        var browserReady = views.BrowserPid != 0 ? "running" : "not running";
 
-        intervals.Clear();
+        // The run's first page, then the next one of the same kind, each from its request to its pixels.
         var asked = Stopwatch.StartNew();
-        ZaNuestraController.esta!.mostrarInterstitial(1);
-        FramesUntil(() => loaded >= 1, 20, "the interstitial page");
-        var toLoaded = asked.Elapsed.TotalMilliseconds;
-        FramesUntil(() => PageShows(screen, window, new Vector2(270, 64)), 20, "the interstitial's pixels");
-        var toVisible = asked.Elapsed.TotalMilliseconds;
-        var loading = Stats(intervals);
+        var interstitials = new List<(double Loaded, double Visible)>();
+        var loading = "";
+        for (var n = 1; n <= 2; n++)
+        {
+            intervals.Clear();
+            asked.Restart();
+            ZaNuestraController.esta!.mostrarInterstitial(1);
+            FramesUntil(() => loaded >= n, 20, "the interstitial page");
+            var toLoaded = asked.Elapsed.TotalMilliseconds;
+            FramesUntil(() => PageShows(screen, window, new Vector2(270, 64)), 20, "the interstitial's pixels");
+            interstitials.Add((toLoaded, asked.Elapsed.TotalMilliseconds));
+            if (n == 1) loading = Stats(intervals);
+            ZaNuestraController.esta.clickCerrarInter();
+            FramesUntil(() => !PageShows(screen, window, new Vector2(270, 64)), 20, "the interstitial to close");
+        }
         var firstBrowser = Memory(views.BrowserPid);
 
-        ZaNuestraController.esta.clickCerrarInter();
         intervals.Clear();
         asked.Restart();
-        ZaNuestraController.esta.mostrarBanner(0);
-        FramesUntil(() => loaded >= 2, 20, "the banner page");
+        ZaNuestraController.esta!.mostrarBanner(0);
+        FramesUntil(() => loaded >= 3, 20, "the banner page");
         FramesUntil(() => PageShows(screen, window, new Vector2(270, 950)), 20, "the banner's pixels");
         var bannerVisible = asked.Elapsed.TotalMilliseconds;
         intervals.Clear();
@@ -82,8 +93,11 @@ static class WebViewCost
 
         Console.WriteLine($"frame interval at rest (ms): {rest}");
         Console.WriteLine($"frame interval while the interstitial loads (ms): {loading}");
-        Console.WriteLine($"interstitial: request to loaded {toLoaded:F0} ms, to pixels on screen {toVisible:F0} ms (browser started by this request)");
-        Console.WriteLine($"banner: request to pixels on screen {bannerVisible:F0} ms (browser running)");
+        Console.WriteLine($"browser program when the first page was asked for: {browserReady}");
+        Console.WriteLine($"first interstitial: request to loaded {interstitials[0].Loaded:F0} ms, to pixels on screen {interstitials[0].Visible:F0} ms");
+        Console.WriteLine($"next interstitial: request to loaded {interstitials[1].Loaded:F0} ms, to pixels on screen {interstitials[1].Visible:F0} ms");
+        Console.WriteLine($"first against next: {interstitials[0].Visible / interstitials[1].Visible:F1} : 1");
+        Console.WriteLine($"banner: request to pixels on screen {bannerVisible:F0} ms");
         Console.WriteLine($"frame interval while the banner shows, 600 frames (ms): {banner}");
         Console.WriteLine($"browser tree memory with one page: {firstBrowser}; with the banner: {withBanner}");
         return 0;
@@ -96,11 +110,15 @@ static class WebViewCost
         return $"{values.Count} frames, median {sorted[sorted.Count / 2]:F2}, p95 {sorted[(int)(sorted.Count * 0.95)]:F2}, max {sorted[^1]:F2}";
     }
 
+    // What shows there without the page's own pixels: the layer's shade, the home screen's green, the loading cover,
+    // and the white or grey of a browser window that has not drawn yet.
+    static readonly (int R, int G, int B)[] NotThePage =
+        [(20, 24, 28), (0, 105, 92), PageLoadingCover.Backdrop, (255, 255, 255), (246, 245, 244)];
+
     static bool PageShows(XScreen screen, XWindowRef window, Vector2 point)
     {
         var (r, g, b) = screen.Pixel(window.Id, (int)(point.X * window.Scale + window.X), (int)(point.Y * window.Scale + window.Y));
-        // The layer's shade and the home screen's green are the two things that show there without a page.
-        return Math.Abs(r - 20) + Math.Abs(g - 24) + Math.Abs(b - 28) > 24 && Math.Abs(r - 0) + Math.Abs(g - 105) + Math.Abs(b - 92) > 24;
+        return NotThePage.All(c => Math.Abs(r - c.R) + Math.Abs(g - c.G) + Math.Abs(b - c.B) > 24);
     }
 
     /// <summary>RSS and PSS summed over the browser program and every process under it.</summary>

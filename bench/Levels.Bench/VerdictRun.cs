@@ -21,7 +21,7 @@ internal static class VerdictRun
             Verdict.Of(level.Cells); // warm-up
         var timed = levels.Select(l => (Level: l, Ms: Median(l))).OrderBy(t => t.Ms).ToList();
         var slowest = timed[^1];
-        var states = Solver.Solve(slowest.Level)!.StatesExplored;
+        var states = Verdict.Of(slowest.Level.Cells).Solution!.StatesExplored;
         int inFrame = timed.Count(t => t.Ms <= FrameMs);
         output.WriteLine($"verdict: {inFrame} of {timed.Count} shipped levels answer within a {FrameMs:F1} ms frame of the edit (on a worker, median of {Rounds}); "
             + $"median level {timed[timed.Count / 2].Ms:F2} ms, 90th percentile {timed[timed.Count * 9 / 10].Ms:F2} ms; "

@@ -43,6 +43,26 @@ internal sealed class BoardMap
         }
     }
 
+    /// <summary>The board's value, added as 0 when it is new (existed false); valid until the next addition.</summary>
+    public ref ulong ValueOf(ulong key, out bool existed)
+    {
+        if (key == 0)
+            throw new ArgumentException("an empty board cannot be recorded", nameof(key));
+        if (Count * 2 >= keys.Length)
+            Grow();
+        int mask = keys.Length - 1;
+        int i = Slot(key);
+        while (keys[i] != key && keys[i] != 0)
+            i = (i + 1) & mask;
+        existed = keys[i] == key;
+        if (!existed)
+        {
+            keys[i] = key;
+            Count++;
+        }
+        return ref values[i];
+    }
+
     public ulong this[ulong key]
     {
         get

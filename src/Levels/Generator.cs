@@ -55,7 +55,7 @@ public static class Generator
         {
             var finished = BoardState.From(FinishedBoard.Build(rng, t));
             ulong scrambled = Scrambler.Scramble(rng, finished, slides);
-            var start = new BoardState(finished.Palette, scrambled);
+            var start = new BoardState(finished.DistinctTiles, scrambled);
             if (start.IsComplete)
                 continue;
             var solution = Solver.Solve(start, LevelSet.StarsPerLevel, target + 16, StateBudget);
@@ -89,7 +89,7 @@ public static class Generator
         LevelTile?[]? best = null;
         for (int attempt = 0; attempt < ScrambleAttempts && !cancel.IsCancellationRequested; attempt++)
         {
-            var start = new BoardState(board.Palette, Scrambler.Scramble(rng, board, slides));
+            var start = new BoardState(board.DistinctTiles, Scrambler.Scramble(rng, board, slides));
             if (start.IsComplete)
                 return null;
             if (!Solver.TrySolve(start, stars, target + 16, StateBudget, cancel, out var solution) || solution is null)

@@ -7,15 +7,21 @@ public static class LevelRules
 
     public static IReadOnlyList<string> Problems(Level level) => Check(level.Cells, level.HintPath).Select(p => p.Message).ToList();
 
-    /// <summary>The first broken rule of a board, leaving the hint aside: its words and its cell (-1 when it has none).</summary>
-    public static (string Message, int Col, int Row)? FirstBoardProblem(IReadOnlyList<LevelTile?> cells)
+    /// <summary>The first broken rule of a board, leaving the hint aside.</summary>
+    public static BoardProblem? FirstBoardProblem(IReadOnlyList<LevelTile?> cells)
     {
         var problems = CheckBoard(cells, out _, out _);
         if (problems.Count == 0)
             return null;
         var first = problems[0];
-        var (col, row) = first.CellIndex >= 0 ? Grid.Coords(first.CellIndex) : (-1, -1);
-        return (first.Message, col, row);
+        var all = first.Cells.Length > 0 ? first.Cells : first.CellIndex >= 0 ? [first.CellIndex] : [];
+        return new BoardProblem(
+            first.Rule!.Value,
+            first.Message,
+            first.CellIndex >= 0 ? Grid.Coords(first.CellIndex) : null,
+            [.. all.Select(Grid.Coords)],
+            first.Count,
+            first.Tile);
     }
 
     /// <summary>Checks cells before a level is made of them: a board without an empty cell may hold more distinct tiles than a board state can.</summary>
@@ -33,7 +39,9 @@ public static class LevelRules
         if (cells.Count != Cell.Count)
             throw new ArgumentException($"a board has {Cell.Count} cells, got {cells.Count}", nameof(cells));
         var problems = new List<RuleProblem>();
-        int start = -1, goal = -1, starts = 0, goals = 0, empties = 0;
+        var startCells = new List<int>();
+        var goalCells = new List<int>();
+        int empties = 0;
         for (int i = 0; i < Cell.Count; i++)
         {
             if (cells[i] is not { } tile)
@@ -42,22 +50,31 @@ public static class LevelRules
                 continue;
             }
             if (tile.Problem() is { } why)
-                problems.Add(new($"{Name(i)}: {why}", i));
-            if (tile.Kind == TileKind.Start) { starts++; start = i; }
-            if (tile.Kind == TileKind.Goal) { goals++; goal = i; }
+                problems.Add(new($"{Name(i)}: {why}", i) { Rule = tile.BrokenRule(), Tile = tile.Kind });
+            if (tile.Kind == TileKind.Start) startCells.Add(i);
+            if (tile.Kind == TileKind.Goal) goalCells.Add(i);
         }
-        if (starts != 1)
-            problems.Add(new($"a level needs exactly one start tile, this one has {starts}", starts > 1 ? start : -1));
-        if (goals != 1)
-            problems.Add(new($"a level needs exactly one goal tile, this one has {goals}", goals > 1 ? goal : -1));
+        if (startCells.Count != 1)
+            problems.Add(CountProblem("start", BoardRule.OneStart, startCells));
+        if (goalCells.Count != 1)
+            problems.Add(CountProblem("goal", BoardRule.OneGoal, goalCells));
         if (empties == 0)
-            problems.Add(new("a level needs at least one empty cell to slide into"));
+            problems.Add(new("a level needs at least one empty cell to slide into") { Rule = BoardRule.EmptyCell });
         if (problems.Count == 0 && BoardState.From(cells).IsComplete)
-            problems.Add(new(AlreadyFinished));
-        onlyStart = starts == 1 ? start : -1;
-        onlyGoal = goals == 1 ? goal : -1;
+            problems.Add(new(AlreadyFinished) { Rule = BoardRule.NotFinished });
+        onlyStart = startCells.Count == 1 ? startCells[0] : -1;
+        onlyGoal = goalCells.Count == 1 ? goalCells[0] : -1;
         return problems;
     }
+
+    // Pinned to the last of several, where a file reader finds the one too many.
+    private static RuleProblem CountProblem(string kind, BoardRule rule, List<int> found) =>
+        new($"a level needs exactly one {kind} tile, this one has {found.Count}", found.Count > 1 ? found[^1] : -1)
+        {
+            Rule = rule,
+            Cells = [.. found],
+            Count = found.Count,
+        };
 
     private static void CheckHint(IReadOnlyList<(int Col, int Row)> hint, (int, int) start, (int, int) goal, List<RuleProblem> problems)
     {

@@ -25,14 +25,23 @@ public readonly record struct LevelTile(TileKind Kind, Dir Ends, bool Fixed, boo
     public LevelTile Turned() => this with { Ends = Ends.Clockwise() };
 
     /// <summary>Why this tile breaks the rules of its kind, or null when it keeps them.</summary>
-    public string? Problem()
+    public string? Problem() => BrokenRule() switch
+    {
+        BoardRule.TileEnds => $"a {Kind} tile needs {EndsFor(Kind)} end(s), this one has {Ends}",
+        BoardRule.StarOffTrack => $"a star sits only on a track tile, not on a {Kind} tile",
+        BoardRule.FixedStartAndGoal => $"a {Kind} tile is always fixed",
+        _ => null,
+    };
+
+    /// <summary>The rule of its kind this tile breaks, or null when it keeps them.</summary>
+    public BoardRule? BrokenRule()
     {
         if (Ends.Count() != EndsFor(Kind) || (int)Ends > 0xF)
-            return $"a {Kind} tile needs {EndsFor(Kind)} end(s), this one has {Ends}";
+            return BoardRule.TileEnds;
         if (Star && Kind != TileKind.Track)
-            return $"a star sits only on a track tile, not on a {Kind} tile";
+            return BoardRule.StarOffTrack;
         if (!Fixed && Kind is TileKind.Start or TileKind.Goal)
-            return $"a {Kind} tile is always fixed";
+            return BoardRule.FixedStartAndGoal;
         return null;
     }
 }

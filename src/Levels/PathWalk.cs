@@ -10,16 +10,16 @@ namespace Pathrovo.Levels;
 internal static class PathWalk
 {
     /// <summary>Length of the complete path written to <paramref name="path"/>, or -1 when broken.</summary>
-    public static int Walk(ulong cells, Palette palette, Span<byte> path, out int stars)
+    public static int Walk(ulong cells, DistinctTiles distinct, Span<byte> path, out int stars)
     {
         stars = 0;
-        int start = FindStart(cells, palette);
+        int start = FindStart(cells, distinct);
         if (start < 0)
             return -1;
         path[0] = (byte)start;
         int length = 1;
-        var byEnds = palette.Ends;
-        int heading = byEnds[palette.StartIndex];
+        var byEnds = distinct.Ends;
+        int heading = byEnds[distinct.StartIndex];
         int current = Grid.Neighbour(start, (Dir)heading);
         // A simple chain visits each cell at most once, so 16 steps bound the loop.
         while (current >= 0 && length < Cell.Count)
@@ -32,8 +32,8 @@ internal static class PathWalk
             if ((ends & back) == 0)
                 return -1;
             path[length++] = (byte)current;
-            stars += palette.Stars[tile];
-            var kind = palette.Kinds[tile];
+            stars += distinct.Stars[tile];
+            var kind = distinct.Kinds[tile];
             if (kind == TileKind.Goal)
                 return length;
             if (kind != TileKind.Track)
@@ -44,15 +44,15 @@ internal static class PathWalk
         return -1;
     }
 
-    public static bool IsComplete(ulong cells, Palette palette)
+    public static bool IsComplete(ulong cells, DistinctTiles distinct)
     {
         Span<byte> path = stackalloc byte[Cell.Count];
-        return Walk(cells, palette, path, out _) > 0;
+        return Walk(cells, distinct, path, out _) > 0;
     }
 
-    private static int FindStart(ulong cells, Palette palette)
+    private static int FindStart(ulong cells, DistinctTiles distinct)
     {
-        int start = palette.StartIndex;
+        int start = distinct.StartIndex;
         if (start == 0)
             return -1;
         for (int i = 0; i < Cell.Count; i++)

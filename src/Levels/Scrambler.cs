@@ -8,7 +8,7 @@ internal static class Scrambler
 {
     public static ulong Scramble(Random rng, BoardState finished, int slides)
     {
-        var palette = finished.Palette;
+        var distinct = finished.DistinctTiles;
         ulong state = finished.Packed;
         var seen = new HashSet<ulong> { state };
         var fresh = new List<ulong>(8);
@@ -18,11 +18,11 @@ internal static class Scrambler
         {
             fresh.Clear();
             any.Clear();
-            int n = Grid.Slides(state, palette.Movable, moves);
+            int n = Grid.Slides(state, distinct.Movable, moves);
             for (int i = 0; i < n; i++)
             {
                 ulong next = Grid.Slide(state, moves[i].From, moves[i].To);
-                if (PathWalk.IsComplete(next, palette))
+                if (PathWalk.IsComplete(next, distinct))
                     continue;
                 any.Add(next);
                 if (!seen.Contains(next))

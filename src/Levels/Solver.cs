@@ -22,11 +22,11 @@ public static class Solver
     public static bool TrySolve(BoardState initial, int allStars, int maxDepth, long maxStates, CancellationToken cancel, out Solution? solution)
     {
         solution = null;
-        var palette = initial.Palette;
+        var distinct = initial.DistinctTiles;
         Span<byte> path = stackalloc byte[Cell.Count];
         Span<(byte From, byte To)> slides = stackalloc (byte, byte)[Grid.MaxSlides];
         ulong root = initial.Packed;
-        if (PathWalk.Walk(root, palette, path, out int rootStars) > 0)
+        if (PathWalk.Walk(root, distinct, path, out int rootStars) > 0)
         {
             solution = new Solution(0, rootStars, [], initial.FindPath().Cells, 1);
             return true;
@@ -36,7 +36,7 @@ public static class Solver
         parents.TryAdd(root, root);
         var layer = new List<ulong> { root };
         var nextLayer = new List<ulong>();
-        var movable = palette.Movable;
+        var movable = distinct.Movable;
         int fewest = -1, bestStars = -1, expanded = 0;
         ulong best = 0;
 
@@ -53,7 +53,7 @@ public static class Solver
                     ulong next = Grid.Slide(state, slides[i].From, slides[i].To);
                     if (!parents.TryAdd(next, state))
                         continue;
-                    if (PathWalk.Walk(next, palette, path, out int stars) < 0)
+                    if (PathWalk.Walk(next, distinct, path, out int stars) < 0)
                     {
                         nextLayer.Add(next);
                         continue;
@@ -66,7 +66,7 @@ public static class Solver
                         best = next;
                         if (stars >= allStars)
                         {
-                            solution = Build(palette, parents, root, best, fewest, bestStars);
+                            solution = Build(distinct, parents, root, best, fewest, bestStars);
                             return true;
                         }
                     }
@@ -76,11 +76,11 @@ public static class Solver
                 return false;
             (layer, nextLayer) = (nextLayer, layer);
         }
-        solution = fewest < 0 ? null : Build(palette, parents, root, best, fewest, bestStars);
+        solution = fewest < 0 ? null : Build(distinct, parents, root, best, fewest, bestStars);
         return true;
     }
 
-    private static Solution Build(Palette palette, BoardMap parents, ulong root, ulong finish, int fewest, int stars)
+    private static Solution Build(DistinctTiles distinct, BoardMap parents, ulong root, ulong finish, int fewest, int stars)
     {
         var moves = new List<Move>();
         for (ulong state = finish; state != root;)
@@ -90,7 +90,7 @@ public static class Solver
             state = parent;
         }
         moves.Reverse();
-        var cells = new BoardState(palette, finish).FindPath().Cells;
+        var cells = new BoardState(distinct, finish).FindPath().Cells;
         return new Solution(fewest, stars, moves, cells, parents.Count);
     }
 

@@ -6,11 +6,14 @@ public sealed record Verdict
     /// <summary>Boards the solver may look at before it calls a board too big to decide.</summary>
     public const long StateBudget = 2_000_000;
 
-    /// <summary>The first broken rule in words; null when the board keeps every rule.</summary>
-    public string? Problem { get; init; }
+    /// <summary>The first broken rule in the level files' words; null when the board keeps every rule.</summary>
+    public string? Problem => Broken?.Message;
 
     /// <summary>The cell the problem is about, when it is about one.</summary>
-    public (int Col, int Row)? ProblemCell { get; init; }
+    public (int Col, int Row)? ProblemCell => Broken?.Cell;
+
+    /// <summary>The first broken rule, with what a translation of it needs; null when the board keeps every rule.</summary>
+    public BoardProblem? Broken { get; init; }
 
     /// <summary>The path is complete before any slide.</summary>
     public bool AlreadySolved { get; init; }
@@ -45,13 +48,12 @@ public sealed record Verdict
         {
             return new Verdict
             {
-                Problem = problem.Message,
-                ProblemCell = problem.Col >= 0 ? (problem.Col, problem.Row) : null,
-                AlreadySolved = problem.Message == LevelRules.AlreadyFinished,
+                Broken = problem,
+                AlreadySolved = problem.Rule == BoardRule.NotFinished,
                 Stars = stars,
             };
         }
-        bool decided = Solver.TrySolve(BoardState.From(cells), stars, Solver.MaxSlides, maxStates, cancel, out var solution);
+        bool decided = GuidedSolver.TrySolve(BoardState.From(cells), stars, Solver.MaxSlides, maxStates, cancel, out var solution);
         return new Verdict { Decided = decided, Solution = solution, Stars = stars };
     }
 }

@@ -17,6 +17,7 @@ using Pathrovo.Server.Hosting;
 using Pathrovo.Server.Pages;
 using Pathrovo.Server.Seed;
 using Pathrovo.Server.Storage;
+using Pathrovo.Server.Web;
 
 namespace Pathrovo.Server;
 

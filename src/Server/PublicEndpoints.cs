@@ -5,6 +5,7 @@ using Pathrovo.Server.Catalog;
 using Pathrovo.Server.Events;
 using Pathrovo.Server.Hosting;
 using Pathrovo.Server.Pages;
+using Pathrovo.Server.Web;
 
 namespace Pathrovo.Server;
 

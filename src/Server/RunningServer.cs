@@ -6,6 +6,7 @@ using Pathrovo.Server.Analytics;
 using Pathrovo.Server.Catalog;
 using Pathrovo.Server.Events;
 using Pathrovo.Server.Storage;
+using Pathrovo.Server.Web;
 
 namespace Pathrovo.Server;
 

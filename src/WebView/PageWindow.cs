@@ -10,12 +10,20 @@ namespace Pathrovo.WebView;
 internal sealed unsafe class PageWindow
 {
     const string Channel = "app";
+    // The page's word that it has made a frame since its load finished: two animation frames, so one was painted.
+    const string FrameChannel = "frame";
+    const string FrameScript = "requestAnimationFrame(() => requestAnimationFrame(() => window.webkit.messageHandlers." + FrameChannel + ".postMessage('')));";
+    // A page that never says so (its scripts stopped) shows anyway after this long.
+    const uint FrameWaitMs = 1500;
     const string ChannelScript = "window.PathrovoApp = { call: function (m) { window.webkit.messageHandlers." + Channel + ".postMessage(String(m)); } };";
     readonly Browser browser;
     readonly nint window;
     readonly nint view;
     readonly nuint xid;
     (int X, int Y, int W, int H) place;
+    // Until the page has drawn itself, its window shows one pixel only and the game's loading state shows around it:
+    // a window with none at all is never painted, and an unpainted view is white.
+    bool framed, revealed;
 
     public PageWindow(Browser browser, int id, (int X, int Y, int W, int H) place)
     {
@@ -27,11 +35,13 @@ internal sealed unsafe class PageWindow
         WebKit.webkit_user_content_manager_add_script(content, script);
         WebKit.webkit_user_script_unref(script);
         WebKit.webkit_user_content_manager_register_script_message_handler(content, Channel);
+        WebKit.webkit_user_content_manager_register_script_message_handler(content, FrameChannel);
         view = WebKit.webkit_web_view_new_with_user_content_manager(content);
         WebKit.webkit_settings_set_hardware_acceleration_policy(WebKit.webkit_web_view_get_settings(view), browser.NoAcceleration);
 
         var data = (nint)id;
         GLib.g_signal_connect_data(content, "script-message-received::" + Channel, (nint)(delegate* unmanaged<nint, nint, nint, void>)&OnMessage, data, 0, 0);
+        GLib.g_signal_connect_data(content, "script-message-received::" + FrameChannel, (nint)(delegate* unmanaged<nint, nint, nint, void>)&OnFrame, data, 0, 0);
         GLib.g_signal_connect_data(view, "load-changed", (nint)(delegate* unmanaged<nint, int, nint, void>)&OnLoadChanged, data, 0, 0);
         GLib.g_signal_connect_data(view, "load-failed", (nint)(delegate* unmanaged<nint, int, nint, nint, nint, int>)&OnLoadFailed, data, 0, 0);
         GLib.g_signal_connect_data(view, "decide-policy", (nint)(delegate* unmanaged<nint, nint, int, nint, int>)&OnDecidePolicy, data, 0, 0);
@@ -42,7 +52,11 @@ internal sealed unsafe class PageWindow
         Gtk.gtk_window_set_decorated(window, false);
         Gtk.gtk_window_set_default_size(window, Math.Max(1, place.W), Math.Max(1, place.H));
         Gtk.gtk_container_add(window, view);
+        GLib.g_signal_connect_data(window, "draw", (nint)(delegate* unmanaged<nint, nint, nint, int>)&OnDrawn, data, 0, GLib.ConnectAfter);
         Gtk.gtk_widget_realize(window);
+        var corner = Gtk.cairo_region_create_rectangle(new Gtk.CairoRectangle(0, 0, 1, 1));
+        Gtk.gdk_window_shape_combine_region(Gtk.gtk_widget_get_window(window), corner, 0, 0);
+        Gtk.cairo_region_destroy(corner);
         xid = Gtk.gdk_x11_window_get_xid(Gtk.gtk_widget_get_window(window));
         // Inside the game's window before it is ever shown, so it never appears on its own.
         Xlib.XReparentWindow(browser.Display, xid, browser.GameWindow, place.X, place.Y);
@@ -92,8 +106,40 @@ internal sealed unsafe class PageWindow
     [UnmanagedCallersOnly]
     static void OnLoadChanged(nint view, int loadEvent, nint data)
     {
-        if (loadEvent == WebKit.LoadFinished && Browser.Current.Page((int)data) is { } page)
-            Browser.Current.Out.Send("loaded", page.Id, url: page.CurrentUri());
+        if (loadEvent != WebKit.LoadFinished || Browser.Current.Page((int)data) is not { } page) return;
+        Browser.Current.Out.Send("loaded", page.Id, url: page.CurrentUri());
+        if (page.revealed) return;
+        page.Evaluate(FrameScript);
+        GLib.g_timeout_add(FrameWaitMs, &OnFrameWaitOver, data);
+    }
+
+    [UnmanagedCallersOnly]
+    static void OnFrame(nint manager, nint result, nint data) => Framed((int)data);
+
+    [UnmanagedCallersOnly]
+    static int OnFrameWaitOver(nint data)
+    {
+        Framed((int)data);
+        return 0;
+    }
+
+    static void Framed(int id)
+    {
+        if (Browser.Current.Page(id) is not { revealed: false } page) return;
+        page.framed = true;
+        // A still page paints nothing more on its own.
+        Gtk.gtk_widget_queue_draw(page.window);
+    }
+
+    // The first paint of the view after the page's frame holds the page: the whole window shows from then on.
+    [UnmanagedCallersOnly]
+    static int OnDrawn(nint widget, nint cairo, nint data)
+    {
+        if (Browser.Current.Page((int)data) is not { framed: true, revealed: false } page) return 0;
+        page.revealed = true;
+        Gtk.gdk_window_shape_combine_region(Gtk.gtk_widget_get_window(page.window), 0, 0, 0);
+        Browser.Current.Out.Send("drawn", page.Id);
+        return 0;
     }
 
     [UnmanagedCallersOnly]

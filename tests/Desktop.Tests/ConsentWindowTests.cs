@@ -77,9 +77,11 @@ public class ConsentWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
         // The next start asks nothing (the log file goes on from the first start).
         using (var again = new RunningGame(Data, Environment))
         {
-            again.WaitForLog("aaa: ZaGDPRPopup:23: inicializarPopup()", 2);
+            // The stored answer is the popup's last line before it decides not to ask; waiting on the line
+            // before it could read the file between the two writes.
+            again.WaitForLog("YOQUESE 2: GDPR_Aceptado = 2");
+            Assert.Equal(2, again.LogCount("aaa: ZaGDPRPopup:23: inicializarPopup()"));
             Assert.Equal(1, again.LogCount("YOQUESE: mostrarPopupGDPR()"));
-            Assert.Equal(1, again.LogCount("YOQUESE 2: GDPR_Aceptado = 2"));
             var restarted = Shot(again, again.Window(display.Name));
             var (at, size) = (spots["coins"], CoinsLabelSize);
             Assert.True(Alike(afterCoin.WhiteInk(at, size), restarted.WhiteInk(at, size)) > 0.9, "the restarted game shows another coin count");

@@ -118,7 +118,9 @@ public sealed class RunningGame : IDisposable
     public void Dispose()
     {
         if (!process.HasExited) process.Kill();
-        process.WaitForExit();
+        // The process itself, not the end of its output: under Wine, the prefix's own programs that the game
+        // started hold the pipes open until the prefix shuts down.
+        process.WaitForExit(Eventually.Bound);
         process.Dispose();
         Directory.Delete(WorkingDirectory, recursive: true);
     }

@@ -26,7 +26,7 @@ public partial class TwoCopiesTests(XvfbDisplay display) : IClassFixture<XvfbDis
         for (var run = 0; run < 20; run++)
         {
             var data = Path.Combine(dir, $"run{run}-{refused}");
-            if (StartTogether(data, environment, run) is not { } log)
+            if (StartTogether(() => new RunningGame(data, environment, "--lang", "en"), run) is not { } log)
             {
                 // Xvfb now and then turns away one of two clients connecting at the same instant; the game then
                 // says so and exits, which is not what this test is about. Start the pair again.
@@ -34,20 +34,25 @@ public partial class TwoCopiesTests(XvfbDisplay display) : IClassFixture<XvfbDis
                 run--;
                 continue;
             }
-
-            var lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            var broken = lines.Where(l => !WholeLine().IsMatch(l) || Stamp().Matches(l).Count != 1).ToList();
-            Assert.True(broken.Count == 0, $"run {run}: lines not whole:\n{string.Join('\n', broken)}\nlog:\n{log}");
-            Assert.True(lines.Count(l => l.Contains(Warning, StringComparison.Ordinal)) == 1, $"run {run}: expected one '{Warning}' line:\n{log}");
-            Assert.Equal(2, lines.Count(l => l.EndsWith("Scene loaded: " + SceneNames.Home, StringComparison.Ordinal)));
+            AssertShared(log, run);
         }
     }
 
-    /// <summary>The shared log once both windows are up; null when the display turned one copy away.</summary>
-    static string? StartTogether(string data, Dictionary<string, string> environment, int run)
+    /// <summary>Every line of the log whole, one copy warned of the other, and both at home.</summary>
+    internal static void AssertShared(string log, int run)
     {
-        using var first = new RunningGame(data, environment, "--lang", "en");
-        using var second = new RunningGame(data, environment, "--lang", "en");
+        var lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var broken = lines.Where(l => !WholeLine().IsMatch(l) || Stamp().Matches(l).Count != 1).ToList();
+        Assert.True(broken.Count == 0, $"run {run}: lines not whole:\n{string.Join('\n', broken)}\nlog:\n{log}");
+        Assert.True(lines.Count(l => l.Contains(Warning, StringComparison.Ordinal)) == 1, $"run {run}: expected one '{Warning}' line:\n{log}");
+        Assert.Equal(2, lines.Count(l => l.EndsWith("Scene loaded: " + SceneNames.Home, StringComparison.Ordinal)));
+    }
+
+    /// <summary>The shared log once both windows are up; null when the display turned one copy away.</summary>
+    internal static string? StartTogether(Func<RunningGame> start, int run)
+    {
+        using var first = start();
+        using var second = start();
         var copies = (RunningGame[])[first, second];
         Eventually.True(() => first.LogCount("Window ready") >= 2 || copies.Any(c => c.WaitForExit(TimeSpan.Zero)),
             () => $"run {run}: both windows never got ready; log:\n{first.LogText}\nfirst printed:\n{first.Printed}\nsecond printed:\n{second.Printed}");

@@ -4,8 +4,8 @@ public class VerdictTests
 {
     static readonly Comparer<LevelTile?> Tiles = Comparer<LevelTile?>.Create((a, b) => string.CompareOrdinal(a.ToString(), b.ToString()));
 
-    // Six movable tiles and two empty cells around a fixed frame: far more boards than a tiny budget allows.
-    static readonly string[] Roomy = ["@S> ... .-. .-*", ".|. ... .-* .7.", ".L. .r. .J* @X.", "@X. @X. @X. @G^"];
+    // Pack 4 level 21, the shipped level of the longest search: more boards than a tiny budget allows.
+    static readonly string[] Deep = [".|* @S> @-. .-*", ".7. ... .7* .-.", ".J. .|. .r. .J.", "@G^ .7. @|. ..."];
 
     [Fact]
     public void The_first_problem_names_its_cell()
@@ -19,8 +19,8 @@ public class VerdictTests
     [Fact]
     public void A_board_over_the_budget_is_left_undecided_not_called_unsolvable()
     {
-        var cells = Boards.Cells(Roomy);
-        var small = Verdict.Of(cells, maxStates: 50);
+        var cells = Boards.Cells(Deep);
+        var small = Verdict.Of(cells, maxStates: 2);
         Assert.True(small.Valid);
         Assert.False(small.Decided);
         Assert.True(Verdict.Of(cells).Decided);
@@ -31,7 +31,7 @@ public class VerdictTests
     {
         using var cancel = new CancellationTokenSource();
         cancel.Cancel();
-        var verdict = Verdict.Of(Boards.Cells(Roomy), cancel.Token);
+        var verdict = Verdict.Of(Boards.Cells(Deep), cancel.Token);
         Assert.False(verdict.Decided);
         Assert.Null(verdict.Solution);
     }

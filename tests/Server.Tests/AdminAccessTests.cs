@@ -2,6 +2,7 @@ using System.Net;
 using System.Security.Cryptography;
 using System.Text;
 using Pathrovo.Server.Admin;
+using Pathrovo.Server.Web;
 
 namespace Pathrovo.Server.Tests;
 

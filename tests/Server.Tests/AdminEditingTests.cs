@@ -86,5 +86,28 @@ public sealed class AdminEditingTests
         Assert.Contains("added campaign", await (await server.AdminAsync(HttpMethod.Get, "/admin/api/audit", cookie)).Content.ReadAsStringAsync());
     }
 
+    const string Campaign = """
+        {"id":"105","appId":13,"name":"Wavelet everywhere","position":0,"active":true,
+         "targeting":{"countries":[],"languages":[],"categories":[]},
+         "creatives":[{"id":"wavelet-video","kind":"Incentivado","url":"/publi/apps/13/incentivado.html","platform":"Android"}]}
+        """;
+
+    [Theory]
+    [InlineData("/admin/api/apps/2", Valid, "the app id in the address (2) and in the configuration (1) differ")]
+    [InlineData("/admin/api/campaigns/106", Campaign, "the campaign id in the address (106) and in the campaign (105) differ")]
+    public async Task A_change_sent_to_another_id_s_address_is_refused_and_not_audited(string address, string json, string reason)
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+        var cookie = await server.SignInAsync();
+        var auditBefore = await (await server.AdminAsync(HttpMethod.Get, "/admin/api/audit", cookie)).Content.ReadAsStringAsync();
+
+        var save = await server.AdminAsync(HttpMethod.Put, address, cookie, Json(json));
+
+        Assert.Equal(HttpStatusCode.BadRequest, save.StatusCode);
+        Assert.Contains(reason, await save.Content.ReadAsStringAsync());
+        var audit = await (await server.AdminAsync(HttpMethod.Get, "/admin/api/audit", cookie)).Content.ReadAsStringAsync();
+        Assert.Equal(auditBefore, audit);
+    }
+
     static StringContent Json(string json) => new(json, Encoding.UTF8, "application/json");
 }

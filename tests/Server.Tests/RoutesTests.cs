@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http;
+using Pathrovo.Server.Web;
 
 namespace Pathrovo.Server.Tests;
 

@@ -44,10 +44,44 @@ public static class AppIcon
         return 0;
     });
 
-    /// <summary>--export-icon: writes the PNG without opening a window; 0 when written.</summary>
+    /// <summary>The sizes the Windows icon carries: title bar, taskbar and Explorer's views.</summary>
+    static readonly int[] WindowsSizes = [16, 32, 48, 256];
+
+    /// <summary>The images of the Windows icon, each painted at its own size rather than scaled.</summary>
+    internal static IReadOnlyList<(int Size, byte[] Png)> WindowsImages() =>
+        [.. WindowsSizes.Select(size => (size, Png(ArtPainting.Paint(Piece, size / Units))))];
+
+    static unsafe byte[] Png(PaintedArt art) => WithImage(art, image =>
+    {
+        int length;
+        fixed (byte* type = ".png"u8)
+        {
+            var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &length);
+            if (data == null)
+                throw new InvalidOperationException("raylib could not encode the icon as PNG");
+            try
+            {
+                return new ReadOnlySpan<byte>(data, length).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+    });
+
+    /// <summary>
+    /// --export-icon: writes the PNG, or for a name ending in .ico the Windows icon (src/Desktop/art/Pathrovo.ico
+    /// is made so), without opening a window; 0 when written.
+    /// </summary>
     public static int Export(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase))
+        {
+            File.WriteAllBytes(path, IcoFile.Pack(WindowsImages()));
+            return 0;
+        }
         if (WithImage(Paint(), image => (bool)Raylib.ExportImage(image, path)))
             return 0;
         Console.Error.WriteLine($"Pathrovo: could not write the icon to {path}");

@@ -29,7 +29,7 @@ public static class ArtPainting
 
     public static PaintedArt Paint(ArtPiece piece, float scale)
     {
-        var canvas = new Canvas(piece.Width, piece.Height, scale);
+        var canvas = new PaintSurface(piece.Width, piece.Height, scale);
         piece.Paint(canvas);
         return new PaintedArt(piece, canvas.Width, canvas.Height, canvas.ToRgba(), scale);
     }

@@ -31,7 +31,7 @@ public static class IconPainter
         yield return Icon(ArtKeys.SoundOffEs, Paint.Rgb(130, 140, 155), _ => Speaker(on: false), "ES");
     }
 
-    static ArtPiece Icon(string key, Vector4 color, Func<Canvas, Shape> glyph, string? tag = null) => new(key, 96, 96, c =>
+    static ArtPiece Icon(string key, Vector4 color, Func<PaintSurface, Shape> glyph, string? tag = null) => new(key, 96, 96, c =>
     {
         Badge(c, color);
         var g = glyph(c);
@@ -41,7 +41,7 @@ public static class IconPainter
             Tag(c, tag);
     });
 
-    static void Badge(Canvas c, Vector4 color)
+    static void Badge(PaintSurface c, Vector4 color)
     {
         var dark = color * new Vector4(0.62f, 0.62f, 0.62f, 1);
         var rim = Shape.Circle(C + new Vector2(0, 3), 44);
@@ -53,7 +53,7 @@ public static class IconPainter
         c.Fill(Shape.RoundRect(new Vector2(48, 22), new Vector2(50, 16), 8), new Vector4(1, 1, 1, 0.35f), soft: 4);
     }
 
-    static void Tag(Canvas c, string text)
+    static void Tag(PaintSurface c, string text)
     {
         var pill = Shape.RoundRect(new Vector2(70, 76), new Vector2(36, 22), 11);
         c.Fill(pill.Shift(new Vector2(0, 1.5f)), new Vector4(0, 0, 0, 0.4f), soft: 1.5f);
@@ -63,7 +63,7 @@ public static class IconPainter
             c.Fill(word, Paint.Rgb(255, 220, 60));
     }
 
-    static Shape Bulb(Canvas _) =>
+    static Shape Bulb(PaintSurface _) =>
         Shape.Circle(new Vector2(48, 38), 16)
             .Union(Shape.Polygon(new(38, 46), new(58, 46), new(55, 60), new(41, 60)))
             .Union(Shape.RoundRect(new Vector2(48, 64), new Vector2(16, 5), 2.5f))

@@ -51,7 +51,7 @@ public static class TilePainter
         _ => Shape.Arc(new Vector2(Size), Half, GrooveHalfWidth, MathF.PI, 1.5f * MathF.PI),
     };
 
-    static void WoodBlock(Canvas c, int seed)
+    static void WoodBlock(PaintSurface c, int seed)
     {
         var block = BlockShape();
         c.Fill(block.Shift(new Vector2(0, 5)), Palette.Shadow, soft: 5);
@@ -61,7 +61,7 @@ public static class TilePainter
         c.Fill(block.Outline(1.2f), new Vector4(0.35f, 0.18f, 0.05f, 0.55f));
     }
 
-    static void StoneBlockBase(Canvas c, int seed)
+    static void StoneBlockBase(PaintSurface c, int seed)
     {
         var block = BlockShape();
         c.Fill(block.Shift(new Vector2(0, 5)), Palette.Shadow, soft: 5);
@@ -73,7 +73,7 @@ public static class TilePainter
             Bolt(c, corner);
     }
 
-    static void Bolt(Canvas c, Vector2 at)
+    static void Bolt(PaintSurface c, Vector2 at)
     {
         var head = Shape.Circle(at, 9);
         c.Fill(head.Shift(new Vector2(0, 2)), new Vector4(0, 0, 0, 0.5f), soft: 2);
@@ -82,7 +82,7 @@ public static class TilePainter
         c.Fill(Shape.Segment(at - new Vector2(5, -5), at + new Vector2(5, -5), 1.4f), new Vector4(0.2f, 0.2f, 0.25f, 0.8f));
     }
 
-    static void Groove(Canvas c, Shape path, bool stone)
+    static void Groove(PaintSurface c, Shape path, bool stone)
     {
         var groove = path.Intersect(BlockShape());
         var top = stone ? Palette.StoneGroove : Palette.Groove;
@@ -92,7 +92,7 @@ public static class TilePainter
         c.Bevel(groove, 7, 0.65f, carved: true);
     }
 
-    static void Track(Canvas c, string ends, bool fixedTile)
+    static void Track(PaintSurface c, string ends, bool fixedTile)
     {
         var seed = ends[0] * 31 + ends[1];
         if (fixedTile)
@@ -102,7 +102,7 @@ public static class TilePainter
         Groove(c, TrackPath(ends), fixedTile);
     }
 
-    static void Start(Canvas c, char d)
+    static void Start(PaintSurface c, char d)
     {
         WoodBlock(c, 11 + d);
         Groove(c, Shape.Segment(new Vector2(Half), Edge(d), GrooveHalfWidth), stone: false);
@@ -115,7 +115,7 @@ public static class TilePainter
         c.Fill(Shape.Circle(center - new Vector2(12, 14), 7), new Vector4(1, 1, 1, 0.45f), soft: 5);
     }
 
-    static void Goal(Canvas c, char d)
+    static void Goal(PaintSurface c, char d)
     {
         WoodBlock(c, 23 + d);
         Groove(c, Shape.Segment(new Vector2(Half), Edge(d), GrooveHalfWidth), stone: false);
@@ -131,7 +131,7 @@ public static class TilePainter
         c.Fill(Shape.Circle(center, 31).Outline(1.5f), new Vector4(1, 1, 1, 0.55f));
     }
 
-    static void Crate(Canvas c)
+    static void Crate(PaintSurface c)
     {
         WoodBlock(c, 77);
         var inner = Shape.RoundRect(new Vector2(Half), new Vector2(136), 12);
@@ -153,7 +153,7 @@ public static class TilePainter
         }
     }
 
-    static void StoneBlock(Canvas c)
+    static void StoneBlock(PaintSurface c)
     {
         StoneBlockBase(c, 91);
         var plate = Shape.RoundRect(new Vector2(Half), new Vector2(104), 14);

@@ -24,14 +24,14 @@ public static class UiPainter
     }
 
     // Yellow over a dark rim, so it shows on the cream panels and on the teal screens alike.
-    static void FocusRing(Canvas c)
+    static void FocusRing(PaintSurface c)
     {
         var ring = Shape.RoundRect(c.Center, new Vector2(104), 36).Outline(3.5f);
         c.Fill(ring.Grow(3), new Vector4(0.1f, 0.08f, 0.05f, 0.8f), soft: 1.5f);
         c.Fill(ring, Paint.Rgb(255, 214, 0), soft: 0.8f);
     }
 
-    static void Panel(Canvas c)
+    static void Panel(PaintSurface c)
     {
         var panel = Shape.RoundRect(c.Center, c.Units - new Vector2(8), 40);
         c.Fill(panel.Shift(new Vector2(0, 3)), new Vector4(0, 0, 0, 0.3f), soft: 3);
@@ -39,7 +39,7 @@ public static class UiPainter
         c.Fill(panel.Outline(1.5f).Intersect(panel), new Vector4(0.6f, 0.6f, 0.6f, 0.5f));
     }
 
-    static void Button(Canvas c)
+    static void Button(PaintSurface c)
     {
         var face = Shape.RoundRect(new Vector2(100, 46), new Vector2(194, 86), 30);
         c.Fill(face.Shift(new Vector2(0, 8)), new Vector4(0.55f, 0.55f, 0.58f, 1));
@@ -50,7 +50,7 @@ public static class UiPainter
         c.Bevel(face, 6, 0.35f);
     }
 
-    static void EmptyStar(Canvas c)
+    static void EmptyStar(PaintSurface c)
     {
         var star = Shape.Star(c.Center, 27, 12).Grow(2.4f);
         c.Fill(star, new Vector4(0.2f, 0.2f, 0.25f, 0.35f));
@@ -58,7 +58,7 @@ public static class UiPainter
         c.Fill(star.Outline(2.2f), Paint.Rgb(150, 152, 162));
     }
 
-    static void Lock(Canvas c)
+    static void Lock(PaintSurface c)
     {
         var shackle = Shape.Arc(new Vector2(48, 42), 17, 5.5f, MathF.PI, 2 * MathF.PI)
             .Union(Shape.Segment(new Vector2(31, 42), new Vector2(31, 52), 5.5f))
@@ -75,7 +75,7 @@ public static class UiPainter
         c.Bevel(keyhole, 2, 0.5f, carved: true);
     }
 
-    static void Check(Canvas c)
+    static void Check(PaintSurface c)
     {
         var tails = Shape.Polygon(new(30, 56), new(46, 62), new(36, 92), new(28, 82), new(18, 86))
             .Union(Shape.Polygon(new(50, 62), new(66, 56), new(78, 86), new(68, 82), new(60, 92)));
@@ -92,7 +92,7 @@ public static class UiPainter
         c.Fill(tick, Palette.White);
     }
 
-    static void LevelButton(Canvas c, Vector4 top, Vector4 bottom)
+    static void LevelButton(PaintSurface c, Vector4 top, Vector4 bottom)
     {
         var face = Shape.RoundRect(new Vector2(60, 56), new Vector2(110, 104), 22);
         c.Fill(face.Shift(new Vector2(0, 6)), bottom * new Vector4(0.7f, 0.7f, 0.7f, 1));
@@ -103,7 +103,7 @@ public static class UiPainter
         c.Bevel(face, 8, 0.5f);
     }
 
-    static void Pack(Canvas c)
+    static void Pack(PaintSurface c)
     {
         var card = Shape.RoundRect(c.Center, new Vector2(432, 110), 28);
         c.Fill(card.Shift(new Vector2(0, 5)), Palette.Shadow, soft: 5);
@@ -115,7 +115,7 @@ public static class UiPainter
     }
 
     /// <summary>A big round green play button with the word under the arrow.</summary>
-    static void Play(Canvas c, string word)
+    static void Play(PaintSurface c, string word)
     {
         var center = new Vector2(120, 114);
         var face = Shape.Circle(center, 106);
@@ -136,7 +136,7 @@ public static class UiPainter
         }
     }
 
-    static void Logo(Canvas c)
+    static void Logo(PaintSurface c)
     {
         var swoosh = Shape.Arc(new Vector2(240, -294), 430, 7, MathF.PI * 0.36f, MathF.PI * 0.64f);
         c.Fill(swoosh.Shift(new Vector2(0, 4)), Palette.Shadow, soft: 4);

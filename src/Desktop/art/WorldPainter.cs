@@ -24,7 +24,7 @@ public static class WorldPainter
 
     // The route is tinted half-transparent white, which light wood swallows: a dark rim and a soft shadow
     // around a stroke wider than the track groove keep it readable on the wood and on the grooves alike.
-    static void RouteMark(Canvas c, Shape core)
+    static void RouteMark(PaintSurface c, Shape core)
     {
         c.Fill(core.Grow(RouteRim + RouteShade), new Vector4(0, 0, 0, 0.35f), soft: RouteShade);
         c.Fill(core.Grow(RouteRim), Paint.Rgb(28, 14, 4), soft: 1.5f);
@@ -32,14 +32,14 @@ public static class WorldPainter
     }
 
     // White, so the scene tints it (one colour selected, another armed); a dark rim keeps it clear on light wood.
-    static void Selection(Canvas c)
+    static void Selection(PaintSurface c)
     {
         var ring = Shape.RoundRect(c.Center, new Vector2(184), 26).Outline(6);
         c.Fill(ring.Grow(4), new Vector4(0, 0, 0, 0.55f), soft: 3);
         c.Fill(ring, Palette.White, soft: 1);
     }
 
-    static void Board(Canvas c)
+    static void Board(PaintSurface c)
     {
         var frame = Shape.RoundRect(c.Center, new Vector2(832), 44);
         c.Fill(frame.Shift(new Vector2(0, 4)), new Vector4(0, 0, 0, 0.5f), soft: 4);
@@ -59,7 +59,7 @@ public static class WorldPainter
         }
     }
 
-    static void Ball(Canvas c)
+    static void Ball(PaintSurface c)
     {
         var center = c.Center;
         var ball = Shape.Circle(center, 29);
@@ -72,7 +72,7 @@ public static class WorldPainter
     }
 
     /// <summary>A rounded gold star with a rim, shine and glint; also the dialog's earned star.</summary>
-    internal static void GoldStar(Canvas c, Vector2 center, float radius)
+    internal static void GoldStar(PaintSurface c, Vector2 center, float radius)
     {
         var star = Shape.Star(center, radius * 0.9f, radius * 0.4f).Grow(radius * 0.08f);
         c.Fill(star.Shift(new Vector2(0, radius * 0.08f)), new Vector4(0.25f, 0.1f, 0, 0.45f), soft: radius * 0.07f);

@@ -24,7 +24,7 @@ public static class OptionParser
                               else one started inside the game on the loopback)
           --server-cert FILE  trust this certificate (PEM or DER) for the --server host only, such as the
                               standalone server's server-certificate.pem (default: $PATHROVO_SERVER_CERT)
-          --export-icon FILE  write the game's icon as a PNG to FILE and quit (scripts/install.sh uses it)
+          --export-icon FILE  write the game's icon as a PNG to FILE (a Windows icon if it ends in .ico) and quit
           --help              show this text
         Ads (the command line wins over the environment):
         """ + "\n" + MediationOptions.Usage;
@@ -77,7 +77,7 @@ public static class OptionParser
                 case "--export-icon": icon = Path.GetFullPath(value); break;
                 case "--lang":
                     locale = DeviceLocale.Parse(value);
-                    if (locale is null || !LanguageCodes.IsKnown(locale.Language))
+                    if (locale is null || !LanguageTable.IsKnown(locale.Language))
                         return OptionParseResult.Fail($"unknown language '{value}' (use a code such as es or en, or es_ES)");
                     break;
                 case "--quality":
@@ -118,7 +118,7 @@ public static class OptionParser
         return OptionParseResult.Run(new DesktopOptions
         {
             DataDirectory = dataDir ?? AppFolders.Data(PathrovoGame.Files.ProductName, environment),
-            Language = LanguageCodes.ToEngineName(locale),
+            Language = LanguageTable.EngineName(locale),
             Locale = locale,
             Scene = scene,
             EditFile = edit,

@@ -7,8 +7,8 @@ using Pathrovo.Game.Platform;
 namespace Pathrovo.Desktop.WebViews;
 
 /// <summary>
-/// Real web pages in the game window: WebKitGTK in a browser program of our own, started when the first page is
-/// wanted. One program serves every page; when it ends, its pages are reported gone once and the next page starts
+/// Real web pages in the game window: WebKitGTK in a browser program of our own, started when pages are first
+/// expected (or at the first page, if none was expected). One program serves every page; when it ends, its pages are reported gone once and the next page starts
 /// a new one. A browser that stops answering while a page is wanted is ended, which closes its pages the same way.
 /// A browser that cannot run here at all (no library, no display) leaves the pages drawn plainly.
 /// </summary>
@@ -30,15 +30,25 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
     public IWebView Create(WebViewHandlers handlers)
     {
         if (plain is not null) return plain.Create(handlers);
+        var view = new RemoteWebView(this, Running(), ++nextId, handlers, Box);
+        views.Add(view);
+        view.Create();
+        return view;
+    }
+
+    public void Prepare()
+    {
+        if (plain is null) Running();
+    }
+
+    BrowserProcess Running()
+    {
         if (browser is null || browser.Ended)
         {
             browser = new BrowserProcess(launch, gamePid);
             processes.Add(browser);
         }
-        var view = new RemoteWebView(this, browser, ++nextId, handlers, Box);
-        views.Add(view);
-        view.Create();
-        return view;
+        return browser;
     }
 
     /// <summary>
@@ -123,6 +133,7 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
         switch (e.Kind)
         {
             case "loaded": view.Handlers.Loaded(e.Url); break;
+            case "drawn": view.Drawn(); break;
             case "message": view.Handlers.Message(e.Text); break;
             case "error": view.Handlers.Error(e.Url.Length > 0 ? e.Text + " (" + e.Url + ")" : e.Text); break;
             case "leave": view.Handlers.Leave(e.Url); break;

@@ -6,15 +6,17 @@ namespace Pathrovo.Desktop.WebViews;
 
 /// <summary>
 /// A page in the browser process. It keeps what it was asked (margins, address, visibility), so it can place itself
-/// again when the window's letterbox changes, and be redrawn as a plain page if the browser cannot run here.
+/// again when the window's letterbox changes, and be redrawn as a plain page if the browser cannot run here. Until
+/// the browser has drawn it, a loading cover holds its place.
 /// </summary>
 internal sealed class RemoteWebView(DesktopWebViews owner, BrowserProcess browser, int id, WebViewHandlers handlers, Letterbox box) : IWebView
 {
     (int Left, int Top, int Right, int Bottom) margins;
     (int X, int Y, int W, int H) placed = Place(box, default);
     string? url;
-    bool visible;
+    bool visible, drawn;
     IWebView? plain;
+    PageLoadingCover? cover;
 
     public int Id => id;
     public BrowserProcess Browser => browser;
@@ -28,6 +30,7 @@ internal sealed class RemoteWebView(DesktopWebViews owner, BrowserProcess browse
     public void SetMargins(int left, int top, int right, int bottom)
     {
         margins = (left, top, right, bottom);
+        cover?.Place(left, top, right, bottom);
         if (plain is not null) { plain.SetMargins(left, top, right, bottom); return; }
         Relayout(owner.Box);
     }
@@ -51,12 +54,32 @@ internal sealed class RemoteWebView(DesktopWebViews owner, BrowserProcess browse
         if (plain is not null) plain.SetVisibility(visible);
         else Send("show", w => w.WriteBoolean("on", visible));
         if (!visible) PageWindowHider.Hide(WindowId);
+        if (visible && !drawn && plain is null && !Gone && !Released && cover is null)
+        {
+            cover = new PageLoadingCover();
+            cover.Place(margins.Left, margins.Top, margins.Right, margins.Bottom);
+        }
+        cover?.Show(visible);
+    }
+
+    /// <summary>The browser has drawn the page: its window shows it whole now, and the cover goes.</summary>
+    public void Drawn()
+    {
+        drawn = true;
+        RemoveCover();
+    }
+
+    void RemoveCover()
+    {
+        cover?.Remove();
+        cover = null;
     }
 
     public void Release()
     {
         if (Released) return;
         Released = true;
+        RemoveCover();
         plain?.Release();
         Send("release", null);
         PageWindowHider.Hide(WindowId);
@@ -79,6 +102,7 @@ internal sealed class RemoteWebView(DesktopWebViews owner, BrowserProcess browse
     {
         if (Gone || Released) return;
         Gone = true;
+        RemoveCover();
         handlers.Gone();
     }
 
@@ -86,6 +110,7 @@ internal sealed class RemoteWebView(DesktopWebViews owner, BrowserProcess browse
     public void BecomePlain(IWebViews plainViews)
     {
         if (Released || plain is not null) return;
+        RemoveCover();
         plain = plainViews.Create(handlers);
         plain.SetMargins(margins.Left, margins.Top, margins.Right, margins.Bottom);
         if (url is not null) plain.LoadURL(url);

@@ -5,9 +5,10 @@ using Microsoft.Win32.SafeHandles;
 namespace Pathrovo.Engine;
 
 /// <summary>
-/// A text file that is only ever added to, each line in one write. On Unix it is opened with O_APPEND, so the
-/// lines of two processes sharing the file (two running copies of the game) land one after the other, whole;
-/// .NET's own FileMode.Append writes at a position it keeps itself, and a second writer overwrites the first.
+/// A text file that is only ever added to, each line in one write. On Unix it is opened with O_APPEND, on Windows
+/// with the right to append only (FILE_APPEND_DATA), so the lines of two processes sharing the file (two running
+/// copies of the game) land one after the other, whole; .NET's own FileMode.Append writes at a position it keeps
+/// itself, and a second writer overwrites the first.
 /// With a size limit, a line that would take the file past it first makes the file the one older part ".1"
 /// (replacing the one before) and starts a new file; a second writer finds its file renamed and follows.
 /// </summary>
@@ -32,7 +33,7 @@ internal sealed partial class AppendFile : IDisposable
     static (SafeFileHandle?, FileStream?) OpenEnd(string path)
     {
         if (OperatingSystem.IsWindows())
-            return (null, OwnStream(path));
+            return (OpenForAppending(path), null);
         // Made through .NET first, so open() needs no mode argument: it is variadic in C, which P/Invoke cannot pass everywhere.
         using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
         {
@@ -104,13 +105,21 @@ internal sealed partial class AppendFile : IDisposable
     unsafe nint Write(ReadOnlySpan<byte> bytes)
     {
         fixed (byte* p = bytes)
-            return write(handle!, p, bytes.Length);
+        {
+            if (!OperatingSystem.IsWindows())
+                return write(handle!, p, bytes.Length);
+            if (WriteFile(handle!, p, bytes.Length, out int written, 0))
+                return written;
+            throw new IOException($"writing the log failed (error {Marshal.GetLastPInvokeError()})");
+        }
     }
 
-    static Exception Failure(string path, int errno)
+    static Exception Failure(string path, int error)
     {
-        string message = $"{path}: {Marshal.GetPInvokeErrorMessage(errno)}";
-        return errno is 1 or 13 ? new UnauthorizedAccessException(message) : new IOException(message);
+        string message = $"{path}: {Marshal.GetPInvokeErrorMessage(error)}";
+        // EPERM, EACCES; ERROR_ACCESS_DENIED
+        bool denied = OperatingSystem.IsWindows() ? error == 5 : error is 1 or 13;
+        return denied ? new UnauthorizedAccessException(message) : new IOException(message);
     }
 
     public void Dispose()
@@ -118,6 +127,29 @@ internal sealed partial class AppendFile : IDisposable
         handle?.Dispose();
         stream?.Dispose();
     }
+
+    // Without FILE_WRITE_DATA every write goes to the file's end, as one: the system keeps no position for us.
+    // Deleting is shared so that a copy rotating the log can move the file aside while another has it open.
+    static SafeFileHandle OpenForAppending(string path)
+    {
+        var handle = CreateFileW(Path.GetFullPath(path), FILE_APPEND_DATA | FILE_READ_ATTRIBUTES | SYNCHRONIZE,
+            FileShare.ReadWrite | FileShare.Delete, 0, FileMode.OpenOrCreate, FILE_ATTRIBUTE_NORMAL, 0);
+        if (!handle.IsInvalid)
+            return handle;
+        int error = Marshal.GetLastPInvokeError();
+        handle.Dispose();
+        throw Failure(path, error);
+    }
+
+    // FileShare and FileMode.OpenOrCreate carry the values CreateFileW takes.
+    const uint FILE_APPEND_DATA = 0x4, FILE_READ_ATTRIBUTES = 0x80, SYNCHRONIZE = 0x100000, FILE_ATTRIBUTE_NORMAL = 0x80;
+
+    [LibraryImport("kernel32", EntryPoint = "CreateFileW", SetLastError = true, StringMarshalling = StringMarshalling.Utf16)]
+    private static partial SafeFileHandle CreateFileW(string path, uint access, FileShare share, nint security, FileMode creation, uint flags, nint template);
+
+    [LibraryImport("kernel32", SetLastError = true)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static unsafe partial bool WriteFile(SafeFileHandle file, byte* buffer, int count, out int written, nint overlapped);
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int open(string path, int flags);

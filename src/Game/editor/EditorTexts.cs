@@ -28,10 +28,35 @@ public static class EditorTexts
 
     public static string Level(int number) => TextLanguage.Format(Texts.Level_Number, number);
 
+    /// <summary>A broken rule of the board in the player's language; the level files keep their own English words.</summary>
+    public static string Rule(BoardProblem p)
+    {
+        var cell = p.Cell is { } c ? Cell.Name(c.Col, c.Row) : "";
+        return p.Rule switch
+        {
+            BoardRule.TileEnds => TextLanguage.Format(Texts.EditorRule_TileEnds, cell, TileName(p.Tile), LevelTile.EndsFor(p.Tile)),
+            BoardRule.StarOffTrack => TextLanguage.Format(Texts.EditorRule_StarOffTrack, cell, TileName(p.Tile)),
+            BoardRule.FixedStartAndGoal => TextLanguage.Format(Texts.EditorRule_FixedStartAndGoal, cell, TileName(p.Tile)),
+            BoardRule.OneStart => TextLanguage.Format(Texts.EditorRule_OneStart, p.Count),
+            BoardRule.OneGoal => TextLanguage.Format(Texts.EditorRule_OneGoal, p.Count),
+            BoardRule.EmptyCell => Texts.EditorRule_EmptyCell,
+            BoardRule.NotFinished => Texts.Editor_AlreadySolved,
+            _ => p.Message,
+        };
+    }
+
+    static string TileName(TileKind kind) => kind switch
+    {
+        TileKind.Start => Texts.EditorTile_Start,
+        TileKind.Goal => Texts.EditorTile_Goal,
+        TileKind.Solid => Texts.EditorTile_Solid,
+        _ => Texts.EditorTile_Track,
+    };
+
     public static string Verdict(Verdict v)
     {
         if (v.AlreadySolved) return Texts.Editor_AlreadySolved;
-        if (v.Problem is { } problem) return TextLanguage.Format(Texts.Editor_NotValid, problem);
+        if (v.Broken is { } problem) return TextLanguage.Format(Texts.Editor_NotValid, Rule(problem));
         if (!v.Decided) return Texts.Editor_Undecided;
         if (v.Solution is not { } s) return TextLanguage.Format(Texts.Editor_Unsolvable, Solver.MaxSlides);
         var stars = v.Stars == 0 ? Texts.Editor_NoStars

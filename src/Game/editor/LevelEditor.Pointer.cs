@@ -4,14 +4,19 @@ using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Editor;
 
-// Painting with the pointer and editing with keys, on the cell under the pointer.
+// Painting with the pointer and editing with keys, on the cell under the pointer or the one the arrows chose.
 public sealed partial class LevelEditor
 {
+    static readonly (Key Key, Dir Dir)[] Arrows = [(Key.Left, Dir.Left), (Key.Right, Dir.Right), (Key.Up, Dir.Up), (Key.Down, Dir.Down)];
+
     void ReadPointer()
     {
         var p = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         var cell = cellAt(p);
-        ShowBrush(cell);
+        // The pointer takes over from the arrows as soon as it moves or presses.
+        if (p != lastPointer || Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1)) byKeys = false;
+        lastPointer = p;
+        ShowBrush(byKeys ? selected : cell);
         if (Input.GetMouseButtonDown(0))
         {
             var control = Runtime.Current.Ui.ButtonAt(p);
@@ -46,7 +51,28 @@ public sealed partial class LevelEditor
 
     void ReadKeys()
     {
-        if ((hovered ?? selected) is not { } c) return;
+        // A dialog over the editor takes the keys.
+        if (backButton is null || !Runtime.Current.Ui.Reachable(backButton)) return;
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            backButton.Press();
+            return;
+        }
+        foreach (var (key, dir) in Arrows)
+        {
+            if (!Input.GetKeyDown(key)) continue;
+            // The first arrow shows the selection where it is; the next ones move it.
+            var from = selected ?? (0, 0);
+            var (dc, dr) = dir.Step();
+            selected = byKeys && Cell.OnBoard(from.Col + dc, from.Row + dr) ? (from.Col + dc, from.Row + dr) : from;
+            byKeys = true;
+            // The arrows now belong to the board: a focus left on a control would take the next Space.
+            Runtime.Current.Ui.Focus(null);
+            ShowBrush(selected);
+            break;
+        }
+        if (byKeys && selected is { } chosen && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))) Paint(chosen, pressed: true);
+        if ((byKeys ? selected : hovered ?? selected) is not { } c) return;
         if (Input.GetKeyDown(Key.Delete) || Input.GetKeyDown(Key.Backspace)) Edit(draft.Clear(c.Col, c.Row));
         if (Input.GetKeyDown(Key.R)) Edit(draft.Turn(c.Col, c.Row));
         if (Input.GetKeyDown(Key.F)) Edit(draft.ToggleFixed(c.Col, c.Row));

@@ -6,8 +6,9 @@ using Pathrovo.Levels;
 namespace Pathrovo.Game.Editor;
 
 /// <summary>
-/// The editor scene's driver: paints the board from the palette under the pointer, turns, fixes, stars and clears
-/// with keys, asks the solver for its verdict after every change (on a worker) and plays, saves or scrambles the board.
+/// The editor scene's driver: paints the board from the palette under the pointer or on the cell the arrows chose
+/// (Space or Enter places the piece), turns, fixes, stars and clears with keys, goes back with
+/// Escape, asks the solver for its verdict after every change (on a worker) and plays, saves or scrambles the board.
 /// </summary>
 public sealed partial class LevelEditor : Component
 {
@@ -17,7 +18,7 @@ public sealed partial class LevelEditor : Component
     public Text? verdictText, statusText, fixedCaption, targetCaption;
     public RectTransform? problemMark, brushOutline, paletteMark;
     public TileBrush? brush;
-    public Button? playButton, saveButton, scrambleButton;
+    public Button? backButton, playButton, saveButton, scrambleButton;
     public Dictionary<Button, EditorBrush> paletteButtons = [];
     public Dictionary<EditorBrush, Vector2> paletteCentres = [];
     public Func<Vector2, (int Col, int Row)?> cellAt = _ => null;
@@ -31,7 +32,8 @@ public sealed partial class LevelEditor : Component
     readonly LatestJob<LevelTile?[]> scrambles = new();
     LevelDraft draft = LevelDraft.Empty;
     EditorBrush current = EditorBrush.Palette[0];
-    bool fixedBrush, painting;
+    bool fixedBrush, painting, byKeys;
+    Vector2 lastPointer;
     int target = 8;
     (int Col, int Row)? lastPainted, selected;
     EditorBrush? draggedFromPalette;
@@ -127,10 +129,12 @@ public sealed partial class LevelEditor : Component
         verdict = v;
         if (v.Decided) EditorSession.Judged = (draft, v);
         if (verdictText is not null) verdictText.text = EditorTexts.Verdict(v);
+        // Of two goals (or starts) the one just placed is the one to take back.
+        var marked = v.Broken is { } broken && selected is { } last && broken.Cells.Contains(last) ? last : v.ProblemCell;
         if (problemMark is not null)
         {
-            problemMark.gameObject.SetActive(v.ProblemCell is not null);
-            if (v.ProblemCell is { } c) problemMark.Place(Vector2.Zero, cellCentre(c.Col, c.Row), problemMark.sizeDelta);
+            problemMark.gameObject.SetActive(marked is not null);
+            if (marked is { } c) problemMark.Place(Vector2.Zero, cellCentre(c.Col, c.Row), problemMark.sizeDelta);
         }
         SetPlayable(v.Solvable);
         Log.Debug("Editor verdict: " + v);

@@ -35,22 +35,8 @@ public sealed record DeviceLocale(string Language, string Country)
         return Plain;
     }
 
-    // Each language's name in itself, as a phone shows it; the game runs without culture data, so it is listed here.
-    static readonly Dictionary<string, string> OwnNames = new()
-    {
-        ["af"] = "Afrikaans", ["ar"] = "العربية", ["be"] = "беларуская", ["bg"] = "български", ["bs"] = "bosanski",
-        ["ca"] = "català", ["cs"] = "čeština", ["da"] = "dansk", ["de"] = "Deutsch", ["el"] = "Ελληνικά",
-        ["en"] = "English", ["es"] = "español", ["et"] = "eesti", ["eu"] = "euskara", ["fi"] = "suomi",
-        ["fo"] = "føroyskt", ["fr"] = "français", ["gl"] = "galego", ["he"] = "עברית", ["hr"] = "hrvatski",
-        ["hu"] = "magyar", ["id"] = "Indonesia", ["is"] = "íslenska", ["it"] = "italiano", ["ja"] = "日本語",
-        ["ko"] = "한국어", ["lt"] = "lietuvių", ["lv"] = "latviešu", ["nb"] = "norsk bokmål", ["nl"] = "Nederlands",
-        ["nn"] = "norsk nynorsk", ["no"] = "norsk", ["pl"] = "polski", ["pt"] = "português", ["ro"] = "română",
-        ["ru"] = "русский", ["sk"] = "slovenčina", ["sl"] = "slovenščina", ["sr"] = "српски", ["sv"] = "svenska",
-        ["th"] = "ไทย", ["tr"] = "Türkçe", ["uk"] = "українська", ["vi"] = "Tiếng Việt", ["zh"] = "中文",
-    };
-
     /// <summary>The language's name as the device shows it, in the language itself ("español", "português"); the code when unlisted.</summary>
-    public string DisplayLanguage => OwnNames.GetValueOrDefault(Language, Language);
+    public string DisplayLanguage => LanguageTable.OwnName(Language);
 
     static bool IsLetters(string s, int min, int max) => s.Length >= min && s.Length <= max && s.All(char.IsAsciiLetter);
 

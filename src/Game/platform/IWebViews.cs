@@ -4,4 +4,10 @@ namespace Pathrovo.Game.Platform;
 public interface IWebViews
 {
     IWebView Create(WebViewHandlers handlers);
+
+    /// <summary>
+    /// Pages will be wanted soon: whatever they need (a browser to start) starts now, in the background, so the first
+    /// page opens as quickly as the next. Never waits.
+    /// </summary>
+    void Prepare() { }
 }

@@ -38,17 +38,17 @@ public sealed partial class GameManager
 
     public void ShowExitDialog() => instance?.ExitDialog();
 
-    void ExitDialog() => OpenDialog("ExitDialog");
+    void ExitDialog() => OpenDialog(DialogNames.Exit);
 
     public void ShowEarnHintsDialog() => instance?.EarnHintsDialog();
 
-    void EarnHintsDialog() => OpenDialog("EarnHintsDialog");
+    void EarnHintsDialog() => OpenDialog(DialogNames.EarnHints);
 
-    public void ShowRewardLimitDialog() => OpenDialog("RewardLimitMetDialog");
+    public void ShowRewardLimitDialog() => OpenDialog(DialogNames.RewardLimit);
 
-    public void ShowVideoUnavailableDialog() => OpenDialog("VideoUnavailableDialog");
+    public void ShowVideoUnavailableDialog() => OpenDialog(DialogNames.VideoUnavailable);
 
-    public void ShowCongratsDialog() => OpenDialog("CongratsDialog");
+    public void ShowCongratsDialog() => OpenDialog(DialogNames.Congrats);
 
     void OpenDialog(string dialogName)
     {

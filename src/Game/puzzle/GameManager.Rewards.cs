@@ -33,13 +33,13 @@ public sealed partial class GameManager
     {
         if (!PlatformServices.Network.IsReachable)
         {
-            OpenDialog("InternetErrorDialog");
+            OpenDialog(DialogNames.InternetError);
             return;
         }
         StartRewardPeriod();
         if (rewardsCount >= rewardsLimit)
         {
-            OpenDialog("RewardLimitMetDialog");
+            ShowRewardLimitDialog();
             return;
         }
         if (genericDialog.Exists()) genericDialog.SetActive(false);
@@ -52,7 +52,7 @@ public sealed partial class GameManager
         var mediation = rewardsFrom;
         if (mediation is null)
         {
-            OpenDialog("VideoUnavailableDialog");
+            ShowVideoUnavailableDialog();
             yield break;
         }
         if (!networkVideoReady)
@@ -69,7 +69,7 @@ public sealed partial class GameManager
         }
         if (!videoReady)
         {
-            OpenDialog("VideoUnavailableDialog");
+            ShowVideoUnavailableDialog();
             yield break;
         }
         videoReady = networkVideoReady = false;
@@ -110,7 +110,7 @@ public sealed partial class GameManager
         });
         Settings.Save();
         Log.Debug($"Rewarded video: +{HintsPerVideo} hints, {rewardsCount} of {rewardsLimit} today");
-        OpenDialog("CongratsDialog");
+        ShowCongratsDialog();
     }
 
     /// <summary>A new local day starts the count of rewarded videos again.</summary>

@@ -3,7 +3,7 @@ using Pathrovo.Engine;
 
 namespace Pathrovo.Game.Puzzle;
 
-/// <summary>The level painter's brush; the level set-up removes it before play.</summary>
+/// <summary>The level editor's brush: the chosen piece under the pointer; the level set-up removes it before play.</summary>
 public sealed class TileBrush : Component
 {
     public Vector2 brushSize;

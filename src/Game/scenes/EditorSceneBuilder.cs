@@ -123,7 +123,7 @@ public static class EditorSceneBuilder
 
     static void BuildControls(Transform canvas, LevelEditor editor)
     {
-        Ui.IconButton("BackButton", canvas, Vector2.Zero, new Vector2(50, 50), ArtKeys.Back, () => GameManager.instance?.LoadSelectPackScene(), 70);
+        editor.backButton = Ui.IconButton("BackButton", canvas, Vector2.Zero, new Vector2(50, 50), ArtKeys.Back, () => GameManager.instance?.LoadSelectPackScene(), 70);
         Ui.Label("Caption", canvas, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(340, 60), EditorTexts.Title, 36, Color.white);
 
         var top = new Vector2(0.5f, 0);

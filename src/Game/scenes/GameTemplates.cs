@@ -64,15 +64,15 @@ public static class GameTemplates
         root.AddImage(null, new Color(0, 0, 0, 0.55f));
         root.AddComponent<GenericDialog>();
 
-        SubDialog(root, "ExitDialog", Texts.ExitDialog_Title, Texts.ExitDialog_Message,
+        SubDialog(root, DialogNames.Exit, Texts.ExitDialog_Title, Texts.ExitDialog_Message,
             ("Exit", Texts.ExitDialog_Exit, Ui.Orange, () => Live?.Exit()), ("Stay", Texts.ExitDialog_Stay, Ui.Green, () => Live?.CancelDialog()));
         // The video dialogs say what a video gives and how many a day do.
-        SubDialog(root, "EarnHintsDialog", Texts.EarnHintsDialog_Title, TextLanguage.Format(Texts.EarnHintsDialog_Message, GameManager.HintsPerVideo),
+        SubDialog(root, DialogNames.EarnHints, Texts.EarnHintsDialog_Title, TextLanguage.Format(Texts.EarnHintsDialog_Message, GameManager.HintsPerVideo),
             ("Watch", Texts.EarnHintsDialog_Watch, Ui.Green, () => Live?.ShowRewardedVideo()), ("Close", Texts.Dialog_Close, Ui.Orange, () => Live?.CancelDialog()));
-        SubDialog(root, "RewardLimitMetDialog", Texts.RewardLimitDialog_Title, TextLanguage.Format(Texts.RewardLimitDialog_Message, GameManager.rewardsLimit), Ok);
-        SubDialog(root, "VideoUnavailableDialog", Texts.VideoUnavailableDialog_Title, Texts.VideoUnavailableDialog_Message, Ok);
-        SubDialog(root, "CongratsDialog", Texts.CongratsDialog_Title, TextLanguage.Format(Texts.CongratsDialog_Message, GameManager.HintsPerVideo), Ok);
-        SubDialog(root, "InternetErrorDialog", Texts.InternetErrorDialog_Title, Texts.InternetErrorDialog_Message, Ok);
+        SubDialog(root, DialogNames.RewardLimit, Texts.RewardLimitDialog_Title, TextLanguage.Format(Texts.RewardLimitDialog_Message, GameManager.rewardsLimit), Ok);
+        SubDialog(root, DialogNames.VideoUnavailable, Texts.VideoUnavailableDialog_Title, Texts.VideoUnavailableDialog_Message, Ok);
+        SubDialog(root, DialogNames.Congrats, Texts.CongratsDialog_Title, TextLanguage.Format(Texts.CongratsDialog_Message, GameManager.HintsPerVideo), Ok);
+        SubDialog(root, DialogNames.InternetError, Texts.InternetErrorDialog_Title, Texts.InternetErrorDialog_Message, Ok);
         return root;
     }
 

@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Connections.Features;
 using Pathrovo.Server.Catalog;
 using Pathrovo.Server.Hosting;
 using Pathrovo.Server.Storage;
+using Pathrovo.Server.Web;
 
 namespace Pathrovo.Server.Admin;
 
@@ -18,6 +19,11 @@ namespace Pathrovo.Server.Admin;
 public static class AdminEndpoints
 {
     const string SessionItem = "admin-session";
+    static readonly AdminJsonContext AdminJson = new(ServerJson.Settings());
+
+    /// <summary>What one kind of dashboard change reads, checks and saves; the kind and its holder name it in the problems.</summary>
+    sealed record Change<T>(string Kind, string Holder, JsonTypeInfo<T> Type, Func<T, IReadOnlyList<string>> Rules, Func<T, string> IdOf,
+        Func<bool> Known, Func<System.Data.Common.DbConnection, System.Data.Common.DbTransaction, T, Task> Save);
 
     /// <param name="publicOrigin">The configured public origin, or null.</param>
     public static void Map(IApplicationBuilder app, Routes routes, Database database, AdminAccess access, AuditLog audit, CatalogStore catalog, string? publicOrigin)
@@ -121,15 +127,15 @@ public static class AdminEndpoints
             if (Range(context) is not { } range)
                 return;
             var app = Number(context, "app", -1);
-            await Json(context, await queries.InstallsAsync(app, range.From, range.To), ServerJson.Types.InstallStats);
+            await Json(context, await queries.InstallsAsync(app, range.From, range.To), AdminJson.InstallStats);
         });
         routes.MapGet("/admin/api/page-events", async context =>
         {
             if (Range(context) is not { } range)
                 return;
-            await Json(context, await queries.PageEventsAsync(range.From, range.To), ServerJson.Types.PageStats);
+            await Json(context, await queries.PageEventsAsync(range.From, range.To), AdminJson.PageStats);
         });
-        routes.MapGet("/admin/api/audit", async context => await Json(context, await audit.LatestAsync(), ServerJson.Types.ListAuditEntry));
+        routes.MapGet("/admin/api/audit", async context => await Json(context, await audit.LatestAsync(), AdminJson.ListAuditEntry));
 
         routes.MapGet("/admin/api/apps", context => Json(context, catalog.Current.Apps.Values.Select(a => a.Config).OrderBy(a => a.Id).ToList(), ServerJson.Types.ListAppConfig));
         routes.MapPost("/admin/api/apps/preview", async context =>
@@ -137,60 +143,57 @@ public static class AdminEndpoints
             if (await Read(context, ServerJson.Types.AppConfig) is not { } config)
                 return;
             var problems = AppConfigRules.Problems(config);
-            await Json(context, new AppConfigCheck(problems, problems.Count == 0 ? Encoding.UTF8.GetString(AppConfigBody.Write(config)) : null), ServerJson.Types.AppConfigCheck);
+            await Json(context, new AppConfigCheck(problems, problems.Count == 0 ? Encoding.UTF8.GetString(AppConfigBody.Write(config)) : null), AdminJson.AppConfigCheck);
         });
         routes.MapPut("/admin/api/apps/{id:int}", async context =>
         {
             var id = RouteReader.Number(context, "id");
-            if (await Read(context, ServerJson.Types.AppConfig) is not { } config)
-                return;
-            var problems = AppConfigRules.Problems(config).ToList();
-            if (config.Id != id)
-                problems.Add($"the app id in the address ({id}) and in the configuration ({config.Id}) differ");
-            if (problems.Count > 0)
-            {
-                await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList, StatusCodes.Status400BadRequest);
-                return;
-            }
-            await SaveAsync(database, Session(context), id.ToString(CultureInfo.InvariantCulture), catalog.Current.Apps.ContainsKey(id) ? "changed app" : "added app",
-                JsonSerializer.Serialize(config, ServerJson.Types.AppConfig), (c, t) => CatalogRepository.SaveAppAsync(c, t, config));
-            await catalog.ReloadAsync();
-            await Json(context, new AppConfigCheck(problems, Encoding.UTF8.GetString(catalog.Current.Apps[id].Body)), ServerJson.Types.AppConfigCheck);
+            var change = new Change<AppConfig>("app", "configuration", ServerJson.Types.AppConfig, AppConfigRules.Problems,
+                c => c.Id.ToString(CultureInfo.InvariantCulture), () => catalog.Current.Apps.ContainsKey(id), CatalogRepository.SaveAppAsync);
+            if (await SaveAsync(context, database, catalog, change, id.ToString(CultureInfo.InvariantCulture)) is not null)
+                await Json(context, new AppConfigCheck([], Encoding.UTF8.GetString(catalog.Current.Apps[id].Body)), AdminJson.AppConfigCheck);
         });
 
         routes.MapGet("/admin/api/campaigns", context => Json(context,
             new CampaignListing(catalog.Current.Campaigns, [.. catalog.Current.PromotedApps.Values.OrderBy(p => p.Id)]),
-            ServerJson.Types.CampaignListing));
+            AdminJson.CampaignListing));
         routes.MapPut("/admin/api/campaigns/{id}", async context =>
         {
             var id = RouteReader.Text(context, "id");
-            if (await Read(context, ServerJson.Types.Campaign) is not { } campaign)
-                return;
-            var problems = CampaignRules.Problems(campaign).ToList();
-            if (campaign.Id != id)
-                problems.Add($"the campaign id in the address ({id}) and in the campaign ({campaign.Id}) differ");
-            if (problems.Count > 0)
-            {
-                await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList, StatusCodes.Status400BadRequest);
-                return;
-            }
-            var known = catalog.Current.Campaigns.Any(c => c.Id == id);
-            await SaveAsync(database, Session(context), id, known ? "changed campaign" : "added campaign",
-                JsonSerializer.Serialize(campaign, ServerJson.Types.Campaign), (c, t) => CatalogRepository.SaveCampaignAsync(c, t, campaign));
-            await catalog.ReloadAsync();
-            await Json(context, new ProblemList(problems), ServerJson.Types.ProblemList);
+            var change = new Change<Campaign>("campaign", "campaign", ServerJson.Types.Campaign, CampaignRules.Problems,
+                c => c.Id, () => catalog.Current.Campaigns.Any(c => c.Id == id), CatalogRepository.SaveCampaignAsync);
+            if (await SaveAsync(context, database, catalog, change, id) is not null)
+                await Json(context, new ProblemList([]), AdminJson.ProblemList);
         });
     }
 
-    static async Task SaveAsync(Database database, AdminSession session, string target, string action, string detail,
-        Func<System.Data.Common.DbConnection, System.Data.Common.DbTransaction, Task> save)
+    /// <summary>
+    /// A change from the dashboard: read and checked as the app's reader would read it; refused with its problems, or
+    /// saved with its audit record and served from the next request on. Null when refused (the answer is sent).
+    /// </summary>
+    static async Task<T?> SaveAsync<T>(HttpContext context, Database database, CatalogStore catalog, Change<T> change, string id) where T : class
     {
+        if (await Read(context, change.Type) is not { } value)
+            return null;
+        var problems = change.Rules(value).ToList();
+        if (change.IdOf(value) != id)
+            problems.Add($"the {change.Kind} id in the address ({id}) and in the {change.Holder} ({change.IdOf(value)}) differ");
+        if (problems.Count > 0)
+        {
+            await Json(context, new ProblemList(problems), AdminJson.ProblemList, StatusCodes.Status400BadRequest);
+            return null;
+        }
+        var action = (change.Known() ? "changed " : "added ") + change.Kind;
         // The change and its audit record commit together.
-        await using var connection = await database.OpenAsync();
-        await using var transaction = await connection.BeginTransactionAsync();
-        await save(connection, transaction);
-        await AuditLog.RecordAsync(session.Actor, action, target, detail, connection, transaction);
-        await transaction.CommitAsync();
+        await using (var connection = await database.OpenAsync())
+        await using (var transaction = await connection.BeginTransactionAsync())
+        {
+            await change.Save(connection, transaction, value);
+            await AuditLog.RecordAsync(Session(context).Actor, action, id, JsonSerializer.Serialize(value, change.Type), connection, transaction);
+            await transaction.CommitAsync();
+        }
+        await catalog.ReloadAsync();
+        return value;
     }
 
     /// <summary>The password and the session cookie never travel in clear: a page asked for over http is sent to
@@ -227,7 +230,7 @@ public static class AdminEndpoints
         }
         catch (JsonException e)
         {
-            await Json(context, new ProblemList(["not readable as JSON of the right shape: " + e.Message]), ServerJson.Types.ProblemList, StatusCodes.Status400BadRequest);
+            await Json(context, new ProblemList(["not readable as JSON of the right shape: " + e.Message]), AdminJson.ProblemList, StatusCodes.Status400BadRequest);
             return null;
         }
     }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Http;
+using Pathrovo.Server.Web;
 
 namespace Pathrovo.Server.Admin;
 

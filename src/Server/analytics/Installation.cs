@@ -1,3 +1,5 @@
+using Pathrovo.Server.Web;
+
 namespace Pathrovo.Server.Analytics;
 
 /// <summary>One installation as the app reports it once: app id, app name, platform, country, language, device id,

@@ -6,10 +6,13 @@ namespace Pathrovo.Server.Catalog;
 public static class ServerJson
 {
     /// <summary>
-    /// The compiled metadata of every type the server reads or writes, bound to these settings; its options
-    /// resolve nothing else, so a type missing there fails at once instead of falling back to reflection.
+    /// The compiled metadata of the catalog's records, bound to <see cref="Settings"/>; its options resolve nothing
+    /// else, so a type missing there fails at once instead of falling back to reflection.
     /// </summary>
-    public static ServerJsonContext Types { get; } = new(new JsonSerializerOptions(JsonSerializerDefaults.Web)
+    public static CatalogJsonContext Types { get; } = new(Settings());
+
+    /// <summary>The settings of every server context; a fresh copy each time, since a context binds its options.</summary>
+    public static JsonSerializerOptions Settings() => new(JsonSerializerDefaults.Web)
     {
         WriteIndented = false,
         // Read by the dashboard's script as data, never pasted into markup.
@@ -17,5 +20,5 @@ public static class ServerJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    });
+    };
 }

@@ -1,3 +1,5 @@
+using Pathrovo.Server.Web;
+
 namespace Pathrovo.Server.Events;
 
 /// <summary>An impression or a click that an ad page reported, with the tracking values the app gave the page.</summary>

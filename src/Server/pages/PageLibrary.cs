@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Http;
+using Pathrovo.Server.Web;
 
 namespace Pathrovo.Server.Pages;
 

@@ -8,6 +8,8 @@ namespace Pathrovo.Server.Seed;
 /// time on the same database, find it marked as seeded.</summary>
 public static class Seeding
 {
+    static readonly SeedJsonContext Json = new(ServerJson.Settings());
+
     /// <summary>The seed shipped inside the server.</summary>
     public static string Shipped()
     {
@@ -23,7 +25,7 @@ public static class Seeding
         SeedFile seed;
         try
         {
-            seed = JsonSerializer.Deserialize(json, ServerJson.Types.SeedFile) ?? throw new JsonException("the seed is empty");
+            seed = JsonSerializer.Deserialize(json, Json.SeedFile) ?? throw new JsonException("the seed is empty");
         }
         catch (JsonException e)
         {

@@ -13,10 +13,16 @@ internal static unsafe partial class GLib
     public static partial uint g_idle_add(delegate* unmanaged<nint, int> function, nint data);
 
     [LibraryImport(Glib)]
+    public static partial uint g_timeout_add(uint milliseconds, delegate* unmanaged<nint, int> function, nint data);
+
+    [LibraryImport(Glib)]
     public static partial void g_free(nint memory);
 
     [LibraryImport(Glib)]
     public static partial void g_error_free(nint error);
+
+    /// <summary>G_CONNECT_AFTER: the handler runs after the class's own.</summary>
+    public const int ConnectAfter = 1;
 
     [LibraryImport(Gobject, StringMarshalling = StringMarshalling.Utf8)]
     public static partial ulong g_signal_connect_data(nint instance, string signal, nint handler, nint data, nint destroy, int flags);

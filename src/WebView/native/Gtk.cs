@@ -7,6 +7,7 @@ internal static partial class Gtk
 {
     const string Lib = "libgtk-3.so.0";
     const string Gdk = "libgdk-3.so.0";
+    const string Cairo = "libcairo.so.2";
 
     [LibraryImport(Lib)]
     [return: MarshalAs(UnmanagedType.I4)]
@@ -48,8 +49,24 @@ internal static partial class Gtk
     [LibraryImport(Lib)]
     public static partial nint gtk_widget_get_window(nint widget);
 
+    [LibraryImport(Lib)]
+    public static partial void gtk_widget_queue_draw(nint widget);
+
     [LibraryImport(Gdk)]
     public static partial nuint gdk_x11_window_get_xid(nint window);
+
+    /// <summary>Shows only the window's pixels inside the region, though the whole window stays mapped; no region (0) shows them all.</summary>
+    [LibraryImport(Gdk)]
+    public static partial void gdk_window_shape_combine_region(nint window, nint region, int x, int y);
+
+    [LibraryImport(Cairo)]
+    public static partial nint cairo_region_create_rectangle(in CairoRectangle rectangle);
+
+    [StructLayout(LayoutKind.Sequential)]
+    public readonly record struct CairoRectangle(int X, int Y, int Width, int Height);
+
+    [LibraryImport(Cairo)]
+    public static partial void cairo_region_destroy(nint region);
 
     [LibraryImport(Gdk)]
     public static partial nint gdk_display_get_default();

@@ -8,7 +8,8 @@ namespace Pathrovo.Desktop.Tests.WebView;
 
 /// <summary>
 /// The game's side of the browser program, against stand-in programs that say what a real one would at its
-/// worst moments: it cannot start here, or it ends while pages are open.
+/// worst moments (it cannot start here, or it ends while pages are open) and when: started before any page, a page
+/// loaded and only later drawn.
 /// </summary>
 public class BrowserLifecycleTests : IDisposable
 {
@@ -99,6 +100,70 @@ public class BrowserLifecycleTests : IDisposable
         var next = views.Create(new WebViewHandlers(_ => { }, _ => { }, _ => heard.Add("next loaded"), _ => { }, () => { }));
         next.LoadURL("https://127.0.0.1/b");
         Assert.True(PumpUntil(views, () => Starts == 2), "the next page started no browser");
+    });
+
+    [Fact]
+    public void Pages_expected_start_the_browser_before_any_page_and_the_first_page_is_served_by_it() => Headless(() =>
+    {
+        using var views = Views("""echo '{"ev":"ready","text":"1"}'; cat > /dev/null""");
+        views.Prepare();
+        Assert.True(PumpUntil(views, () => Logged.Any(l => l == "Web view: browser process 1 ready")), "the browser never started");
+        views.Prepare();
+        var page = views.Create(new WebViewHandlers(_ => { }, _ => { }, _ => { }, _ => { }, () => { }));
+        page.LoadURL("https://127.0.0.1/a");
+        for (var i = 0; i < 10; i++) views.Pump(Box);
+        Assert.Equal(1, Starts);
+        Assert.NotEqual(0, views.BrowserPid);
+    });
+
+    static GameObject? Cover => GameObject.Find("PageLoading");
+
+    [Fact]
+    public void The_loading_cover_holds_a_shown_page_place_until_the_browser_says_it_is_drawn_not_merely_loaded() => Headless(() =>
+    {
+        var draw = Path.Combine(dir, "draw");
+        using var views = Views($$"""
+            echo '{"ev":"ready","text":"1"}'
+            read create; read margins; read load; read show
+            echo '{"ev":"loaded","id":1,"url":"https://127.0.0.1/a"}'
+            while [ ! -f {{draw}} ]; do sleep 0.05; done
+            echo '{"ev":"drawn","id":1}'
+            cat > /dev/null
+            """);
+        var loaded = false;
+        var page = views.Create(new WebViewHandlers(_ => { }, _ => { }, _ => loaded = true, _ => { }, () => { }));
+        page.SetMargins(0, 60, 0, 0);
+        page.LoadURL("https://127.0.0.1/a");
+        Assert.Null(Cover);
+        page.SetVisibility(true);
+        loop.Step();
+        Assert.NotNull(Cover);
+        Assert.True(PumpUntil(views, () => loaded), "the page never loaded");
+        Assert.NotNull(Cover);
+
+        // Hidden with its page, and back with it.
+        page.SetVisibility(false);
+        loop.Step();
+        Assert.Null(Cover);
+        page.SetVisibility(true);
+        loop.Step();
+        Assert.NotNull(Cover);
+
+        File.WriteAllText(draw, "");
+        Assert.True(PumpUntil(views, () => Cover is null), "the cover stayed after the page was drawn");
+        page.SetVisibility(false);
+        page.SetVisibility(true);
+        loop.Step();
+        Assert.Null(Cover);
+
+        // A page released before it was drawn takes its cover with it.
+        var next = views.Create(new WebViewHandlers(_ => { }, _ => { }, _ => { }, _ => { }, () => { }));
+        next.SetVisibility(true);
+        loop.Step();
+        Assert.NotNull(Cover);
+        next.Release();
+        loop.Step();
+        Assert.Null(Cover);
     });
 
     public void Dispose()

@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Pathrovo.Game;
 using Pathrovo.Game.Ads.Mediation;
+using Pathrovo.Game.Platform;
 using Pathrovo.Game.Platform.TestAds;
 
 namespace Pathrovo.Desktop.Tests.WebView;
@@ -71,7 +72,7 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         // Wider than the game: bars at the sides, and the page must stay inside the letterboxed frame.
         window.Resize(1000, 1200);
         Assert.True(Eventually.Holds(() => window.Size == (1000, 1200)), "the window was not resized");
-        Assert.True(Eventually.Holds(() => Margins.All(p => !Near(At(screen, window, p), Shade)) && Near(At(screen, window, Strip), Shade)),
+        Assert.True(Eventually.Holds(() => Margins.All(p => IsPage(At(screen, window, p))) && Near(At(screen, window, Strip), Shade)),
             "the page did not follow the window: " + string.Join(" ", Margins.Select(p => At(screen, window, p))));
         var bar = window.FromVirtual(new Vector2(0, 500));
         Assert.False(Near(screen.Pixel(window.Id, (int)bar.X - 4, (int)bar.Y), page[2]), "the page spilled into the side bar");
@@ -111,7 +112,7 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         // the close button is ignored and the page is still there when the countdown ends.
         window.Click(Close);
         game.WaitForLog("aaa: TIEMPO!!!! ");
-        Assert.True(Margins.All(p => !Near(At(screen, window, p), Shade)), "the rewarded page closed during its countdown");
+        Assert.True(Margins.All(p => IsPage(At(screen, window, p))), "the rewarded page closed during its countdown");
         Assert.Equal(0, game.LogCount(Paid));
 
         game.ClickUntilLogged(window, Close, Paid);
@@ -152,12 +153,12 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
     /// <summary>Clicks "More apps" until the game opens its page for the <paramref name="ad"/>-th time; a click that lands on an open page does nothing.</summary>
     static void OpenMoreApps(RunningGame game, XWindow window, int ad = 1) => game.ClickUntilLogged(window, MoreApps, Opening, ad);
 
-    /// <summary>Waits for the page to load, then until its pixels, not the layer's shade, show at all four margins; returns them.</summary>
+    /// <summary>Waits for the page to load, then until its pixels, not the layer's shade or the loading cover, show at all four margins; returns them.</summary>
     static (int R, int G, int B)[] AwaitPage(RunningGame game, XScreen screen, XWindow window, int loads = 1)
     {
         game.WaitForLog("CallOnLoaded[https://127.0.0.1:", loads);
         // Loaded is not drawn: the first paint follows.
-        Assert.True(Eventually.Holds(() => Margins.All(p => !Near(At(screen, window, p), Shade))),
+        Assert.True(Eventually.Holds(() => Margins.All(p => IsPage(At(screen, window, p)))),
             "the page never showed at the margins: " + string.Join(" ", Margins.Select(p => At(screen, window, p))));
         return Margins.Select(p => At(screen, window, p)).ToArray();
     }
@@ -171,6 +172,8 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         var p = window.FromVirtual(virtualPoint);
         return screen.Pixel(window.Id, (int)p.X, (int)p.Y);
     }
+
+    static bool IsPage((int R, int G, int B) seen) => !Near(seen, Shade) && !Near(seen, PageLoadingCover.Backdrop);
 
     static bool Near((int R, int G, int B) a, (int R, int G, int B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24;
 

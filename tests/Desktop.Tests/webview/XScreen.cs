@@ -51,7 +51,19 @@ public sealed unsafe partial class XScreen : IDisposable
         }
     }
 
+    /// <summary>Whether the window and all its ancestors are mapped (pixels of it may show).</summary>
+    public bool Viewable(ulong window)
+    {
+        const int MapStateOffset = 92, IsViewable = 2;
+        // XWindowAttributes is 136 bytes on a 64-bit system.
+        var attributes = stackalloc byte[136];
+        return XGetWindowAttributes(display, (nuint)window, attributes) != 0 && *(int*)(attributes + MapStateOffset) == IsViewable;
+    }
+
     public void Dispose() => XCloseDisplay(display);
+
+    [LibraryImport(Lib)]
+    private static partial int XGetWindowAttributes(nint display, nuint window, byte* attributes);
 
     [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);

@@ -1,3 +1,4 @@
+using Pathrovo.Desktop.Art;
 using Pathrovo.Game;
 using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Scenes;
@@ -9,7 +10,9 @@ namespace Pathrovo.Desktop.Tests.Windows;
 /// <summary>
 /// The Windows build, published with the README's command and run under Wine: it draws the home screen and a level
 /// as the Linux build does, keeps its store under %LOCALAPPDATA%\Pathrovo, finishes a level played with the mouse
-/// and remembers its stars, reaches a server started on its own, and the level tests pass there as a Windows program. The macOS builds publish (nothing here can run them).
+/// and remembers its stars, finds its font in the Windows fonts folder, reaches a server started on its own, shares its
+/// log whole with a second copy, carries the game's icon, and the level and log tests pass there as Windows programs.
+/// The macOS builds publish (nothing here can run them).
 /// </summary>
 [Collection(Publishing.Name)]
 public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
@@ -51,6 +54,42 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             Assert.True(differing <= total / 200, $"{name}: {differing} of {total} pixels differ from the Linux build's");
         }
         Assert.True(File.Exists(Path.Combine(wine.LocalAppData, "Pathrovo", "settings.db")), "no store under %LOCALAPPDATA%\\Pathrovo");
+    }
+
+    [Fact]
+    public void The_windows_build_under_wine_takes_its_words_font_from_the_windows_fonts_folder()
+    {
+        Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
+        var output = Path.Combine(dir, "win");
+        Publish.ForWindows("src/Desktop", output);
+        using var wine = new Wine(dir, display.Name);
+        const string missing = "No TTF font found";
+        // Wine's prefix starts with an empty fonts folder; Windows keeps Tahoma there, and Wine has its own.
+        foreach (var withTahoma in new[] { false, true })
+        {
+            if (withTahoma)
+                foreach (var file in new[] { "tahoma.ttf", "tahomabd.ttf" })
+                    File.Copy(Path.Combine("/usr/share/wine/fonts", file), Path.Combine(wine.Prefix, "drive_c", "windows", "Fonts", file));
+            var data = Path.Combine(dir, withTahoma ? "with-tahoma" : "without");
+            var ran = wine.Run(Path.Combine(output, "Pathrovo.exe"), ["--frames", "10", "--server", "localhost:9", "--data-dir", Wine.WindowsPath(data)], TimeSpan.FromMinutes(6));
+            var log = File.ReadAllText(Path.Combine(data, PathrovoGame.Files.LogFile));
+            Assert.True(ran.ExitCode == 0 && log.Contains("Window ready", StringComparison.Ordinal), $"the Windows build under Wine exited {ran.ExitCode}:\n{ran.Output}\n{log}");
+            Assert.True(log.Contains(missing, StringComparison.Ordinal) != withTahoma, (withTahoma ? "Tahoma in the fonts folder was not found:\n" : "a font was found in an empty fonts folder:\n") + log);
+        }
+    }
+
+    [Fact]
+    public void The_windows_program_carries_the_games_icon()
+    {
+        var output = Path.Combine(dir, "win");
+        Publish.ForWindows("src/Desktop", output);
+        var resources = PeResources.Read(Path.Combine(output, "Pathrovo.exe"));
+        Assert.True(resources.ContainsKey(PeResources.GroupIcon), "Pathrovo.exe has no icon");
+        var group = Assert.Single(resources[PeResources.GroupIcon]);
+        var images = AppIcon.WindowsImages();
+        // The group's header: reserved, type 1 (icon), the count of its images.
+        Assert.Equal(images.Count, BitConverter.ToUInt16(group, 4));
+        Assert.Equal(images.Select(i => Convert.ToHexString(i.Png)).Order(), resources[PeResources.Icon].Select(Convert.ToHexString).Order());
     }
 
     [Fact]
@@ -109,17 +148,36 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     }
 
     [Fact]
-    public void The_level_tests_pass_under_wine_as_a_windows_program()
+    public void Two_copies_of_the_windows_build_under_wine_keep_every_line_of_their_shared_log_whole()
     {
         Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
-        var output = Path.Combine(dir, "levels-tests");
-        Publish.ForWindows("tests/Levels.Tests", output, "--self-contained");
+        var output = Path.Combine(dir, "win");
+        Publish.ForWindows("src/Desktop", output);
         using var wine = new Wine(dir, display.Name);
-        var ran = wine.Run(Path.Combine(output, "Pathrovo.Levels.Tests.exe"), [], TimeSpan.FromMinutes(5));
+        var program = Path.Combine(output, "Pathrovo.exe");
+        var data = Path.Combine(dir, "shared");
+        var log = TwoCopiesTests.StartTogether(() => wine.Start(program, data, null, "--server", "localhost:9", "--lang", "en"), 0);
+        Assert.True(log is not null, "the display turned a copy away");
+        TwoCopiesTests.AssertShared(log, 0);
+    }
+
+    // The engine's log file tests hold its Windows branch; the rest of the engine's tests need what Wine 8 lacks
+    // (HttpListener, its crypto) or Linux itself (signals, mounts).
+    [Theory]
+    [InlineData("tests/Levels.Tests", "Pathrovo.Levels.Tests.exe", null, 100)]
+    [InlineData("tests/Engine.Tests", "Pathrovo.Engine.Tests.exe", "Pathrovo.Engine.Tests.Storage.RuntimeFilesTests", 7)]
+    public void The_pure_tests_pass_under_wine_as_windows_programs(string project, string program, string? testClass, int atLeast)
+    {
+        Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
+        var output = Path.Combine(dir, Path.GetFileName(project));
+        Publish.ForWindows(project, output, "--self-contained");
+        using var wine = new Wine(dir, display.Name);
+        // With xunit v3 a test project is its own runner.
+        var ran = wine.Run(Path.Combine(output, program), testClass is null ? [] : ["-class", testClass], TimeSpan.FromMinutes(5));
         var summary = System.Text.RegularExpressions.Regex.Match(ran.Output, @"Total: (\d+), Errors: (\d+), Failed: (\d+)");
         Assert.True(summary.Success, "no summary from the test program:\n" + ran.Output);
         Assert.True(ran.ExitCode == 0 && summary.Groups[2].Value == "0" && summary.Groups[3].Value == "0", ran.Output);
-        Assert.True(int.Parse(summary.Groups[1].Value) > 100, "the level tests did not all run:\n" + ran.Output);
+        Assert.True(int.Parse(summary.Groups[1].Value) >= atLeast, "the tests did not all run:\n" + ran.Output);
     }
 
     [Theory]

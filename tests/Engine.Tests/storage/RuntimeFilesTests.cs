@@ -54,13 +54,15 @@ public sealed class RuntimeFilesTests : IDisposable
     public void Two_writers_of_one_log_file_keep_each_others_lines_whole()
     {
         string path = folder.File("shared.log");
-        using var first = AppendFile.Open(path);
-        using var second = AppendFile.Open(path);
-
-        for (int i = 0; i < 50; i++)
+        // Closed before reading: Windows refuses a reader that does not share writing while a writer has the file.
+        using (var first = AppendFile.Open(path))
+        using (var second = AppendFile.Open(path))
         {
-            first.WriteLine($"first {i}");
-            second.WriteLine($"second {i} " + new string('x', i * 40));
+            for (int i = 0; i < 50; i++)
+            {
+                first.WriteLine($"first {i}");
+                second.WriteLine($"second {i} " + new string('x', i * 40));
+            }
         }
 
         string[] lines = File.ReadAllLines(path);

@@ -53,6 +53,90 @@ public sealed class EditorTests
     }
 
     [Fact]
+    public void Arrows_choose_a_cell_Space_places_the_brush_there_and_the_keys_act_on_it_not_under_the_pointer()
+    {
+        using var game = new TestGame(SceneNames.Editor);
+        game.Pick("S");
+        game.ClickCell("d4");
+        game.Pick("L");
+        void Key(Key k) { game.Loop.PressKey(k); game.Loop.Step(); }
+        // The first arrow shows the selection on the cell last touched; the next ones move it.
+        foreach (var k in new[] { Engine.Key.Up, Engine.Key.Up, Engine.Key.Left, Engine.Key.Left })
+            Key(k);
+        Key(Engine.Key.Space);
+        Assert.Equal(LevelTile.Track(Dir.Up | Dir.Right), EditorSteps.Editor.Draft[1, 2]);
+        // The pointer takes over when it moves; the next arrow brings the selection back where it was.
+        game.Loop.PointerMove(Scenes.EditorSceneBuilder.CellCentre(3, 3));
+        game.Loop.Step();
+        Key(Engine.Key.Right);
+        Key(Engine.Key.Right);
+        Key(Engine.Key.Enter);
+        Key(Engine.Key.R);
+        Assert.Equal(LevelTile.Track(Dir.Right | Dir.Down), EditorSteps.Editor.Draft[2, 2]);
+        Assert.Equal(LevelTile.Track(Dir.Up | Dir.Right), EditorSteps.Editor.Draft[1, 2]);
+        Assert.Equal(LevelTile.Start(Dir.Right), EditorSteps.Editor.Draft[3, 3]);
+    }
+
+    [Fact]
+    public void Escape_goes_back_to_the_pack_screen_as_the_back_button_does()
+    {
+        using var game = new TestGame(SceneNames.Editor);
+        game.WaitForVerdict();
+        game.Loop.PressChord(Engine.Key.Escape);
+        game.Loop.Step(3);
+        Assert.Equal(SceneNames.SelectPack, ScreenSteps.ActiveScene);
+    }
+
+    static readonly LevelDraft StartAndGoal = LevelDraft.Empty.Place(0, 0, LevelTile.Start(Dir.Right)).Place(3, 3, LevelTile.Goal(Dir.Up));
+
+    public static TheoryData<string, string, string> BrokenRules => new()
+    {
+        { "English", "two goals", "Not valid: a level needs exactly one goal tile, this one has 2." },
+        { "Spanish", "two goals", "No es válido: un nivel necesita exactamente una meta, este tiene 2." },
+        { "Spanish", "no start", "No es válido: un nivel necesita exactamente una salida, este tiene 0." },
+        { "Spanish", "no empty cell", "No es válido: un nivel necesita al menos una casilla vacía a la que deslizar." },
+        { "English", "movable start", "Not valid: a1: the start is always fixed." },
+        { "Spanish", "movable start", "No es válido: a1: la salida siempre es fija." },
+        { "Spanish", "star on a block", "No es válido: b1: una estrella solo va sobre una vía, no sobre un bloque." },
+        { "Spanish", "goal of two ends", "No es válido: d4: la meta necesita 1 extremo(s)." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRules))]
+    public void The_broken_rule_is_told_in_the_players_language(string language, string board, string line)
+    {
+        var draft = board switch
+        {
+            "two goals" => StartAndGoal.Place(1, 1, LevelTile.Goal(Dir.Left)),
+            "no start" => StartAndGoal.Clear(0, 0),
+            "no empty cell" => new LevelDraft([.. Enumerable.Repeat<LevelTile?>(LevelTile.Solid(), 14), LevelTile.Start(Dir.Up), LevelTile.Goal(Dir.Left)]),
+            "movable start" => StartAndGoal.Place(0, 0, LevelTile.Start(Dir.Right) with { Fixed = false }),
+            "star on a block" => StartAndGoal.Place(1, 0, LevelTile.Solid() with { Star = true }),
+            _ => StartAndGoal.Place(3, 3, LevelTile.Goal(Dir.Up | Dir.Left)),
+        };
+        using var game = new TestGame(SceneNames.Editor, language: language);
+        Assert.Equal(line, EditorTexts.Verdict(Verdict.Of(draft.Cells)));
+    }
+
+    [Theory]
+    [InlineData("d4", "a1")]
+    [InlineData("a1", "d4")]
+    public void Of_two_goals_the_one_just_placed_is_marked(string first, string second)
+    {
+        using var game = new TestGame(SceneNames.Editor);
+        game.Pick("S");
+        game.ClickCell("b2");
+        game.Pick("G");
+        game.ClickCell(first);
+        game.ClickCell(second);
+        Assert.StartsWith("a level needs exactly one goal tile", game.WaitForVerdict().Problem);
+        Assert.True(Cell.TryParse(second, out var placed));
+        var mark = (RectTransform)GameObject.Find("ProblemMark")!.transform;
+        Assert.True(mark.gameObject.activeSelf);
+        Assert.Equal(Scenes.EditorSceneBuilder.CellCentre(placed.Col, placed.Row), mark.screenRect.center);
+    }
+
+    [Fact]
     public void A_drag_paints_each_cell_it_passes_and_a_piece_dragged_from_the_palette_lands_where_it_is_let_go()
     {
         using var game = new TestGame(SceneNames.Editor);

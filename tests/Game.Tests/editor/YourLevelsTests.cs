@@ -130,6 +130,36 @@ public sealed class YourLevelsTests : IDisposable
         Assert.True(LevelDraft.Empty.SameCells(EditorSteps.Editor.Draft));
     }
 
+    [Fact]
+    public void More_levels_than_one_screen_holds_are_paged_and_back_from_one_the_grid_opens_on_its_page()
+    {
+        var levels = Enumerable.Range(1, YourLevelsGrid.PerPage + 5)
+            .Select(n => Scenes.LevelLibrary.Shipped.Find(1 + (n - 1) / LevelSet.LevelsPerPack, 1 + (n - 1) % LevelSet.LevelsPerPack)!)
+            .Select((l, i) => new Level(1, i + 1, l.Cells, l.HintPath))
+            .ToList();
+        Directory.CreateDirectory(Path.GetDirectoryName(SetFile)!);
+        File.WriteAllText(SetFile, LevelFile.Format(levels));
+        using var game = new TestGame(SceneNames.YourLevels, dataDirectory: data);
+        string[] Shown() => [.. ScreenSteps.Buttons("Buttons-Panel").Where(b => b.activeSelf).Select(b => b.GetComponentInChildren<Text>()!.text)];
+
+        Assert.Equal(Enumerable.Range(1, 30).Select(n => n.ToString()), Shown());
+        Assert.Equal("1/2", GameObject.Find("PageText")!.TextOf());
+        Assert.False(ScreenSteps.Control("PreviousPage").interactable);
+        game.Click("NextPage");
+        Assert.Equal(["31", "32", "33", "34", "35"], Shown());
+        Assert.Equal("2/2", GameObject.Find("PageText")!.TextOf());
+        Assert.False(ScreenSteps.Control("NextPage").interactable);
+
+        game.Loop.Click(ScreenSteps.Buttons("Buttons-Panel")[2].GetComponent<Button>()!);
+        game.WaitFor(SceneNames.YourLevel);
+        Assert.Equal("Level 33", GameObject.Find("LevelText")!.TextOf());
+        Assert.True(LevelDraft.Of(levels[32]).SameCells(LevelDraft.Of(Puzzle.YourLevelPlay.Current!.Level)));
+        game.GoTo(SceneNames.YourLevels);
+        Assert.Equal("2/2", GameObject.Find("PageText")!.TextOf());
+        game.Click("PreviousPage");
+        Assert.Equal(30, Shown().Length);
+    }
+
     static string YourCardStars() => GameObject.Find("YourLevelsButton")!.Part("Unlocked").Part("StarsCollectedText").TextOf();
 
     static string EarnedStars(int index)

@@ -7,6 +7,11 @@ public sealed class FakeWebViews : IWebViews
 {
     public List<FakeWebView> Made { get; } = [];
 
+    /// <summary>How often pages were said to be coming.</summary>
+    public int Prepared { get; private set; }
+
+    public void Prepare() => Prepared++;
+
     public IWebView Create(WebViewHandlers handlers)
     {
         var view = new FakeWebView(handlers);

@@ -37,6 +37,8 @@ public sealed class OwnNetworkRig : IDisposable
         ZaAnaliticaController.IDApp = 42;
         ZaAnaliticaController.Version = "1.3";
         ZaAnaliticaController.id_telefono = "dev9";
+        // Built without the game's start, which picks the texts' language: an earlier Spanish game's must not stay.
+        TextLanguage.Use("en");
         Loop = new HeadlessGame(options =>
         {
             var runtime = new Runtime(options, PathrovoGame.Files);

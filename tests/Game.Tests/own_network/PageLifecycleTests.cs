@@ -6,6 +6,16 @@ namespace Pathrovo.Game.Tests.OwnNetwork;
 public class PageLifecycleTests
 {
     [Fact]
+    public void Starting_the_network_readies_the_web_views_before_any_page_is_asked_for()
+    {
+        using var rig = new OwnNetworkRig();
+        Assert.Equal(0, rig.Views.Prepared);
+        rig.Adapter.inicializar(rig.Mediation);
+        Assert.Equal(1, rig.Views.Prepared);
+        Assert.Empty(rig.Views.Made);
+    }
+
+    [Fact]
     public void Two_interstitials_report_opened_opened_closed_then_closed_when_the_player_closes()
     {
         using var rig = new OwnNetworkRig();

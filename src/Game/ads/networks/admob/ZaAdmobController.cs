@@ -6,7 +6,7 @@ using Pathrovo.Game.Platform.AdMob;
 namespace Pathrovo.Game.Ads.Networks.AdMob;
 
 /// <summary>The mediation's way to Google AdMob: bottom banners, interstitials and rewarded videos.</summary>
-public sealed class ZaAdmobController : ZaControladorRedParent
+public sealed class ZaAdmobController : SdkAdapter
 {
     public const string Red = "Admob";
 
@@ -15,7 +15,6 @@ public sealed class ZaAdmobController : ZaControladorRedParent
     public string AdmobInter = "ca-app-pub-3940256099942544/1033173712";
     public string AdmobIncentivado = "ca-app-pub-3940256099942544/5224354917";
 
-    public PubliController? iac;
     public static IAdMobInterstitial? interstitial;
     public IAdMobBannerView? bannerView;
     public IAdMobRewardedVideo? rewardBasedVideo;
@@ -33,27 +32,12 @@ public sealed class ZaAdmobController : ZaControladorRedParent
         inicializado = false;
     }
 
-    protected override void Awake()
-    {
-        red = Red;
-        nombrePublico = "Google Admob";
-        linkPoliticas = PolicyAddress();
-    }
+    public ZaAdmobController() : base(Red, "Google Admob", "admob_gdpr.html") { }
 
-    static string PolicyAddress() => PolicyPage("admob_gdpr.html");
+    protected override bool Survives { get => inicializado; set => inicializado = value; }
 
-    protected override void Start()
+    protected override void StartSdk()
     {
-        if (inicializado) return;
-        DontDestroyOnLoad(gameObject);
-        inicializado = true;
-    }
-
-    public override void inicializar(PubliController iac)
-    {
-        // The pages host is known once the configuration has been read; it may not have been at creation.
-        linkPoliticas = PolicyAddress();
-        this.iac = iac;
         AdSdks.AdMob.Initialize(AdmobAppID);
         RequestInterstitial();
     }

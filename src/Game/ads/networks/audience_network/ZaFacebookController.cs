@@ -6,7 +6,7 @@ using Pathrovo.Game.Platform.AudienceNetwork;
 namespace Pathrovo.Game.Ads.Networks.AudienceNetwork;
 
 /// <summary>The mediation's way to Facebook Audience Network: bottom banners, interstitials and rewarded videos.</summary>
-public sealed class ZaFacebookController : ZaControladorRedParent
+public sealed class ZaFacebookController : SdkAdapter
 {
     public const string Red = "Facebook";
     const string Placeholder = "00000000000000000_0000000000000000000";
@@ -15,7 +15,6 @@ public sealed class ZaFacebookController : ZaControladorRedParent
     public string idInterFacebook = Placeholder;
     public string idIncentivadoFacebook = Placeholder;
 
-    public PubliController? iac;
     public IFanAdView? adView;
     public IFanInterstitialAd? interstitialAd;
     public IFanRewardedVideoAd? rewardedVideoAd;
@@ -29,30 +28,15 @@ public sealed class ZaFacebookController : ZaControladorRedParent
 
     public static void ResetStatics() => inicializado = false;
 
-    protected override void Awake()
-    {
-        red = Red;
-        nombrePublico = "Facebook Audience Network";
-        linkPoliticas = PolicyAddress();
-    }
+    public ZaFacebookController() : base(Red, "Facebook Audience Network", "facebook_gdpr.html") { }
 
-    static string PolicyAddress() => PolicyPage("facebook_gdpr.html");
-
-    protected override void Start()
-    {
-        if (inicializado) return;
-        DontDestroyOnLoad(gameObject);
-        inicializado = true;
-    }
+    protected override bool Survives { get => inicializado; set => inicializado = value; }
 
     protected override void OnDestroy() => adView?.Dispose();
 
-    public override void inicializar(PubliController iac)
+    protected override void StartSdk()
     {
-        // The pages host is known once the configuration has been read; it may not have been at creation.
-        linkPoliticas = PolicyAddress();
         Log.Debug("aaa ZaFacebookController-44: Inicializando FAN");
-        this.iac = iac;
         RequestInterstitial();
     }
 

@@ -100,6 +100,8 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
     public override void inicializar(PubliController iac)
     {
         this.iac = iac;
+        // Every ad of this network is a page: its browser starts now, so the first page comes as quickly as the next.
+        PlatformServices.WebViews.Prepare();
         StartCoroutine(solicitarCampanyas());
     }
 

@@ -6,7 +6,7 @@ using Pathrovo.Game.Platform.UnityAds;
 namespace Pathrovo.Game.Ads.Networks.UnityAds;
 
 /// <summary>The mediation's way to Unity Ads: bottom banners and interstitials (the "video" placement); no rewarded videos.</summary>
-public sealed class ZaUnityAdsController : ZaControladorRedParent
+public sealed class ZaUnityAdsController : SdkAdapter
 {
     public const string Red = "Unity";
     public const string VideoPlacement = "video";
@@ -17,7 +17,6 @@ public sealed class ZaUnityAdsController : ZaControladorRedParent
     // Class-wide like the other adapters' flag: per instance, every later copy of the first scene made its whole
     // mediation tree survive too, one more tree on each visit.
     public static bool inicializado;
-    public PubliController? iac;
     public static int ultimoIndiceBanner;
 
     // Counts banner requests and hides: a load that ends after a later one, or after a hide, shows nothing.
@@ -29,27 +28,12 @@ public sealed class ZaUnityAdsController : ZaControladorRedParent
         inicializado = false;
     }
 
-    protected override void Awake()
-    {
-        red = Red;
-        nombrePublico = "Unity Ads";
-        linkPoliticas = PolicyAddress();
-    }
+    public ZaUnityAdsController() : base(Red, "Unity Ads", "unity_gdpr.html") { }
 
-    static string PolicyAddress() => PolicyPage("unity_gdpr.html");
+    protected override bool Survives { get => inicializado; set => inicializado = value; }
 
-    protected override void Start()
+    protected override void StartSdk()
     {
-        if (inicializado) return;
-        DontDestroyOnLoad(gameObject);
-        inicializado = true;
-    }
-
-    public override void inicializar(PubliController iac)
-    {
-        // The pages host is known once the configuration has been read; it may not have been at creation.
-        linkPoliticas = PolicyAddress();
-        this.iac = iac;
         AdSdks.UnityAds.Initialize(appID, modoTest);
         AdSdks.UnityAds.AddListener(new InterListener());
         AdSdks.UnityAds.Load(VideoPlacement);

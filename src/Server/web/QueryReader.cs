@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
 
-namespace Pathrovo.Server;
+namespace Pathrovo.Server.Web;
 
 /// <summary>
 /// Reads a request's query strictly: each named value must be there once, within its length, without control

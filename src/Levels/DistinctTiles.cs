@@ -4,9 +4,9 @@ namespace Pathrovo.Levels;
 /// The distinct tiles of a board, numbered 1..15 (0 is the empty cell). Equal tiles share a
 /// number, so boards that differ only by swapping equal tiles pack to the same ulong.
 /// </summary>
-internal sealed class Palette : IEquatable<Palette>
+internal sealed class DistinctTiles : IEquatable<DistinctTiles>
 {
-    public static readonly Palette Empty = new([]);
+    public static readonly DistinctTiles Empty = new([]);
 
     public readonly LevelTile[] Tiles;   // index 0 unused
     public readonly byte[] Ends;
@@ -16,7 +16,7 @@ internal sealed class Palette : IEquatable<Palette>
     public readonly int StartIndex;     // 0 when the board has no start tile
     private readonly int hashCode;
 
-    private Palette(LevelTile[] distinct)
+    private DistinctTiles(LevelTile[] distinct)
     {
         int n = distinct.Length + 1;
         Tiles = new LevelTile[n];
@@ -43,20 +43,20 @@ internal sealed class Palette : IEquatable<Palette>
     public int Count => Tiles.Length - 1;
 
     /// <summary>Numbers the distinct tiles in a fixed order of their content.</summary>
-    public static Palette For(IEnumerable<LevelTile> tiles)
+    public static DistinctTiles For(IEnumerable<LevelTile> tiles)
     {
         var distinct = tiles.Distinct().OrderBy(Key).ToArray();
         if (distinct.Length > 15)
             throw new ArgumentException($"a board holds at most 15 different tiles, this one has {distinct.Length}");
-        return new Palette(distinct);
+        return new DistinctTiles(distinct);
     }
 
     public int IndexOf(LevelTile tile) => Array.IndexOf(Tiles, tile, 1);
 
-    public bool Equals(Palette? other) =>
+    public bool Equals(DistinctTiles? other) =>
         other is not null && (ReferenceEquals(this, other) || (hashCode == other.hashCode && Tiles.AsSpan().SequenceEqual(other.Tiles)));
 
-    public override bool Equals(object? obj) => Equals(obj as Palette);
+    public override bool Equals(object? obj) => Equals(obj as DistinctTiles);
 
     public override int GetHashCode() => hashCode;
 

@@ -6,11 +6,11 @@ namespace Pathrovo.Desktop.Art;
 /// A CPU painting surface in art units (the key's nominal size), stored premultiplied at Scale pixels per unit.
 /// Edges are anti-aliased analytically from the shapes' distances, so no supersampling is needed.
 /// </summary>
-public sealed class Canvas
+public sealed class PaintSurface
 {
     readonly Vector4[] pixels;
 
-    public Canvas(float width, float height, float scale)
+    public PaintSurface(float width, float height, float scale)
     {
         Units = new Vector2(width, height);
         Scale = scale;

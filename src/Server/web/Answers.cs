@@ -1,7 +1,7 @@
 using System.Text;
 using Microsoft.AspNetCore.Http;
 
-namespace Pathrovo.Server;
+namespace Pathrovo.Server.Web;
 
 /// <summary>How the public endpoints answer: exact bodies, never cached by the way.</summary>
 public static class Answers

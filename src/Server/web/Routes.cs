@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
 
-namespace Pathrovo.Server;
+namespace Pathrovo.Server.Web;
 
 /// <summary>
 /// The server's endpoints by method and path template, matched as endpoint routing matches them (literals in any

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
 
-namespace Pathrovo.Server;
+namespace Pathrovo.Server.Web;
 
 /// <summary>
 /// Reads a matched route's values inside a plain request delegate. Endpoints take no typed parameters, so the

@@ -1,0 +1,120 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Pathrovo.Desktop.Cli;
+using Pathrovo.Desktop.Host;
+using Pathrovo.Desktop.Rendering;
+using Pathrovo.Desktop.WebViews;
+using Pathrovo.Game;
+using Pathrovo.Engine;
+using Pathrovo.Game.Platform.TestAds;
+using Pathrovo.Game.Platform;
+
+namespace Pathrovo.Desktop.Tests.WebView;
+
+/// <summary>
+/// A page's place while its server is slow, in the real window with the real browser: the game's loading cover
+/// shows until the browser has drawn the page, never the browser's own empty window, for the run's first page and
+/// for the next one.
+/// </summary>
+public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+{
+    readonly string data = Directory.CreateTempSubdirectory("pathrovo-loading-").FullName;
+    static readonly (int R, int G, int B) PageColour = (200, 50, 50);
+    // Inside the page's place, clear of the cover's line in its middle.
+    static readonly Vector2 Point = new(100, 300);
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+
+    [Fact]
+    public void A_page_whose_server_is_slow_shows_the_loading_cover_until_it_has_drawn_then_the_page_first_and_next()
+    {
+        lock (HeadlessTurn.Gate)
+        {
+            // GLFW reads the display from the process's C environment, which .NET's own copy does not reach; the
+            // browser's launch reads .NET's.
+            Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
+            Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+            // No network fills, so no ad of the game's own comes over the page's place.
+            File.WriteAllText(Path.Combine(data, AdSimulatorConfig.FileName), OwnNetworkWindowTests.NoFill);
+            using var host = DesktopHost.Open(new DesktopOptions
+            {
+                DataDirectory = data, Language = "English", Locale = new DeviceLocale("en", "US"), Quality = RenderQuality.High,
+                Scene = SceneNames.Level(1, 1), ServerHost = "127.0.0.1:9",
+            }, new HostSettings { WindowSize = (VirtualScreen.Width, VirtualScreen.Height) });
+            Assert.IsType<DesktopWebViews>(host.WebViews);
+            var window = XWindow.OfProcess(display.Name, Environment.ProcessId);
+            using var screen = new XScreen(display.Name);
+            var server = new TcpListener(IPAddress.Loopback, 0);
+            server.Start();
+            try
+            {
+                foreach (var which in (string[])["first", "next"])
+                    PageShowsCoverThenItself(host, window, screen, server, which);
+            }
+            finally
+            {
+                server.Stop();
+            }
+        }
+    }
+
+    static void PageShowsCoverThenItself(DesktopHost host, XWindow window, XScreen screen, TcpListener server, string which)
+    {
+        var port = ((IPEndPoint)server.LocalEndpoint).Port;
+        var page = (RemoteWebView)host.WebViews.Create(new WebViewHandlers(_ => { }, _ => { }, _ => { }, _ => { }, () => { }));
+        page.SetMargins(0, 60, 0, 0);
+        page.LoadURL($"http://127.0.0.1:{port}/{which}.html");
+        page.SetVisibility(true);
+
+        // The browser asks for the page and maps its window; the answer waits until the test sends it.
+        var accepting = server.AcceptTcpClientAsync();
+        StepUntil(host, () => accepting.IsCompleted && page.WindowId != 0 && screen.Viewable(page.WindowId), $"the {which} page's window never came");
+        using var client = accepting.Result;
+        for (var i = 0; i < 20; i++)
+        {
+            host.Step();
+            var seen = At(screen, window, Point);
+            Assert.True(Near(seen, PageLoadingCover.Backdrop), $"the {which} page's place showed {seen} while it loaded, not the loading cover");
+        }
+
+        var stream = client.GetStream();
+        var body = $"<!doctype html><html><body style=\"margin:0;height:100vh;background:rgb{PageColour}\"></body></html>";
+        stream.Write(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: text/html\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}"));
+        var seenOnTheWay = new List<(int R, int G, int B)>();
+        StepUntil(host, () =>
+        {
+            var seen = At(screen, window, Point);
+            seenOnTheWay.Add(seen);
+            return Near(seen, PageColour);
+        }, $"the {which} page never showed");
+        Assert.All(seenOnTheWay, seen => Assert.True(Near(seen, PageLoadingCover.Backdrop) || Near(seen, PageColour),
+            $"the {which} page's place showed {seen} between the cover and the page"));
+
+        page.Release();
+        StepUntil(host, () => !Near(At(screen, window, Point), PageColour), $"the {which} page stayed after its release");
+    }
+
+    static void StepUntil(DesktopHost host, Func<bool> done, string failure)
+    {
+        var deadline = DateTime.UtcNow + Eventually.Bound;
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, failure);
+            host.Step();
+        }
+    }
+
+    static (int R, int G, int B) At(XScreen screen, XWindow window, Vector2 virtualPoint)
+    {
+        var p = window.FromVirtual(virtualPoint);
+        return screen.Pixel(window.Id, (int)p.X, (int)p.Y);
+    }
+
+    static bool Near((int R, int G, int B) a, (int R, int G, int B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+}
