@@ -22,7 +22,7 @@ static class Soak
     // The SDK stand-ins never fill, so every ad is the own network's page.
     const string NoFill = """{"seed": 1, "networks": {"Admob": {"fillRate": 0, "loadErrorRate": 0}, "Facebook": {"fillRate": 0, "loadErrorRate": 0}, "Unity": {"fillRate": 0, "loadErrorRate": 0}}}""";
 
-    sealed record Sample(double Seconds, int Cycle, double ResidentMb, double ManagedMb, double CommittedMb, double AllocatedMb, string Collections, int Descriptors, int Threads);
+    sealed record Sample(double Seconds, int Cycle, double ResidentMb, double ManagedMb, double CommittedMb, double NativeMb, double AllocatedMb, string Collections, int Descriptors, int Threads);
 
     public static int Run(string[] args)
     {
@@ -71,7 +71,7 @@ static class Soak
                 {
                     var s = Measure(clock.Elapsed.TotalSeconds, cycle);
                     samples.Add(s);
-                    Console.WriteLine($"{s.Seconds,6:F0} s  cycle {s.Cycle,3}  resident {s.ResidentMb,6:F1} MB (managed {s.ManagedMb,5:F1}, committed {s.CommittedMb,5:F1}, allocated {s.AllocatedMb,7:F0}, collections {s.Collections})  descriptors {s.Descriptors,4}  threads {s.Threads,3}");
+                    Console.WriteLine($"{s.Seconds,6:F0} s  cycle {s.Cycle,3}  resident {s.ResidentMb,6:F1} MB (managed {s.ManagedMb,5:F1}, committed {s.CommittedMb,5:F1}, native heap {s.NativeMb,5:F1}, allocated {s.AllocatedMb,7:F0}, collections {s.Collections})  descriptors {s.Descriptors,4}  threads {s.Threads,3}");
                     nextSample += SampleSeconds;
                 }
             }
@@ -164,9 +164,25 @@ static class Soak
         var managed = GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
         var committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
         var collections = $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}";
-        return new Sample(seconds, cycle, rssKb / 1024.0, managed, committed, GC.GetTotalAllocatedBytes() / 1048576.0, collections,
+        return new Sample(seconds, cycle, rssKb / 1024.0, managed, committed, NativeInUse() / 1048576.0, GC.GetTotalAllocatedBytes() / 1048576.0, collections,
             Directory.GetFileSystemEntries("/proc/self/fd").Length, threads);
     }
+
+    // glibc's count of the bytes malloc has handed out and not had back (heap and mapped blocks), the GL's among them.
+    static double NativeInUse()
+    {
+        var info = MallInfo2();
+        return (double)info.InUse + info.Mapped;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct MallocInfo
+    {
+        public nuint Arena, FreeChunks, FastBins, MappedBlocks, Mapped, MaxTotal, FastBinBytes, InUse, Free, Releasable;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
+    static extern MallocInfo MallInfo2();
 
     static void Summary(List<Sample> samples)
     {
