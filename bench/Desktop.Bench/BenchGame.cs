@@ -7,7 +7,7 @@ namespace Pathrovo.Desktop.Bench;
 /// <summary>Opens the real game in a 540x960 window on a level scene, with a throwaway data folder.</summary>
 static class BenchGame
 {
-    public static readonly string Scene = Pathrovo.Game.SceneNames.Level(1, 1);
+    public static readonly string Scene = Pathrovo.Game.Shared.SceneNames.Level(1, 1);
 
     public static DesktopHost Open(bool uncapped, Rendering.RenderQuality quality = Rendering.RenderQuality.High) => DesktopHost.Open(new DesktopOptions
     {

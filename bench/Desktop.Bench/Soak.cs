@@ -2,10 +2,10 @@ using System.Diagnostics;
 using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Engine;
-using Pathrovo.Game;
 using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Desktop.Bench;

@@ -9,7 +9,10 @@ namespace Pathrovo.Levels;
 public static class GuidedSolver
 {
     /// <summary>As <see cref="Solver.TrySolve"/>: false when undecided (more than maxStates boards seen, or cancelled).</summary>
-    public static bool TrySolve(BoardState initial, int allStars, int maxDepth, long maxStates, CancellationToken cancel, out Solution? solution)
+    /// <param name="quickestFound">Given the quickest finish when a search for more stars follows it.</param>
+    public static bool TrySolve(
+        BoardState initial, int allStars, int maxDepth, long maxStates, CancellationToken cancel, out Solution? solution,
+        Action<Solution>? quickestFound = null)
     {
         solution = null;
         var distinct = initial.DistinctTiles;
@@ -30,7 +33,10 @@ public static class GuidedSolver
         int stars = PathStars(finish, distinct);
         var best = quickest;
         int total = supply.FixedStars + supply.MovableStars;
-        for (int wanted = Math.Min(allStars, total); wanted > stars; wanted--)
+        int most = Math.Min(allStars, total);
+        if (stars < most)
+            quickestFound?.Invoke(quickest.Build(fewest, stars, seen));
+        for (int wanted = most; wanted > stars; wanted--)
         {
             var more = new Search(distinct, root, routes.Where(r => r.MostStars >= wanted), wanted, wanted == total, maxDepth);
             if (!more.Run(maxStates - seen, cancel))

@@ -27,21 +27,26 @@ public sealed record Verdict
     /// <summary>Stars placed on the board.</summary>
     public int Stars { get; init; }
 
+    /// <summary>The fewest slides are in, the search for a finish with more stars goes on: not the last word yet.</summary>
+    public bool StarsPending { get; init; }
+
     public bool Valid => Problem is null;
 
     public bool Solvable => Solution is not null;
 
     /// <summary>Slides of the shortest finish that collects every placed star; null when not all of them can be had.</summary>
-    public int? AllStarsSlides => Solution is { } s && s.MaxStars == Stars ? s.Moves.Count : null;
+    public int? AllStarsSlides => Solution is { } s && s.MaxStars == Stars && !StarsPending ? s.Moves.Count : null;
 
     /// <summary>One line for logs and tools, always in English.</summary>
     public override string ToString() =>
         Problem is { } p ? "invalid: " + p
         : !Decided ? "undecided"
         : Solution is not { } s ? "unsolvable"
+        : StarsPending ? $"solvable: fewest slides {s.FewestSlides}, stars still sought"
         : $"solvable: fewest slides {s.FewestSlides}, all {Stars} stars in {AllStarsSlides?.ToString() ?? "-"}, at most {s.MaxStars} stars";
 
-    public static Verdict Of(IReadOnlyList<LevelTile?> cells, CancellationToken cancel = default, long maxStates = StateBudget)
+    /// <param name="early">Given the verdict with the fewest slides while the finish with more stars is still sought.</param>
+    public static Verdict Of(IReadOnlyList<LevelTile?> cells, CancellationToken cancel = default, long maxStates = StateBudget, Action<Verdict>? early = null)
     {
         int stars = cells.Count(c => c is { Star: true });
         if (LevelRules.FirstBoardProblem(cells) is { } problem)
@@ -53,7 +58,8 @@ public sealed record Verdict
                 Stars = stars,
             };
         }
-        bool decided = GuidedSolver.TrySolve(BoardState.From(cells), stars, Solver.MaxSlides, maxStates, cancel, out var solution);
+        Action<Solution>? quickest = early is null ? null : s => early(new Verdict { Solution = s, Stars = stars, StarsPending = true });
+        bool decided = GuidedSolver.TrySolve(BoardState.From(cells), stars, Solver.MaxSlides, maxStates, cancel, out var solution, quickest);
         return new Verdict { Decided = decided, Solution = solution, Stars = stars };
     }
 }

@@ -1,15 +1,15 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Raylib_cs;
 using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
-using Pathrovo.Game;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
-using Raylib_cs;
 
 namespace Pathrovo.Desktop.Tests;
 

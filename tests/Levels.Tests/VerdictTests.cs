@@ -27,6 +27,23 @@ public class VerdictTests
     }
 
     [Fact]
+    public void The_fewest_slides_come_first_when_more_stars_take_a_longer_search()
+    {
+        var early = new List<Verdict>();
+        var verdict = Verdict.Of(Boards.Cells(Deep), early: early.Add);
+        var first = Assert.Single(early);
+        Assert.True(first.StarsPending);
+        Assert.Null(first.AllStarsSlides);
+        Assert.Equal((17, false), (first.Solution!.FewestSlides, verdict.StarsPending));
+        Assert.Equal((17, 25), (verdict.Solution!.FewestSlides, verdict.AllStarsSlides));
+
+        // When the quickest finish has every star already, there is nothing to come after it.
+        early.Clear();
+        Verdict.Of(Boards.Cells("@S> ... .-* @G<", "@X. .-. @X. @X.", "@X. @X. @X. @X.", "@X. @X. @X. @X."), early: early.Add);
+        Assert.Empty(early);
+    }
+
+    [Fact]
     public void A_cancelled_verdict_stops_undecided()
     {
         using var cancel = new CancellationTokenSource();

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 using Pathrovo.Desktop.Art;
 using Pathrovo.Desktop.Audio;
 using Pathrovo.Desktop.Cache;
@@ -12,7 +13,10 @@ using Pathrovo.Engine;
 using Pathrovo.Game;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
-using Raylib_cs;
+using Pathrovo.Game.Platform.AppEvents;
+using Pathrovo.Game.Platform.Device;
+using Pathrovo.Game.Platform.WebView;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Desktop.Host;
 

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.WebView;
 
 namespace Pathrovo.Desktop.WebViews;
 
@@ -16,6 +16,8 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
 {
     readonly List<RemoteWebView> views = [];
     readonly List<BrowserProcess> processes = [];
+    // The processes this frame reads, copied into a list kept for it: a browser that waits for pages costs no garbage a frame.
+    readonly List<BrowserProcess> pumping = [];
     readonly int gamePid = Environment.ProcessId;
     BrowserProcess? browser;
     IWebViews? plain;
@@ -63,31 +65,29 @@ public sealed class DesktopWebViews(BrowserLaunch launch) : IWebViews, IDisposab
             Box = box;
             foreach (var v in views.ToArray()) v.Relayout(box);
         }
-        // An ended browser may still hold news (its end among it) after the next one started. By index, not over a
-        // copy: this runs every frame, and a news handler may start a browser (added at the end) or drop them all.
-        for (var i = 0; i < processes.Count; i++)
+        // An ended browser may still hold news (its end among it) after the next one started.
+        pumping.Clear();
+        pumping.AddRange(processes);
+        foreach (var from in pumping)
         {
-            var from = processes[i];
             while (from.TryTake(out var e))
             {
                 Deliver(from, e);
                 if (e.Kind != BrowserEvent.Ended) continue;
-                if (processes.Remove(from)) i--;
+                processes.Remove(from);
                 from.Dispose();
                 break;
             }
         }
         // After its news, so an answer that came in while this process was held up counts.
-        if (browser is { } current)
-            current.Watch(Shows(current));
+        if (browser is not null) browser.Watch(HasPages(browser));
         return back;
     }
 
-    bool Shows(BrowserProcess process)
+    bool HasPages(BrowserProcess process)
     {
         foreach (var v in views)
-            if (v.Browser == process)
-                return true;
+            if (v.Browser == process) return true;
         return false;
     }
 

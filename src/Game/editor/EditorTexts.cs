@@ -1,3 +1,4 @@
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Editor;
@@ -60,6 +61,7 @@ public static class EditorTexts
         if (!v.Decided) return Texts.Editor_Undecided;
         if (v.Solution is not { } s) return TextLanguage.Format(Texts.Editor_Unsolvable, Solver.MaxSlides);
         var stars = v.Stars == 0 ? Texts.Editor_NoStars
+            : v.StarsPending ? Texts.Editor_StarsPending
             : v.AllStarsSlides is { } all ? TextLanguage.Format(Texts.Editor_AllStars, v.Stars, all)
             : TextLanguage.Format(Texts.Editor_SomeStars, s.MaxStars, v.Stars);
         return TextLanguage.Format(Texts.Editor_Solvable, s.FewestSlides, stars);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pathrovo.Engine;
 
 namespace Pathrovo.Game.Editor;
@@ -10,16 +11,25 @@ public sealed class LatestJob<T> : IDisposable where T : class
 {
     CancellationTokenSource? cancel;
     Task<T>? pending;
+    // An answer the job gave on its way, not yet taken; each job reports into a box of its own.
+    StrongBox<T?> early = new();
 
     public bool Busy => pending is not null;
 
-    public void Ask(Func<CancellationToken, T> work)
+    public void Ask(Func<CancellationToken, T> work) => Ask((token, _) => work(token));
+
+    /// <summary>As <see cref="Ask(Func{CancellationToken, T})"/>, for work that tells a first answer before its last one.</summary>
+    public void Ask(Func<CancellationToken, Action<T>, T> work)
     {
         cancel?.Cancel();
         cancel = new CancellationTokenSource();
         var token = cancel.Token;
-        pending = Task.Run(() => work(token), token);
+        var box = early = new StrongBox<T?>();
+        pending = Task.Run(() => work(token, answer => Volatile.Write(ref box.Value, answer)), token);
     }
+
+    /// <summary>A first answer of the newest job while it goes on, once; null when there is none new.</summary>
+    public T? TakeEarly() => pending is { IsCompleted: false } ? Interlocked.Exchange(ref early.Value, null) : null;
 
     /// <summary>The newest job's answer once it is in, null before; a job that failed is logged and answers null.</summary>
     public T? Take()
@@ -36,6 +46,7 @@ public sealed class LatestJob<T> : IDisposable where T : class
     {
         cancel?.Cancel();
         pending = null;
+        early = new StrongBox<T?>();
     }
 
     public void Dispose() => Cancel();

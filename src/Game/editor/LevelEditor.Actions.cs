@@ -1,5 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Puzzle;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Editor;
@@ -9,14 +10,14 @@ public sealed partial class LevelEditor
 {
     public void Play()
     {
-        if (verdict is not { Solution: { } solution }) return;
+        if (verdict is not { Solution: { } solution, StarsPending: false }) return;
         YourLevelPlay.Current = new YourLevelPlay(draft.ToLevel(1, 1, solution.Path), null, EditorTexts.TryOut, SceneNames.Editor);
         SceneManager.LoadScene(SceneNames.YourLevel);
     }
 
     public void Save()
     {
-        if (verdict is not { Solution: { } solution }) return;
+        if (verdict is not { Solution: { } solution, StarsPending: false }) return;
         var path = EditorSession.SetPath ?? Path.Combine(YourLevelSets.Folder(), YourLevelSets.DefaultSet);
         try
         {

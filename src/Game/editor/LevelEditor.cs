@@ -59,6 +59,7 @@ public sealed partial class LevelEditor : Component
     {
         ReadPointer();
         ReadKeys();
+        if (verdicts.TakeEarly() is { } first) Show(first);
         if (verdicts.Take() is { } v) Show(v);
         TakeScramble();
     }
@@ -118,7 +119,7 @@ public sealed partial class LevelEditor : Component
             Show(judged.Verdict);
             return;
         }
-        verdicts.Ask(token => Verdict.Of(asked.Cells, token));
+        verdicts.Ask((token, early) => Verdict.Of(asked.Cells, token, early: early));
         if (verdictText is not null) verdictText.text = EditorTexts.Checking;
         if (problemMark is not null) problemMark.gameObject.SetActive(false);
         SetPlayable(false);
@@ -127,7 +128,7 @@ public sealed partial class LevelEditor : Component
     void Show(Verdict v)
     {
         verdict = v;
-        if (v.Decided) EditorSession.Judged = (draft, v);
+        if (v.Decided && !v.StarsPending) EditorSession.Judged = (draft, v);
         if (verdictText is not null) verdictText.text = EditorTexts.Verdict(v);
         // Of two goals (or starts) the one just placed is the one to take back.
         var marked = v.Broken is { } broken && selected is { } last && broken.Cells.Contains(last) ? last : v.ProblemCell;
@@ -136,7 +137,8 @@ public sealed partial class LevelEditor : Component
             problemMark.gameObject.SetActive(marked is not null);
             if (marked is { } c) problemMark.Place(Vector2.Zero, cellCentre(c.Col, c.Row), problemMark.sizeDelta);
         }
-        SetPlayable(v.Solvable);
+        // Play and Save take the hint of the finish with the most stars, which is not in yet.
+        SetPlayable(v.Solvable && !v.StarsPending);
         Log.Debug("Editor verdict: " + v);
     }
 
