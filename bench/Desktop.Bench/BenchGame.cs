@@ -9,14 +9,14 @@ static class BenchGame
 {
     public static readonly string Scene = Pathrovo.Game.Shared.SceneNames.Level(1, 1);
 
-    public static DesktopHost Open(bool uncapped, Rendering.RenderQuality quality = Rendering.RenderQuality.High) => DesktopHost.Open(new DesktopOptions
+    public static DesktopHost Open(bool uncapped, Rendering.RenderQuality quality = Rendering.RenderQuality.High, HostSettings? settings = null) => DesktopHost.Open(new DesktopOptions
     {
         Quality = quality,
         DataDirectory = Directory.CreateTempSubdirectory("pathrovo-bench-").FullName,
         Language = "English",
         Scene = Scene,
         Uncapped = uncapped,
-    }, new HostSettings { WindowSize = (VirtualScreen.Width, VirtualScreen.Height) });
+    }, settings ?? new HostSettings { WindowSize = (VirtualScreen.Width, VirtualScreen.Height) });
 
     public static double Median(List<double> values)
     {

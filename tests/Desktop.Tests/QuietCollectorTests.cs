@@ -3,8 +3,7 @@ using System.Runtime.InteropServices;
 using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Engine;
-using Pathrovo.Game;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Desktop.Tests;
 

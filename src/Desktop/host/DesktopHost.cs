@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
     EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
     QualityGovernor governor;
+    readonly WindowPresenter presenter;
     volatile string? stopSignal;
     bool minimised, lastFrameDrawn, fullScreen;
     bool? focused;
@@ -74,6 +75,7 @@ public sealed class DesktopHost : IDisposable
             }, options.Scene, editFile: options.EditFile));
         });
 
+        SoftwareGlThreads.Limit();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(VirtualWidth, VirtualHeight, PathrovoGame.Files.ProductName);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -83,6 +85,7 @@ public sealed class DesktopHost : IDisposable
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
         Renderer = new DrawListRenderer(Art, Text, QualityGovernor.High);
+        presenter = WindowPresenter.ForCurrentWindow(settings.WholeSwaps);
         // Pages from the embedded server are trusted by its own certificate, on the loopback address only; those of
         // a configured server by the certificate given for it, on its host only.
         WebViews = WebViewSupport.Choose(Environment.GetEnvironmentVariable, AppContext.BaseDirectory, options.DataDirectory,
@@ -197,6 +200,9 @@ public sealed class DesktopHost : IDisposable
     public int FrameCount { get; private set; }
     public RenderQuality Quality { get; private set; }
 
+    /// <summary>Whether frames show only their changed parts (the window keeps the rest), and which parts the last one showed.</summary>
+    internal (bool CopiesParts, IReadOnlyList<ScreenBox> Boxes) Shown => (presenter.CopiesParts, presenter.Shown);
+
     public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.DrawList.Width, Runtime.DrawList.Height);
 
     /// <summary>
@@ -224,13 +230,13 @@ public sealed class DesktopHost : IDisposable
         var box = CurrentLetterbox;
         var input = scripted ?? InputReader.Read(box, queued);
         if ((WebViews as DesktopWebViews)?.Pump(box) == true) input.KeysPressed.Add(Key.Escape);
-        Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
+        Runtime.Frame(Math.Clamp(presenter.FrameTime, 0, LongestFrame), input);
         finishBurst?.Frame();
         FollowQualitySetting();
         GovernQuality();
         lastFrameDrawn = Renderer.RenderChanged(Runtime.DrawList);
         Raylib.BeginDrawing();
-        Renderer.Present(CurrentLetterbox);
+        var drawn = Renderer.Present(CurrentLetterbox, presenter.KeepsBackBuffer);
         FrameCount++;
         if (FrameCount == 1)
         {
@@ -245,7 +251,7 @@ public sealed class DesktopHost : IDisposable
         if (f12)
             Screenshot.Save(Screenshot.NextPlayerShot(options.DataDirectory));
         ScreenshotKey.HideFromLibrary();
-        Raylib.EndDrawing();
+        presenter.Finish(drawn, appliedFrameRate);
         collector.Frame(lastFrameDrawn);
         return !last;
     }
@@ -297,7 +303,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (Quality != RenderQuality.Auto || appliedFrameRate <= 0 || !lastFrameDrawn)
             return;
-        if (!governor.Observe(Raylib.GetFrameTime(), 1.0 / appliedFrameRate))
+        if (!governor.Observe(presenter.FrameTime, 1.0 / appliedFrameRate))
             return;
         Renderer.Supersample = governor.Supersample;
         Log.Debug(governor.Supersample == QualityGovernor.Low
