@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;
     readonly FinishBurst? finishBurst = FinishBurst.FromEnvironment(Environment.GetEnvironmentVariable);
+    readonly QuietCollector collector = new();
     EmbeddedServer? server;
     // The game's services that the host fills: it hands them to the game's runtime.
     readonly RuntimeServices services = new();
@@ -100,6 +101,7 @@ public sealed class DesktopHost : IDisposable
                 : []);
         platform.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
+        Runtime.Scenes.sceneLoaded += _ => collector.SceneLoaded();
         UseQuality(options.Quality ?? StoredQuality());
         PlaceWindow(settings);
     }
@@ -257,6 +259,7 @@ public sealed class DesktopHost : IDisposable
             Screenshot.Save(Screenshot.NextPlayerShot(options.DataDirectory));
         ScreenshotKey.HideFromLibrary();
         presenter.Finish(drawn, appliedFrameRate);
+        collector.Frame(lastFrameDrawn);
         return !last;
     }
 
