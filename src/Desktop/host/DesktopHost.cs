@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;
     readonly FinishBurst? finishBurst = FinishBurst.FromEnvironment(Environment.GetEnvironmentVariable);
+    readonly QuietCollector collector = new();
     EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
     QualityGovernor governor;
@@ -93,6 +94,7 @@ public sealed class DesktopHost : IDisposable
                 : []);
         PlatformServices.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
+        Runtime.Scenes.sceneLoaded += _ => collector.SceneLoaded();
         UseQuality(options.Quality ?? StoredQuality());
         PlaceWindow(settings);
     }
@@ -250,6 +252,7 @@ public sealed class DesktopHost : IDisposable
             Screenshot.Save(Screenshot.NextPlayerShot(options.DataDirectory));
         ScreenshotKey.HideFromLibrary();
         presenter.Finish(drawn, appliedFrameRate);
+        collector.Frame(lastFrameDrawn);
         return !last;
     }
 
