@@ -200,7 +200,7 @@ public static class ScreenWalk
     // Real time as well as frames: the ad stand-ins run on the wall clock.
     static void StepUntil(HeadlessGame game, Func<bool> condition, string what)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow + RealTime.Bound;
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("the walk never saw " + what);
