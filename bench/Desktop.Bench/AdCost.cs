@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Pathrovo.Game.Platform;
-using Pathrovo.Game.Platform.AdMob;
+using Pathrovo.Game.Platform.Sdks.AdMob;
 
 namespace Pathrovo.Desktop.Bench;
 

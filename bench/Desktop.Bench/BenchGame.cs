@@ -7,16 +7,16 @@ namespace Pathrovo.Desktop.Bench;
 /// <summary>Opens the real game in a 540x960 window on a level scene, with a throwaway data folder.</summary>
 static class BenchGame
 {
-    public static readonly string Scene = Pathrovo.Game.SceneNames.Level(1, 1);
+    public static readonly string Scene = Pathrovo.Game.Shared.SceneNames.Level(1, 1);
 
-    public static DesktopHost Open(bool uncapped, Rendering.RenderQuality quality = Rendering.RenderQuality.High) => DesktopHost.Open(new DesktopOptions
+    public static DesktopHost Open(bool uncapped, Rendering.RenderQuality quality = Rendering.RenderQuality.High, HostSettings? settings = null) => DesktopHost.Open(new DesktopOptions
     {
         Quality = quality,
         DataDirectory = Directory.CreateTempSubdirectory("pathrovo-bench-").FullName,
         Language = "English",
         Scene = Scene,
         Uncapped = uncapped,
-    }, new HostSettings { WindowSize = (VirtualScreen.Width, VirtualScreen.Height) });
+    }, settings ?? new HostSettings { WindowSize = (VirtualScreen.Width, VirtualScreen.Height) });
 
     public static double Median(List<double> values)
     {

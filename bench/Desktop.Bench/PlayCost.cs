@@ -4,7 +4,6 @@ using Pathrovo.Engine;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Levels;
-using Raylib_cs;
 
 namespace Pathrovo.Desktop.Bench;
 
@@ -20,15 +19,8 @@ static class PlayCost
     {
         using var host = BenchGame.Open(uncapped: true);
         var pointer = new InputSnapshot();
-        void Frame(in InputSnapshot input)
-        {
-            host.Runtime.Frame(1f / 60f, input);
-            host.Audio.Update();
-            host.Renderer.Render(host.Runtime.DrawList);
-            Raylib.BeginDrawing();
-            host.Renderer.Present(host.CurrentLetterbox);
-            Raylib.EndDrawing();
-        }
+        // The game's own frame, uncapped: partial redraws, and only the changed parts shown.
+        void Frame(in InputSnapshot input) => host.Step(input);
         for (var i = 0; i < 600; i++) Frame(pointer);
         var restBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 300; i++) Frame(pointer);

@@ -9,7 +9,8 @@ return args.FirstOrDefault() switch
     "cold-start" => ColdStart.Run(args.Skip(1).ToArray()),
     "empty-window" => EmptyWindow.Run(args.Skip(1).ToArray()),
     "quality-cost" => QualityCost.Run(),
-    "quality-run" => QualityCost.RunOne(args.ElementAtOrDefault(1) ?? "high"),
+    "slide-cpu" => SlideCpu.Run(args.Skip(1).ToArray()),
+    "quality-run" => QualityCost.RunOne(args.Skip(1).ToArray()),
     "resting-memory" => RestingMemory.Run(args.Skip(1).ToArray()),
     "web-view" => WebViewCost.Run(),
     "soak" => Soak.Run(args.Skip(1).ToArray()),
@@ -18,6 +19,6 @@ return args.FirstOrDefault() switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start [GAME] | empty-window [--hold S] [--text] | resting-memory [GAME] [--contended] | quality-cost | web-view | soak [MINUTES] [--no-ads]");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start [GAME] | empty-window [--hold S] [--text] | resting-memory [GAME] [--contended] | quality-cost | slide-cpu [GAME] | web-view | soak [MINUTES] [--no-ads] [--allocations]");
     return 2;
 }

@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
+using Raylib_cs;
 using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Tests.WebView;
 using Pathrovo.Desktop.WebViews;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
-using Pathrovo.Game.Platform;
-using Raylib_cs;
+using Pathrovo.Game.Platform.WebView;
 
 namespace Pathrovo.Desktop.Bench;
 
@@ -26,7 +26,7 @@ static class WebViewCost
         {
             DataDirectory = Directory.CreateTempSubdirectory("pathrovo-bench-").FullName,
             Language = "English",
-            Locale = new Game.Platform.DeviceLocale("en", "US"),
+            Locale = new Game.Platform.Device.DeviceLocale("en", "US"),
         }, new HostSettings { WindowSize = (540, 960) });
         if (host.WebViews is not DesktopWebViews views)
         {

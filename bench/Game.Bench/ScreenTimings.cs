@@ -31,7 +31,7 @@ public static class ScreenTimings
         for (var i = 0; i < runs + Warmup; i++)
         {
             Pathrovo.Game.Puzzle.GameManager.currentPack = 1;
-            SceneManager.LoadScene(Pathrovo.Game.SceneNames.SelectLevel);
+            SceneManager.LoadScene(Pathrovo.Game.Shared.SceneNames.SelectLevel);
             game.Step(2);
             var at = ((RectTransform)GameObject.Find("Buttons-Panel")!.transform.Children[0]).screenRect.center;
             game.PointerDown(at);
@@ -41,10 +41,10 @@ public static class ScreenTimings
             game.PointerUp(at);
             game.Step();
             var frames = 0;
-            while (SceneManager.GetActiveScene().name != Pathrovo.Game.SceneNames.Level(1, 1) && frames++ < 5) game.Step();
+            while (SceneManager.GetActiveScene().name != Pathrovo.Game.Shared.SceneNames.Level(1, 1) && frames++ < 5) game.Step();
             game.Step();
             sw.Stop();
-            if (SceneManager.GetActiveScene().name != Pathrovo.Game.SceneNames.Level(1, 1)) throw new InvalidOperationException("the level button did not open the level");
+            if (SceneManager.GetActiveScene().name != Pathrovo.Game.Shared.SceneNames.Level(1, 1)) throw new InvalidOperationException("the level button did not open the level");
             if (i >= Warmup) times.Add(sw.Elapsed.TotalMicroseconds);
         }
         return times;

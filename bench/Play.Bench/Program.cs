@@ -3,6 +3,7 @@ using Pathrovo.Engine;
 using Pathrovo.Game;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 // Headless frame cost and bytes allocated per frame of a level scene: at rest, while a tile

@@ -7,10 +7,12 @@ using Pathrovo.Game.Ads.Networks.UnityAds;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Editor;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.AppEvents;
 using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Game.Screens;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game;

@@ -92,18 +92,22 @@ public static class GuidedSolver
             int h = bound.Of(root);
             if (h > maxDepth)
                 return true;
-            var open = new List<ulong>[maxDepth + 1];
-            for (int i = 0; i <= maxDepth; i++)
-                open[i] = [];
+            // Boards to take, by slides made plus bound, then by slides made: of equal sums the deepest goes first, as
+            // it is the nearest to a finish.
+            var open = new List<ulong>?[maxDepth + 1, maxDepth + 1];
             boards.ValueOf(root, out _) = Pack(0, 0, 0, h) | RootMark;
-            open[h].Add(root);
+            (open[h, 0] = []).Add(root);
             Span<byte> path = stackalloc byte[Cell.Count];
             Span<(byte From, byte To)> slides = stackalloc (byte, byte)[Grid.MaxSlides];
             for (int f = h; f <= maxDepth; f++)
             {
-                var bucket = open[f];
-                while (bucket.Count > 0)
+                for (int deepest = f; deepest >= 0;)
                 {
+                    if (open[f, deepest] is not { Count: > 0 } bucket)
+                    {
+                        deepest--;
+                        continue;
+                    }
                     ulong board = bucket[^1];
                     bucket.RemoveAt(bucket.Count - 1);
                     ref ulong entry = ref boards.ValueOf(board, out _);
@@ -140,8 +144,11 @@ public static class GuidedSolver
                             nextH = length > 0 ? (stars >= wanted ? 0 : maxDepth + 1) : Math.Min(bound.Of(next), maxDepth + 1);
                         }
                         seen = Pack(from, to, g + 1, nextH);
-                        if (g + 1 + nextH <= maxDepth)
-                            open[g + 1 + nextH].Add(next);
+                        if (g + 1 + nextH > maxDepth)
+                            continue;
+                        (open[g + 1 + nextH, g + 1] ??= []).Add(next);
+                        if (g + 1 + nextH == f)
+                            deepest = Math.Max(deepest, g + 1);
                     }
                 }
             }

@@ -55,5 +55,11 @@ public sealed record ServerOptions
     /// <summary>Where a made dashboard password is shown, once; the console by default (never a log).</summary>
     public Action<string> Announce { get; init; } = Console.WriteLine;
 
+    /// <summary>
+    /// A file that receives a made dashboard password instead of <see cref="Announce"/>, readable by its owner
+    /// only; <see cref="Announce"/> then names the file. For hosts whose console ends up in a journal (the game).
+    /// </summary>
+    public string? PasswordFile { get; init; }
+
     public string DatabaseSetting => Database ?? Path.Combine(DataDirectory, "server.db");
 }

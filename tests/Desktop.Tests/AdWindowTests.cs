@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Pathrovo.Engine;
-using Pathrovo.Game;
-using Pathrovo.Game.Platform.TestAds;
 using Raylib_cs;
+using Pathrovo.Engine;
+using Pathrovo.Game.Platform.TestAds;
 
 namespace Pathrovo.Desktop.Tests;
 

@@ -1,7 +1,7 @@
 using Pathrovo.Desktop.Art;
 using Pathrovo.Engine;
 using Pathrovo.Game;
-using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Desktop.Tests;
@@ -36,7 +36,7 @@ public class ArtCatalogTests
                 game.Step(2);
                 Assert.Equal(scene, SceneManager.GetActiveScene().name);
             }
-            return [.. Game.Scenes.Art.Requested, ParticleSystem.ArtKey];
+            return [.. Game.Shared.Art.Requested, ParticleSystem.ArtKey];
         }
     }
 

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Raylib_cs;
 using Pathrovo.Engine;
 using Pathrovo.Game;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Screens;
-using Raylib_cs;
 
 namespace Pathrovo.Desktop.Tests;
 

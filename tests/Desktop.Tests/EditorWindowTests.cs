@@ -3,6 +3,7 @@ using Pathrovo.Engine;
 using Pathrovo.Game;
 using Pathrovo.Game.Editor;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Game;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Rendering;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Desktop.Tests;
 

@@ -1,22 +1,25 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Raylib_cs;
 using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
-using Pathrovo.Game;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
-using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Pathrovo.Desktop.Tests;
 
 /// <summary>
 /// A frame redrawn only where its draw list changed is the frame a whole redraw makes: the game plays slides, a
 /// hint route, the ball's roll, the level-complete dialog and the home screen with its banner in a real window,
-/// and every partly redrawn frame is compared with a second renderer that draws each frame whole.
+/// and every partly redrawn frame is compared with a second renderer that draws each frame whole. The window shows
+/// only the parts a frame drew: its picture must be the whole present's, and every pixel that changed must be in
+/// a part it showed.
 /// </summary>
 public partial class PartialRedrawTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
@@ -38,20 +41,50 @@ public partial class PartialRedrawTests(XvfbDisplay display) : IClassFixture<Xvf
                 Scene = SceneNames.Level(1, 1), ServerHost = "127.0.0.1:9",
             }, new HostSettings { WindowSize = (VirtualScreen.Width, VirtualScreen.Height) });
             using var whole = new DrawListRenderer(host.Art, host.Text, host.Renderer.Supersample) { RedrawChangedOnly = false };
+            var reference = Raylib.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
+            Assert.True(host.Shown.CopiesParts, "this GL cannot show part of the window");
             int partial = 0, compared = 0;
-            foreach (var input in Play(host))
+            Image? lastWindow = null;
+            try
             {
-                var before = host.Renderer.Redrawn;
-                Assert.True(host.Step(input), "the game stopped");
-                var after = host.Renderer.Redrawn;
-                var offered = after.Offered - before.Offered;
-                if (offered == 0 || after.Drawn - before.Drawn >= offered)
-                    continue;
-                partial++;
-                whole.Render(host.Runtime.DrawList);
-                var (worst, at) = Difference(host.Renderer.Frame, whole.Frame);
-                compared++;
-                Assert.True(worst <= 1, $"frame {host.FrameCount} ({SceneManager.GetActiveScene().name}): a channel differs by {worst}/255 at {at}");
+                foreach (var input in Play(host))
+                {
+                    var before = host.Renderer.Redrawn;
+                    Assert.True(host.Step(input), "the game stopped");
+                    var window = Raylib.LoadImageFromScreen();
+                    var previous = lastWindow;
+                    // Unloaded by the next frame or at the end.
+                    lastWindow = window;
+                    if (previous is { } last)
+                    {
+                        var missed = ChangedOutside(last, window, host.Shown.Boxes);
+                        Raylib.UnloadImage(last);
+                        Assert.True(missed is null, $"frame {host.FrameCount}: the window changed at {missed} but that part was not shown");
+                    }
+                    var after = host.Renderer.Redrawn;
+                    var offered = after.Offered - before.Offered;
+                    if (offered == 0 || after.Drawn - before.Drawn >= offered)
+                        continue;
+                    partial++;
+                    whole.Render(host.Runtime.DrawList);
+                    var (worst, at) = Difference(host.Renderer.Frame, whole.Frame);
+                    Assert.True(worst <= 1, $"frame {host.FrameCount} ({SceneManager.GetActiveScene().name}): a channel differs by {worst}/255 at {at}");
+                    Raylib.BeginTextureMode(reference);
+                    whole.Present(host.CurrentLetterbox);
+                    Raylib.EndTextureMode();
+                    var presented = Raylib.LoadImageFromTexture(reference.Texture);
+                    Raylib.ImageFlipVertical(ref presented);
+                    (worst, at) = Difference(window, presented);
+                    Raylib.UnloadImage(presented);
+                    Assert.True(worst <= 1, $"frame {host.FrameCount}: the window differs from the whole present by {worst}/255 at {at}");
+                    compared++;
+                }
+            }
+            finally
+            {
+                if (lastWindow is { } last)
+                    Raylib.UnloadImage(last);
+                Raylib.UnloadRenderTexture(reference);
             }
             // Frames follow the wall clock: a loaded machine draws fewer of them, but slides and the roll always change a part.
             Assert.True(partial >= 20, $"only {partial} frames were redrawn in part");
@@ -131,33 +164,53 @@ public partial class PartialRedrawTests(XvfbDisplay display) : IClassFixture<Xvf
     }
 
     // The largest difference of any channel between the two frames, and where.
-    static unsafe (int Worst, string At) Difference(Texture2D a, Texture2D b)
+    static (int Worst, string At) Difference(Texture2D a, Texture2D b)
     {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         var ia = Raylib.LoadImageFromTexture(a);
         var ib = Raylib.LoadImageFromTexture(b);
         try
         {
-            var pa = new ReadOnlySpan<byte>(ia.Data, a.Width * a.Height * 4);
-            var pb = new ReadOnlySpan<byte>(ib.Data, b.Width * b.Height * 4);
-            var mismatch = pa.CommonPrefixLength(pb);
-            if (mismatch == pa.Length)
-                return (0, "");
-            int worst = 0, where = 0;
-            for (var i = mismatch; i < pa.Length; i++)
-            {
-                var d = Math.Abs(pa[i] - pb[i]);
-                if (d > worst)
-                    (worst, where) = (d, i);
-            }
-            var pixel = where / 4;
-            return (worst, $"({pixel % a.Width}, {pixel / a.Width})");
+            return Difference(ia, ib);
         }
         finally
         {
             Raylib.UnloadImage(ia);
             Raylib.UnloadImage(ib);
         }
+    }
+
+    static unsafe (int Worst, string At) Difference(Image a, Image b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var pa = new ReadOnlySpan<byte>(a.Data, a.Width * a.Height * 4);
+        var pb = new ReadOnlySpan<byte>(b.Data, b.Width * b.Height * 4);
+        var mismatch = pa.CommonPrefixLength(pb);
+        if (mismatch == pa.Length)
+            return (0, "");
+        int worst = 0, where = 0;
+        for (var i = mismatch; i < pa.Length; i++)
+        {
+            var d = Math.Abs(pa[i] - pb[i]);
+            if (d > worst)
+                (worst, where) = (d, i);
+        }
+        var pixel = where / 4;
+        return (worst, $"({pixel % a.Width}, {pixel / a.Width})");
+    }
+
+    // The first pixel that differs between two pictures of the window outside every box shown, or null.
+    static unsafe string? ChangedOutside(Image before, Image after, IReadOnlyList<ScreenBox> shown)
+    {
+        Assert.Equal((before.Width, before.Height), (after.Width, after.Height));
+        var pa = new ReadOnlySpan<uint>(before.Data, before.Width * before.Height);
+        var pb = new ReadOnlySpan<uint>(after.Data, after.Width * after.Height);
+        for (var at = pa.CommonPrefixLength(pb); at < pa.Length; at++, at += pa[at..].CommonPrefixLength(pb[at..]))
+        {
+            float x = at % before.Width + 0.5f, y = at / before.Width + 0.5f;
+            if (!shown.Any(b => x > b.X0 && x < b.X1 && y > b.Y0 && y < b.Y1))
+                return $"({(int)x}, {(int)y})";
+        }
+        return null;
     }
 
     public void Dispose()

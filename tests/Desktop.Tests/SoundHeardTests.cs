@@ -1,5 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Desktop.Tests;
 

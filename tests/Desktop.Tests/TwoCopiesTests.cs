@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Pathrovo.Game;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Desktop.Tests;
 

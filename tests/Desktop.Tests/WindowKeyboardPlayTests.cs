@@ -1,9 +1,9 @@
 using System.Numerics;
-using Pathrovo.Engine;
-using Pathrovo.Game;
-using Pathrovo.Game.Scenes;
-using Pathrovo.Levels;
 using Raylib_cs;
+using Pathrovo.Engine;
+using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
+using Pathrovo.Levels;
 
 namespace Pathrovo.Desktop.Tests;
 

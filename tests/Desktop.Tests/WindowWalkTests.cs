@@ -1,9 +1,10 @@
 using System.Numerics;
+using Raylib_cs;
 using Pathrovo.Engine;
 using Pathrovo.Game;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
-using Raylib_cs;
 
 namespace Pathrovo.Desktop.Tests;
 

@@ -2,6 +2,7 @@ using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Game.Screens;
+using Pathrovo.Game.Shared;
 using Pathrovo.Game.Tests.ConsentAnalytics;
 
 namespace Pathrovo.Game.Tests;

@@ -1,7 +1,8 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Puzzle;
-using Pathrovo.Game.Screens;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Screens;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Tests;

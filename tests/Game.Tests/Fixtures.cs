@@ -1,4 +1,5 @@
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Tests;

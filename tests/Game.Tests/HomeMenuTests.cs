@@ -1,6 +1,8 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 using Pathrovo.Game.Screens;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Tests;
 

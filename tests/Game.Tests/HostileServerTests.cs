@@ -5,6 +5,8 @@ using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
+using Pathrovo.Game.Shared;
 using Pathrovo.Game.Tests.Mediation;
 
 namespace Pathrovo.Game.Tests;

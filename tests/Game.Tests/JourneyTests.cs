@@ -2,6 +2,7 @@ using Pathrovo.Engine;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Game.Screens;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Tests;

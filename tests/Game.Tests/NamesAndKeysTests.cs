@@ -1,3 +1,5 @@
+using Pathrovo.Game.Shared;
+
 namespace Pathrovo.Game.Tests;
 
 /// <summary>Scene names and store keys are what stored progress and the scene contract are written in.</summary>

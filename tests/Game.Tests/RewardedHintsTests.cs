@@ -2,6 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Tests.ConsentAnalytics;
 

@@ -1,6 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Puzzle;
-using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Tests;
 
@@ -105,7 +105,7 @@ public class ScreenLayoutTests
     [InlineData("en", "US", 4)]
     public void The_menu_row_is_centred_for_the_buttons_shown_and_clear_of_the_banner(string language, string country, int shown)
     {
-        using var game = new TestGame(device: new Pathrovo.Game.Platform.DeviceInfo("", new Pathrovo.Game.Platform.DeviceLocale(language, country)));
+        using var game = new TestGame(device: new Pathrovo.Game.Platform.Device.DeviceInfo("", new Pathrovo.Game.Platform.Device.DeviceLocale(language, country)));
         // As when a video is ready.
         GameObject.Find("Canvas")!.transform.Find("RewardButton")!.gameObject.SetActive(true);
         game.Loop.Step();

@@ -1,6 +1,7 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Screens;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Tests;
 

@@ -2,9 +2,11 @@ using System.Numerics;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Tests;

@@ -1,6 +1,7 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Tests;

@@ -15,7 +15,10 @@ public sealed class FolderStackTests
 
     [Fact]
     public void No_server_folder_uses_one_above_or_beside_it()
-        => Assert.Equal("", string.Join("\n", Server.Problems(typeof(MakerServer).Assembly)));
+    {
+        var problems = Server.Problems(typeof(MakerServer).Assembly, SourceUsings.ProjectFolder("Server"));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 
     public static TheoryData<string, string, string?> Uses => new()
     {

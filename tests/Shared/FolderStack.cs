@@ -20,6 +20,14 @@ public sealed class FolderStack(string root, params FolderStack.Layer[] layers)
     /// <summary>Every use that goes up the stack or across a layer, and every namespace with no place in it.</summary>
     public IReadOnlyList<string> Problems(Assembly assembly) => Problems(NamespaceReferences.Of(assembly));
 
+    /// <summary>As above, with the namespaces the project's sources import as well.</summary>
+    public IReadOnlyList<string> Problems(Assembly assembly, string projectFolder)
+    {
+        var references = new Dictionary<(string User, string Used), string>(NamespaceReferences.Of(assembly));
+        foreach (var (pair, example) in SourceUsings.Of(projectFolder)) references.TryAdd(pair, example);
+        return Problems(references);
+    }
+
     public IReadOnlyList<string> Problems(IReadOnlyDictionary<(string User, string Used), string> references)
     {
         var problems = new List<string>();

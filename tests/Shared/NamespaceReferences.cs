@@ -37,11 +37,11 @@ public static class NamespaceReferences
     {
         if (type.BaseType is { } baseType) yield return baseType;
         foreach (var i in type.GetInterfaces()) yield return i;
-        foreach (var a in type.CustomAttributes) yield return a.AttributeType;
+        foreach (var a in Attributes(type.CustomAttributes)) yield return a;
         foreach (var f in type.GetFields(Everything))
         {
             yield return f.FieldType;
-            foreach (var a in f.CustomAttributes) yield return a.AttributeType;
+            foreach (var a in Attributes(f.CustomAttributes)) yield return a;
         }
         foreach (var p in type.GetProperties(Everything)) yield return p.PropertyType;
         foreach (var e in type.GetEvents(Everything)) if (e.EventHandlerType is { } h) yield return h;
@@ -49,8 +49,19 @@ public static class NamespaceReferences
         {
             if (method is MethodInfo m) yield return m.ReturnType;
             foreach (var p in method.GetParameters()) yield return p.ParameterType;
-            foreach (var a in method.CustomAttributes) yield return a.AttributeType;
+            foreach (var a in Attributes(method.CustomAttributes)) yield return a;
             foreach (var used in InBody(method)) yield return used;
+        }
+    }
+
+    /// <summary>An attribute's type and the types it is given, as in <c>[JsonSerializable(typeof(T))]</c>.</summary>
+    static IEnumerable<Type> Attributes(IEnumerable<CustomAttributeData> attributes)
+    {
+        foreach (var a in attributes)
+        {
+            yield return a.AttributeType;
+            foreach (var arg in a.ConstructorArguments.Concat(a.NamedArguments.Select(n => n.TypedValue)))
+                if (arg.Value is Type t) yield return t;
         }
     }
 

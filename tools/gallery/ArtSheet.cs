@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pathrovo.Desktop.Art;
 using Pathrovo.Engine;
-using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Gallery;
 

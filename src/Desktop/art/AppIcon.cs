@@ -1,6 +1,6 @@
-using Pathrovo.Game.Scenes;
-using Pathrovo.Levels;
 using Raylib_cs;
+using Pathrovo.Game.Shared;
+using Pathrovo.Levels;
 
 namespace Pathrovo.Desktop.Art;
 

@@ -1,6 +1,6 @@
 using Pathrovo.Desktop.Cache;
 using Pathrovo.Engine;
-using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Desktop.Art;
 

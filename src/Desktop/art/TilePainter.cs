@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Desktop.Art;

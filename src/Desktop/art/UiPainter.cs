@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Desktop.Art;
 

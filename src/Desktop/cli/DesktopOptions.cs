@@ -1,5 +1,5 @@
 using Pathrovo.Game.Ads.Mediation;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Desktop.Cli;
 

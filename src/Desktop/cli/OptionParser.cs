@@ -3,7 +3,7 @@ using System.Security.Cryptography.X509Certificates;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
 using Pathrovo.Game;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Desktop.Cli;
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 using Pathrovo.Desktop.Art;
 using Pathrovo.Desktop.Audio;
 using Pathrovo.Desktop.Cache;
@@ -12,7 +13,10 @@ using Pathrovo.Engine;
 using Pathrovo.Game;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
-using Raylib_cs;
+using Pathrovo.Game.Platform.AppEvents;
+using Pathrovo.Game.Platform.Device;
+using Pathrovo.Game.Platform.WebView;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Desktop.Host;
 
@@ -24,9 +28,11 @@ public sealed class DesktopHost : IDisposable
     static readonly (int Width, int Height) MinimumSize = WindowSizing.Minimum(VirtualWidth, VirtualHeight);
     readonly DesktopOptions options;
     readonly FinishBurst? finishBurst = FinishBurst.FromEnvironment(Environment.GetEnvironmentVariable);
+    readonly QuietCollector collector = new();
     EmbeddedServer? server;
     int appliedFrameRate = int.MinValue;
     QualityGovernor governor;
+    readonly WindowPresenter presenter;
     volatile string? stopSignal;
     bool minimised, lastFrameDrawn, fullScreen;
     bool? focused;
@@ -69,6 +75,7 @@ public sealed class DesktopHost : IDisposable
             }, options.Scene, editFile: options.EditFile));
         });
 
+        SoftwareGlThreads.Limit();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(VirtualWidth, VirtualHeight, PathrovoGame.Files.ProductName);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -78,6 +85,7 @@ public sealed class DesktopHost : IDisposable
         Art = new ArtLibrary(painting.Result);
         Text = new TextDrawer(regularFont.Result, boldFont.Result);
         Renderer = new DrawListRenderer(Art, Text, QualityGovernor.High);
+        presenter = WindowPresenter.ForCurrentWindow(settings.WholeSwaps);
         // Pages from the embedded server are trusted by its own certificate, on the loopback address only; those of
         // a configured server by the certificate given for it, on its host only.
         WebViews = WebViewSupport.Choose(Environment.GetEnvironmentVariable, AppContext.BaseDirectory, options.DataDirectory,
@@ -86,6 +94,7 @@ public sealed class DesktopHost : IDisposable
                 : []);
         PlatformServices.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
+        Runtime.Scenes.sceneLoaded += _ => collector.SceneLoaded();
         UseQuality(options.Quality ?? StoredQuality());
         PlaceWindow(settings);
     }
@@ -191,6 +200,9 @@ public sealed class DesktopHost : IDisposable
     public int FrameCount { get; private set; }
     public RenderQuality Quality { get; private set; }
 
+    /// <summary>Whether frames show only their changed parts (the window keeps the rest), and which parts the last one showed.</summary>
+    internal (bool CopiesParts, IReadOnlyList<ScreenBox> Boxes) Shown => (presenter.CopiesParts, presenter.Shown);
+
     public Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.DrawList.Width, Runtime.DrawList.Height);
 
     /// <summary>
@@ -218,13 +230,13 @@ public sealed class DesktopHost : IDisposable
         var box = CurrentLetterbox;
         var input = scripted ?? InputReader.Read(box, queued);
         if ((WebViews as DesktopWebViews)?.Pump(box) == true) input.KeysPressed.Add(Key.Escape);
-        Runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, LongestFrame), input);
+        Runtime.Frame(Math.Clamp(presenter.FrameTime, 0, LongestFrame), input);
         finishBurst?.Frame();
         FollowQualitySetting();
         GovernQuality();
         lastFrameDrawn = Renderer.RenderChanged(Runtime.DrawList);
         Raylib.BeginDrawing();
-        Renderer.Present(CurrentLetterbox);
+        var drawn = Renderer.Present(CurrentLetterbox, presenter.KeepsBackBuffer);
         FrameCount++;
         if (FrameCount == 1)
         {
@@ -239,7 +251,8 @@ public sealed class DesktopHost : IDisposable
         if (f12)
             Screenshot.Save(Screenshot.NextPlayerShot(options.DataDirectory));
         ScreenshotKey.HideFromLibrary();
-        Raylib.EndDrawing();
+        presenter.Finish(drawn, appliedFrameRate);
+        collector.Frame(lastFrameDrawn);
         return !last;
     }
 
@@ -290,7 +303,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (Quality != RenderQuality.Auto || appliedFrameRate <= 0 || !lastFrameDrawn)
             return;
-        if (!governor.Observe(Raylib.GetFrameTime(), 1.0 / appliedFrameRate))
+        if (!governor.Observe(presenter.FrameTime, 1.0 / appliedFrameRate))
             return;
         Renderer.Supersample = governor.Supersample;
         Log.Debug(governor.Supersample == QualityGovernor.Low

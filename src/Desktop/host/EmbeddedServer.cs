@@ -13,6 +13,7 @@ namespace Pathrovo.Desktop.Host;
 public sealed class EmbeddedServer
 {
     public const string Folder = "server";
+    public const string PasswordFile = "dashboard-password.txt";
 
     readonly Task<RunningServer?> running;
     readonly DirectoryInfo? passing;
@@ -33,7 +34,12 @@ public sealed class EmbeddedServer
     {
         try
         {
-            var server = await MakerServer.StartAsync(new ServerOptions { DataDirectory = folder, MoveDamagedDatabaseAside = true, Warn = Log.Error });
+            var server = await MakerServer.StartAsync(new ServerOptions
+            {
+                DataDirectory = folder, MoveDamagedDatabaseAside = true, Warn = Log.Error,
+                // A desktop session keeps a program's console in its journal: the password goes to a file of its own.
+                PasswordFile = Path.Combine(folder, PasswordFile), Announce = Log.Debug,
+            });
             CertificatePins.Pin("127.0.0.1", ServerCertificate.PublicKeyPin(server.Certificate!));
             var host = server.LoopbackHost;
             PlatformServices.UseAddresses(PlatformServices.Addresses with { PrivacyPolicy = $"http://{host}/privacidad/pathrovo.html" });

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Pathrovo.Engine;
-using Pathrovo.Game;
 using Pathrovo.Game.Puzzle;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Desktop.Host;
 

@@ -1,5 +1,5 @@
 using System.Net.NetworkInformation;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Desktop.Platform;
 

@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Desktop.Platform;
 

@@ -1,5 +1,5 @@
-using Pathrovo.Game.Platform;
 using Raylib_cs;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Desktop.Platform;
 

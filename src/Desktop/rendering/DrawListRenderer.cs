@@ -31,6 +31,11 @@ public sealed class DrawListRenderer : IDisposable
     // Whether the offscreen frame still holds the picture of the held commands (it is dropped once settled).
     bool targetHoldsHeld;
     readonly FrameDamage damage = new();
+    // The frame's boxes changed since the window was last drawn, or all of it; and what the window was drawn at.
+    readonly List<ScreenBox> changed = [];
+    bool changedWhole = true;
+    (Letterbox Box, int Width, int Height) shown;
+    readonly List<ScreenBox> presented = [];
     readonly Func<DrawCommand, ScreenBox> bounds;
 
     public DrawListRenderer(ArtLibrary art, TextDrawer text, int supersample)
@@ -84,6 +89,7 @@ public sealed class DrawListRenderer : IDisposable
         Replay(list, null);
         Raylib.EndTextureMode();
         targetHoldsHeld = true;
+        changedWhole = true;
     }
 
     // Redraws only the boxes where the list differs from the frame's; false when the whole frame must be drawn.
@@ -98,6 +104,7 @@ public sealed class DrawListRenderer : IDisposable
         Hold(list);
         quietFrames = 0;
         Redrawn = (Redrawn.Drawn + damage.Share * w * h, Redrawn.Offered + (double)w * h);
+        changed.AddRange(damage.Boxes);
         Raylib.BeginTextureMode(target);
         foreach (var box in damage.Boxes)
         {
@@ -181,13 +188,32 @@ public sealed class DrawListRenderer : IDisposable
         heldSupersample = Supersample;
     }
 
-    /// <summary>Draws the last rendered frame into the window inside <paramref name="box"/>; call between BeginDrawing and EndDrawing.</summary>
-    public void Present(in Letterbox box)
+    /// <summary>
+    /// Draws the last rendered frame into the window inside <paramref name="box"/>; call between BeginDrawing and
+    /// EndDrawing. When <paramref name="backBufferKept"/> (the window still holds what the last call drew), only the
+    /// parts that changed since are drawn. Returns the window boxes drawn, none when nothing changed.
+    /// </summary>
+    public IReadOnlyList<ScreenBox> Present(in Letterbox box, bool backBufferKept = false)
     {
         if (settled.Id > 0 && box != settledBox)
             heldCount = -1;
         else if (quietFrames >= SettleAfterFrames && target.Id > 0)
             Settle(box);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        presented.Clear();
+        if (!backBufferKept || changedWhole || shown != (box, w, h))
+            PresentWhole(box, w, h);
+        else
+            PresentChanged(box, w, h);
+        changed.Clear();
+        changedWhole = false;
+        shown = (box, w, h);
+        return presented;
+    }
+
+    void PresentWhole(in Letterbox box, int w, int h)
+    {
+        presented.Add(new ScreenBox(0, 0, w, h));
         if (settled.Id > 0)
         {
             Blit(settled.Texture, new Rectangle(0, 0, settled.Texture.Width, settled.Texture.Height));
@@ -195,6 +221,27 @@ public sealed class DrawListRenderer : IDisposable
         }
         Raylib.ClearBackground(Bars);
         Blit(target.Texture, new Rectangle(box.X, box.Y, box.Width, box.Height));
+    }
+
+    // Each changed box of the frame, as the window pixels its bilinear blit reaches, drawn as the whole present draws them.
+    void PresentChanged(in Letterbox box, int w, int h)
+    {
+        if (changed.Count == 0)
+            return;
+        float sx = box.Width / target.Texture.Width, sy = box.Height / target.Texture.Height;
+        foreach (var c in changed)
+        {
+            // A window pixel blends the frame pixels within one of its sample point; one more pixel each way for rounding.
+            var reach = new ScreenBox(box.X + (c.X0 - 1) * sx, box.Y + (c.Y0 - 1) * sy, box.X + (c.X1 + 1) * sx, box.Y + (c.Y1 + 1) * sy)
+                .Snapped(1, w, h);
+            if (reach.IsEmpty)
+                continue;
+            presented.Add(reach);
+            Raylib.BeginScissorMode((int)reach.X0, (int)reach.Y0, (int)(reach.X1 - reach.X0), (int)(reach.Y1 - reach.Y0));
+            Raylib.ClearBackground(Bars);
+            Blit(target.Texture, new Rectangle(box.X, box.Y, box.Width, box.Height));
+            Raylib.EndScissorMode();
+        }
     }
 
     // Render textures hold their rows bottom up: the source rect's negative height turns them upright.

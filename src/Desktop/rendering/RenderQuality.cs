@@ -11,7 +11,7 @@ public enum RenderQuality
 public static class RenderQualities
 {
     /// <summary>The settings-store key of the player's choice, as "auto", "high" or "low".</summary>
-    public const string StoreKey = Game.ProgressKeys.RenderQuality;
+    public const string StoreKey = Game.Shared.ProgressKeys.RenderQuality;
 
     public static RenderQuality? Parse(string? text) => text?.Trim().ToLowerInvariant() switch
     {

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.WebView;
 
 namespace Pathrovo.Desktop.WebViews;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Pathrovo.Desktop.Rendering;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.WebView;
 
 namespace Pathrovo.Desktop.WebViews;
 

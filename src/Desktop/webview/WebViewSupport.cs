@@ -1,5 +1,5 @@
 using System.Security.Cryptography.X509Certificates;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.WebView;
 
 namespace Pathrovo.Desktop.WebViews;
 

@@ -1,5 +1,5 @@
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Game.ConsentAnalytics;
 

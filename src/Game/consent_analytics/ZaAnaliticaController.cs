@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Pathrovo.Engine;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.AppEvents;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.ConsentAnalytics;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.ConsentAnalytics;
 

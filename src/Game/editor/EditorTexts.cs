@@ -1,3 +1,4 @@
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Editor;

@@ -1,5 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Screens;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Editor;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Pathrovo.Engine;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Screens;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Editor;
 

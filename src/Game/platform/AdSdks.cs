@@ -1,8 +1,9 @@
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform.AdMob;
-using Pathrovo.Game.Platform.AudienceNetwork;
+using Pathrovo.Game.Platform.Sdks;
+using Pathrovo.Game.Platform.Sdks.AdMob;
+using Pathrovo.Game.Platform.Sdks.AudienceNetwork;
+using Pathrovo.Game.Platform.Sdks.UnityAds;
 using Pathrovo.Game.Platform.TestAds;
-using Pathrovo.Game.Platform.UnityAds;
 
 namespace Pathrovo.Game.Platform;
 

@@ -1,3 +1,6 @@
+using Pathrovo.Game.Platform.Device;
+using Pathrovo.Game.Platform.WebView;
+
 namespace Pathrovo.Game.Platform;
 
 /// <summary>

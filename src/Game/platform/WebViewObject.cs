@@ -1,4 +1,5 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Platform.WebView;
 
 namespace Pathrovo.Game.Platform;
 

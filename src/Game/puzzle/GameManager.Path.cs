@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pathrovo.Engine;
 using Pathrovo.Game.Screens;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Puzzle;
 

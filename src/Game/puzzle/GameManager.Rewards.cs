@@ -4,6 +4,7 @@ using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Puzzle;
 

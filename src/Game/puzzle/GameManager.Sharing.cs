@@ -1,4 +1,5 @@
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Game.Puzzle;
 

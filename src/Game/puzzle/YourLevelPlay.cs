@@ -1,4 +1,5 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Puzzle;

@@ -3,7 +3,7 @@ using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.AdMob;
 using Pathrovo.Game.Ads.Networks.AudienceNetwork;
 using Pathrovo.Game.Ads.Networks.UnityAds;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Sdks;
 
 namespace Pathrovo.Game.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pathrovo.Engine;
 using Pathrovo.Game.ConsentAnalytics;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Scenes;
 

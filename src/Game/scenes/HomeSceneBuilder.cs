@@ -5,6 +5,7 @@ using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Screens;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Scenes;
 

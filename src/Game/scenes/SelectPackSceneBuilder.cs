@@ -3,6 +3,7 @@ using Pathrovo.Engine;
 using Pathrovo.Game.Editor;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Screens;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pathrovo.Engine;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Scenes;
 

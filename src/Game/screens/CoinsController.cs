@@ -1,5 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Screens;
 

@@ -1,5 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Puzzle;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Screens;

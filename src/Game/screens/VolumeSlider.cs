@@ -1,4 +1,5 @@
 using Pathrovo.Engine;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Screens;
 

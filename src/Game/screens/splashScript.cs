@@ -2,6 +2,8 @@ using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Screens;
 

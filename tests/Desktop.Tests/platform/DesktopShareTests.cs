@@ -1,5 +1,5 @@
 using Pathrovo.Desktop.Platform;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Desktop.Tests.Platform;
 

@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Pathrovo.Desktop.Platform;
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Desktop.Tests.Platform;
 

@@ -2,7 +2,7 @@ using Pathrovo.Desktop.Rendering;
 using Pathrovo.Desktop.WebViews;
 using Pathrovo.Engine;
 using Pathrovo.Game;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.WebView;
 
 namespace Pathrovo.Desktop.Tests.WebView;
 

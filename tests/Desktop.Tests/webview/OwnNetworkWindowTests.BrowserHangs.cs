@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Pathrovo.Engine;
 using Pathrovo.Game;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Desktop.Tests.WebView;
 

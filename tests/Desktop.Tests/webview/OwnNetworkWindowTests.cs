@@ -2,10 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Pathrovo.Game;
 using Pathrovo.Game.Ads.Mediation;
-using Pathrovo.Game.Platform;
 using Pathrovo.Game.Platform.TestAds;
+using Pathrovo.Game.Platform.WebView;
 
 namespace Pathrovo.Desktop.Tests.WebView;
 

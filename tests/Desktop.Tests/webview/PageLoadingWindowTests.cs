@@ -7,10 +7,11 @@ using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Desktop.WebViews;
-using Pathrovo.Game;
 using Pathrovo.Engine;
+using Pathrovo.Game.Platform.Device;
 using Pathrovo.Game.Platform.TestAds;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.WebView;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Desktop.Tests.WebView;
 

@@ -1,9 +1,10 @@
+using Raylib_cs;
 using Pathrovo.Desktop.Art;
 using Pathrovo.Game;
 using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
-using Raylib_cs;
 
 namespace Pathrovo.Desktop.Tests.Windows;
 

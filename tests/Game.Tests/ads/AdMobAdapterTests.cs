@@ -1,7 +1,7 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Networks.AdMob;
 using Pathrovo.Game.Platform;
-using Pathrovo.Game.Platform.AdMob;
+using Pathrovo.Game.Platform.Sdks.AdMob;
 using Pathrovo.Game.Platform.TestAds;
 
 namespace Pathrovo.Game.Tests.Ads;

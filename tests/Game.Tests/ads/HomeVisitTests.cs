@@ -3,6 +3,7 @@ using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.Platform;
 using Pathrovo.Game.Platform.TestAds;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Tests.Ads;
 

@@ -1,5 +1,4 @@
 using Pathrovo.Game.Ads.Mediation;
-using Pathrovo.Game.Platform;
 using Pathrovo.Game.Platform.TestAds;
 
 namespace Pathrovo.Game.Tests.Ads;

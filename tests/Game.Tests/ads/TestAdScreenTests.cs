@@ -1,6 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Platform;
-using Pathrovo.Game.Platform.AdMob;
+using Pathrovo.Game.Platform.Sdks.AdMob;
 using Pathrovo.Game.Platform.TestAds;
 
 namespace Pathrovo.Game.Tests.Ads;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Pathrovo.Engine;
 using Pathrovo.Game.ConsentAnalytics;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.AppEvents;
 
 namespace Pathrovo.Game.Tests.ConsentAnalytics;
 

@@ -2,7 +2,8 @@ using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
-using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Platform.Device;
+using Pathrovo.Game.Shared;
 using Pathrovo.Game.Tests.OwnNetwork;
 
 namespace Pathrovo.Game.Tests.ConsentAnalytics;

@@ -5,6 +5,8 @@ using Pathrovo.Engine;
 using Pathrovo.Engine.Tests.Web;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Tests.ConsentAnalytics;
 

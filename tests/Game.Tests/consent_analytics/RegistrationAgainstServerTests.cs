@@ -1,6 +1,7 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.ConsentAnalytics;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Tests.ConsentAnalytics;
 

@@ -1,6 +1,7 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Editor;
 using Pathrovo.Game.Screens;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Tests.Editor;

@@ -1,7 +1,9 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Tests.Mediation;
 

@@ -1,6 +1,5 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
-using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Game.Tests.Mediation;
 

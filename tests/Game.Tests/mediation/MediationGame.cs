@@ -2,7 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
-using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Game.Tests.Mediation;
 

@@ -1,6 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Game.Tests.Mediation;
 

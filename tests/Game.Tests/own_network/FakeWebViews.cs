@@ -1,4 +1,4 @@
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.WebView;
 
 namespace Pathrovo.Game.Tests.OwnNetwork;
 

@@ -3,7 +3,10 @@ using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
+using Pathrovo.Game.Platform.WebView;
 using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Tests.OwnNetwork;
 

@@ -1,5 +1,6 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.WebView;
 
 namespace Pathrovo.Game.Tests.OwnNetwork;
 

@@ -1,4 +1,4 @@
-using Pathrovo.Game.Platform;
+using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Game.Tests.Platform;
 

@@ -4,12 +4,15 @@ using Pathrovo.Game.Ads.Networks.OwnNetwork;
 using Pathrovo.Game.ConsentAnalytics;
 using Pathrovo.Game.Editor;
 using Pathrovo.Game.Platform;
-using Pathrovo.Game.Platform.AdMob;
-using Pathrovo.Game.Platform.AudienceNetwork;
+using Pathrovo.Game.Platform.Device;
+using Pathrovo.Game.Platform.Sdks.AdMob;
+using Pathrovo.Game.Platform.Sdks.AudienceNetwork;
 using Pathrovo.Game.Platform.TestAds;
+using Pathrovo.Game.Platform.WebView;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Game.Screens;
+using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Tests.Translation;

@@ -1,3 +1,5 @@
+using Pathrovo.Game.Shared;
+
 namespace Pathrovo.Game.Tests.Translation;
 
 public class TextLanguageTests

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Pathrovo.Engine;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Tests.Translation;
 

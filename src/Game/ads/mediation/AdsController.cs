@@ -1,7 +1,8 @@
 using System.Globalization;
 using Pathrovo.Engine;
 using Pathrovo.Game.Platform;
-using Pathrovo.Game.Platform.AdMob;
+using Pathrovo.Game.Platform.Sdks.AdMob;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Ads.Mediation;
 

@@ -1,5 +1,6 @@
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform.AdMob;
+using Pathrovo.Game.Platform.Sdks.AdMob;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Ads.Mediation;
 

@@ -1,4 +1,5 @@
-using Pathrovo.Game.Puzzle;
+using Pathrovo.Game.Shared;
+using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Ads.Mediation;
 
@@ -53,8 +54,8 @@ public sealed record MediationSettings
         yield return SceneNames.Editor;
         yield return SceneNames.YourLevels;
         yield return SceneNames.YourLevel;
-        for (var pack = 1; pack <= GameManager.maxPacks; pack++)
-            for (var level = 1; level <= GameManager.maxLevels; level++)
+        for (var pack = 1; pack <= LevelSet.Packs; pack++)
+            for (var level = 1; level <= LevelSet.LevelsPerPack; level++)
                 yield return SceneNames.Level(pack, level);
     }
 }

@@ -1,5 +1,5 @@
-using Pathrovo.Game.Platform;
 using Pathrovo.Engine;
+using Pathrovo.Game.Platform;
 
 namespace Pathrovo.Game.Ads.Mediation;
 

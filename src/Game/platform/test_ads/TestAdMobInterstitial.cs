@@ -1,4 +1,4 @@
-using Pathrovo.Game.Platform.AdMob;
+using Pathrovo.Game.Platform.Sdks.AdMob;
 
 namespace Pathrovo.Game.Platform.TestAds;
 

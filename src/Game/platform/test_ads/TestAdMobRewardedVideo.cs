@@ -1,5 +1,5 @@
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform.AdMob;
+using Pathrovo.Game.Platform.Sdks.AdMob;
 
 namespace Pathrovo.Game.Platform.TestAds;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pathrovo.Engine;
-using Pathrovo.Game.Scenes;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Platform.TestAds;
 

@@ -1,5 +1,5 @@
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform.AudienceNetwork;
+using Pathrovo.Game.Platform.Sdks.AudienceNetwork;
 
 namespace Pathrovo.Game.Platform.TestAds;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Pathrovo.Game.Platform.AudienceNetwork;
+using Pathrovo.Game.Platform.Sdks.AudienceNetwork;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Platform.TestAds;
 

@@ -1,4 +1,4 @@
-using Pathrovo.Game.Platform.AudienceNetwork;
+using Pathrovo.Game.Platform.Sdks.AudienceNetwork;
 
 namespace Pathrovo.Game.Platform.TestAds;
 

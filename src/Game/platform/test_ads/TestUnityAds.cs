@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform.UnityAds;
+using Pathrovo.Game.Platform.Sdks.UnityAds;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Platform.TestAds;
 

@@ -1,7 +1,7 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
-using Pathrovo.Game.Platform.AdMob;
+using Pathrovo.Game.Platform.Sdks.AdMob;
 
 namespace Pathrovo.Game.Ads.Networks.AdMob;
 

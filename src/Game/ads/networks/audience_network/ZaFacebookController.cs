@@ -1,7 +1,7 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
-using Pathrovo.Game.Platform.AudienceNetwork;
+using Pathrovo.Game.Platform.Sdks.AudienceNetwork;
 
 namespace Pathrovo.Game.Ads.Networks.AudienceNetwork;
 

@@ -1,6 +1,7 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
+using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Ads.Networks.OwnNetwork;
 

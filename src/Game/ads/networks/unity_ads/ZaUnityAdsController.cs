@@ -1,7 +1,7 @@
 using Pathrovo.Engine;
 using Pathrovo.Game.Ads.Mediation;
 using Pathrovo.Game.Platform;
-using Pathrovo.Game.Platform.UnityAds;
+using Pathrovo.Game.Platform.Sdks.UnityAds;
 
 namespace Pathrovo.Game.Ads.Networks.UnityAds;
 

@@ -1,8 +1,0 @@
-namespace Pathrovo.Game.Platform;
-
-/// <summary>The system clipboard, text only.</summary>
-public interface IClipboard
-{
-    void SetText(string text);
-    string GetText();
-}

@@ -1,7 +1,0 @@
-namespace Pathrovo.Game.Platform;
-
-/// <summary>Whether the device has any network (carrier data or a local network), as the engine reports reachability.</summary>
-public interface INetworkStatus
-{
-    bool IsReachable { get; }
-}

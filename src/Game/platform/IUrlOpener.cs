@@ -1,7 +1,0 @@
-namespace Pathrovo.Game.Platform;
-
-/// <summary>Hands an address to the operating system's handler; no result is awaited.</summary>
-public interface IUrlOpener
-{
-    void Open(string url);
-}

@@ -1,6 +1,0 @@
-namespace Pathrovo.Game.Platform.AdMob;
-
-public sealed class AdFailedToLoadEventArgs(string message) : EventArgs
-{
-    public string Message { get; } = message;
-}

@@ -1,7 +1,0 @@
-namespace Pathrovo.Game.Platform.AdMob;
-
-public sealed class AdMobReward(string type, double amount) : EventArgs
-{
-    public string Type { get; } = type;
-    public double Amount { get; } = amount;
-}

@@ -1,3 +1,0 @@
-namespace Pathrovo.Game.Platform.AdMob;
-
-public enum AdPosition { Top, Bottom }

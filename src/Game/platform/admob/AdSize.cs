@@ -1,9 +1,0 @@
-namespace Pathrovo.Game.Platform.AdMob;
-
-public enum AdSize
-{
-    /// <summary>320x50.</summary>
-    Banner,
-    /// <summary>The screen's width, 50 high.</summary>
-    SmartBanner,
-}

@@ -1,0 +1,3 @@
+namespace Pathrovo.Game.Platform.Sdks.AdMob;
+
+public enum AdPosition { Top, Bottom }

@@ -1,0 +1,3 @@
+namespace Pathrovo.Game.Platform.Sdks.UnityAds;
+
+public enum BannerPosition { TOP_CENTER, BOTTOM_CENTER }

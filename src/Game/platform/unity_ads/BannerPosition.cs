@@ -1,3 +1,0 @@
-namespace Pathrovo.Game.Platform.UnityAds;
-
-public enum BannerPosition { TOP_CENTER, BOTTOM_CENTER }

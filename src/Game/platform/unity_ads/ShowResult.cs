@@ -1,3 +1,0 @@
-namespace Pathrovo.Game.Platform.UnityAds;
-
-public enum ShowResult { Failed, Skipped, Finished }
