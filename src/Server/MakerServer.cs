@@ -75,6 +75,7 @@ public static class MakerServer
                 })
                 .ConfigureWebHost(web => web
                     .UseKestrelCore()
+                    .UseSockets(sockets => sockets.UnsafePreferInlineScheduling = options.RunOnSocketThreads)
                     .ConfigureKestrel(kestrel =>
                     {
                         kestrel.AddServerHeader = false;

@@ -61,5 +61,13 @@ public sealed record ServerOptions
     /// </summary>
     public string? PasswordFile { get; init; }
 
+    /// <summary>
+    /// Requests run where their bytes were read, without a hop to the thread pool (Kestrel's inline scheduling); the
+    /// dashboard, which may block, still goes to the pool. With the process's socket completions inline too, that is
+    /// the socket's event thread. Only the standalone server turns it on: inside the game the pool serves the few
+    /// requests there are.
+    /// </summary>
+    public bool RunOnSocketThreads { get; init; }
+
     public string DatabaseSetting => Database ?? Path.Combine(DataDirectory, "server.db");
 }

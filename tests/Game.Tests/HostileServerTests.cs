@@ -140,7 +140,7 @@ public sealed class HostileServerTests(ITestOutputHelper output) : IDisposable
         m.Game.Loop.Step(10);
         var before = PeakMemory.Reset();
 
-        MakerServers.Set(server.Host, server.Host, "https://" + server.Host);
+        MakerServers.Current.Set(server.Host, server.Host, "https://" + server.Host);
         var longest = FrameWork.LongestWhile(m, () => { lock (m.Lines) return Settled(m.Lines.ToList()); }, () => PubliController.Status.Configuration);
 
         var growth = PeakMemory.Peak - before;

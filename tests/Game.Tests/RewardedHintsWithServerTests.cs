@@ -30,8 +30,9 @@ public sealed class RewardedHintsWithServerTests : IAsyncLifetime
             """);
         var store = SettingsStore.InMemory();
         store.SetInt("Hints", 0);
-        MakerServers.Set(server.LoopbackHost, server.LoopbackHost, "https://" + server.LoopbackHost);
-        using var game = new TestGame(store: store, dataDirectory: data);
+        var servers = new MakerServers();
+        servers.Set(server.LoopbackHost, server.LoopbackHost, "https://" + server.LoopbackHost);
+        using var game = new TestGame(store: store, dataDirectory: data, servers: servers);
         game.StepUntilReal(() => PubliController.manejadoresRedes.Count > 0, "the adapters");
         // The home screen's coin control has every network load a video; AdMob, first in the order, is then ready.
         var admobReady = false;
@@ -58,7 +59,6 @@ public sealed class RewardedHintsWithServerTests : IAsyncLifetime
 
     public async ValueTask DisposeAsync()
     {
-        MakerServers.Reset();
         await server.DisposeAsync();
         Directory.Delete(folder, recursive: true);
     }

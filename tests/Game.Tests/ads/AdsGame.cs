@@ -42,7 +42,7 @@ public sealed class AdsGame : IDisposable
     }
 
     public HeadlessGame Loop => Game.Loop;
-    public TestAdScreen Screen => AdSdks.Screen!;
+    public TestAdScreen Screen => AdSdks.Current.Screen!;
 
     /// <summary>Lets that much virtual time pass, a frame at a time.</summary>
     public void Run(double seconds)

@@ -52,7 +52,7 @@ public sealed class BadInputTests
         using var server = new LoopbackHttpsServer((s, c) => LoopbackHttpsServer.Answer(s, body, c));
         using var m = new MediationGame();
         WebRequest.Handler = server.TrustingHandler();
-        MakerServers.Set(server.Host, server.Host, "https://" + server.Host);
+        MakerServers.Current.Set(server.Host, server.Host, "https://" + server.Host);
 
         var longest = StepUntilSettled(m);
 
@@ -95,7 +95,7 @@ public sealed class BadInputTests
         using var m = new MediationGame();
         WebRequest.Handler = server.TrustingHandler();
         WebRequest.Timeout = TimeSpan.FromSeconds(2.5);
-        MakerServers.Set(server.Host, server.Host, "https://" + server.Host);
+        MakerServers.Current.Set(server.Host, server.Host, "https://" + server.Host);
         var startFrame = m.Game.Loop.Frame;
         var started = Stopwatch.StartNew();
 

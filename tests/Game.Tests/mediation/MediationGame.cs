@@ -20,7 +20,6 @@ public sealed class MediationGame : IDisposable
     public MediationGame(MediationSettings? settings = null, DeviceLocale? locale = null, long clockSeconds = 1_800_000_000)
     {
         Clock = new FakeTimeProvider(DateTimeOffset.FromUnixTimeSeconds(clockSeconds));
-        MakerServers.Reset();
         WebRequest.Handler = null;
         WebRequest.Timeout = TimeSpan.FromSeconds(15);
         record = (_, message) => { lock (Lines) Lines.Add(message); };
@@ -78,10 +77,8 @@ public sealed class MediationGame : IDisposable
     {
         Game.Dispose();
         Log.Written -= record;
-        MakerServers.Reset();
         WebRequest.Handler = null;
         WebRequest.Timeout = TimeSpan.FromSeconds(15);
         MediationSettings.Install(MediationSettings.Shipped);
-        PlatformServices.InstallDevice(DeviceInfo.Unknown);
     }
 }
