@@ -88,9 +88,9 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds, giving background work (web requests, files) real time.</summary>
-    public void StepUntilReal(Func<bool> condition, double seconds = 10, string? what = null)
+    public void StepUntilReal(Func<bool> condition, string? what = null)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var deadline = DateTime.UtcNow + RealTime.Bound;
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, "timed out waiting for " + (what ?? "the condition"));

@@ -206,7 +206,8 @@ public static class ScreenWalk
     // Real time as well as frames: the ad stand-ins run on the wall clock.
     static void StepUntil(HeadlessGame game, Func<bool> condition, string what)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        // Generous: on a machine shared with other builds the stand-ins have taken many seconds.
+        var deadline = DateTime.UtcNow.AddSeconds(120);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("the walk never saw " + what);
