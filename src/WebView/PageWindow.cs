@@ -23,7 +23,10 @@ internal sealed unsafe class PageWindow
     (int X, int Y, int W, int H) place;
     // Until the page has drawn itself, its window shows one pixel only and the game's loading state shows around it:
     // a window with none at all is never painted, and an unpainted view is white.
-    bool framed, revealed;
+    bool framed;
+    Reveal reveal;
+
+    enum Reveal { Covered, Unshaped, Painted }
 
     public PageWindow(Browser browser, int id, (int X, int Y, int W, int H) place)
     {
@@ -108,7 +111,7 @@ internal sealed unsafe class PageWindow
     {
         if (loadEvent != WebKit.LoadFinished || Browser.Current.Page((int)data) is not { } page) return;
         Browser.Current.Out.Send("loaded", page.Id, url: page.CurrentUri());
-        if (page.revealed) return;
+        if (page.reveal != Reveal.Covered) return;
         page.Evaluate(FrameScript);
         GLib.g_timeout_add(FrameWaitMs, &OnFrameWaitOver, data);
     }
@@ -125,19 +128,40 @@ internal sealed unsafe class PageWindow
 
     static void Framed(int id)
     {
-        if (Browser.Current.Page(id) is not { revealed: false } page) return;
+        if (Browser.Current.Page(id) is not { reveal: Reveal.Covered } page) return;
         page.framed = true;
         // A still page paints nothing more on its own.
         Gtk.gtk_widget_queue_draw(page.window);
     }
 
-    // The first paint of the view after the page's frame holds the page: the whole window shows from then on.
+    // The first paint of the view after the page's frame holds the page: the whole window shows from then on. That
+    // paint only reached the one pixel, so the game hears "drawn" after the next, whole one is on the X server: told
+    // sooner, a busy machine shows the game's own screen in the page's place until the browser paints again.
     [UnmanagedCallersOnly]
     static int OnDrawn(nint widget, nint cairo, nint data)
     {
-        if (Browser.Current.Page((int)data) is not { framed: true, revealed: false } page) return 0;
-        page.revealed = true;
-        Gtk.gdk_window_shape_combine_region(Gtk.gtk_widget_get_window(page.window), 0, 0, 0);
+        if (Browser.Current.Page((int)data) is not { framed: true } page) return 0;
+        if (page.reveal == Reveal.Covered)
+        {
+            page.reveal = Reveal.Unshaped;
+            Gtk.gdk_window_shape_combine_region(Gtk.gtk_widget_get_window(page.window), 0, 0, 0);
+            // A still page paints nothing more on its own.
+            Gtk.gtk_widget_queue_draw(page.window);
+        }
+        else if (page.reveal == Reveal.Unshaped)
+        {
+            page.reveal = Reveal.Painted;
+            // After this paint has been put on the window.
+            GLib.g_idle_add(&OnPainted, data);
+        }
+        return 0;
+    }
+
+    [UnmanagedCallersOnly]
+    static int OnPainted(nint data)
+    {
+        if (Browser.Current.Page((int)data) is not { } page) return 0;
+        Xlib.XSync(Browser.Current.Display, 0);
         Browser.Current.Out.Send("drawn", page.Id);
         return 0;
     }

@@ -38,6 +38,9 @@ internal static unsafe partial class Xlib
     public static partial int XFlush(nint display);
 
     [LibraryImport(Lib)]
+    public static partial int XSync(nint display, int discard);
+
+    [LibraryImport(Lib)]
     public static partial nint XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 
     [StructLayout(LayoutKind.Sequential)]
