@@ -19,6 +19,6 @@ return args.FirstOrDefault() switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start [GAME] | empty-window [--hold S] [--text] | resting-memory [GAME] [--contended] | quality-cost | slide-cpu [GAME] | web-view | soak [MINUTES] [--no-ads]");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start [GAME] | empty-window [--hold S] [--text] | resting-memory [GAME] [--contended] | quality-cost | slide-cpu [GAME] | web-view | soak [MINUTES] [--no-ads] [--allocations]");
     return 2;
 }

@@ -22,13 +22,15 @@ static class Soak
     // The SDK stand-ins never fill, so every ad is the own network's page.
     const string NoFill = """{"seed": 1, "networks": {"Admob": {"fillRate": 0, "loadErrorRate": 0}, "Facebook": {"fillRate": 0, "loadErrorRate": 0}, "Unity": {"fillRate": 0, "loadErrorRate": 0}}}""";
 
-    sealed record Sample(double Seconds, int Cycle, double ResidentMb, double ManagedMb, int Descriptors, int Threads);
+    sealed record Sample(double Seconds, int Cycle, double ResidentMb, double ManagedMb, double CommittedMb, double NativeMb, double AllocatedMb, string Collections, int Descriptors, int Threads);
 
     public static int Run(string[] args)
     {
         var minutes = args.Length > 0 ? double.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 20;
         // Without the two ads: tells the puzzle's share of any growth from the ads'.
         var withAds = !args.Contains("--no-ads");
+        // Names what each cycle allocates, by type.
+        using var allocations = args.Contains("--allocations") ? new AllocationSampler() : null;
         var data = Directory.CreateTempSubdirectory("pathrovo-soak-").FullName;
         File.WriteAllText(Path.Combine(data, AdSimulatorConfig.FileName), NoFill);
         var options = OptionParser.Parse(["--data-dir", data, "--lang", "en_US"], Environment.GetEnvironmentVariable).Options!;
@@ -39,9 +41,11 @@ static class Soak
             "Scene loaded: ", "Board ready", "Level completed: ", "campaign catalogue of "];
         Log.Written += (_, line) =>
         {
+            // A plain loop: what the bench allocates itself would show among the game's allocations.
             lock (heard)
-                foreach (var w in watched.Where(w => line.Contains(w, StringComparison.Ordinal)))
-                    heard[w] = heard.GetValueOrDefault(w) + 1;
+                foreach (var w in watched)
+                    if (line.Contains(w, StringComparison.Ordinal))
+                        heard[w] = heard.GetValueOrDefault(w) + 1;
         };
         int Heard(string what) { lock (heard) return heard.GetValueOrDefault(what); }
 
@@ -67,7 +71,7 @@ static class Soak
                 {
                     var s = Measure(clock.Elapsed.TotalSeconds, cycle);
                     samples.Add(s);
-                    Console.WriteLine($"{s.Seconds,6:F0} s  cycle {s.Cycle,3}  resident {s.ResidentMb,6:F1} MB (managed {s.ManagedMb,5:F1})  descriptors {s.Descriptors,4}  threads {s.Threads,3}");
+                    Console.WriteLine($"{s.Seconds,6:F0} s  cycle {s.Cycle,3}  resident {s.ResidentMb,6:F1} MB (managed {s.ManagedMb,5:F1}, committed {s.CommittedMb,5:F1}, native heap {s.NativeMb,5:F1}, allocated {s.AllocatedMb,7:F0}, collections {s.Collections})  descriptors {s.Descriptors,4}  threads {s.Threads,3}");
                     nextSample += SampleSeconds;
                 }
             }
@@ -92,6 +96,7 @@ static class Soak
 
         if (!Until(() => Heard("campaign catalogue of ") > 0 && SceneManager.GetActiveScene().name == SceneNames.Home, "the first home screen"))
             return Fail(failed);
+        allocations?.TakeTop(0);
         var end = TimeSpan.FromMinutes(minutes);
         while (clock.Elapsed < end)
         {
@@ -110,6 +115,8 @@ static class Soak
                 && Home()
                 && Frames(30, "home at rest");
             if (!ok) return Fail(failed);
+            if (allocations is not null)
+                Console.WriteLine($"cycle {cycle} allocated: " + string.Join(", ", allocations.TakeTop(12).Select(t => $"{t.Type} {t.Bytes / 1024} KB")));
         }
 
         Summary(samples);
@@ -155,8 +162,27 @@ static class Soak
         }
         // What the collector holds committed, to tell managed growth from native.
         var managed = GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
-        return new Sample(seconds, cycle, rssKb / 1024.0, managed, Directory.GetFileSystemEntries("/proc/self/fd").Length, threads);
+        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
+        var collections = $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}";
+        return new Sample(seconds, cycle, rssKb / 1024.0, managed, committed, NativeInUse() / 1048576.0, GC.GetTotalAllocatedBytes() / 1048576.0, collections,
+            Directory.GetFileSystemEntries("/proc/self/fd").Length, threads);
     }
+
+    // glibc's count of the bytes malloc has handed out and not had back (heap and mapped blocks), the GL's among them.
+    static double NativeInUse()
+    {
+        var info = MallInfo2();
+        return (double)info.InUse + info.Mapped;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct MallocInfo
+    {
+        public nuint Arena, FreeChunks, FastBins, MappedBlocks, Mapped, MaxTotal, FastBinBytes, InUse, Free, Releasable;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
+    static extern MallocInfo MallInfo2();
 
     static void Summary(List<Sample> samples)
     {

@@ -87,8 +87,20 @@ internal sealed class SlideBound
     {
         if (cells.IsEmpty)
             return (mustUse & ~used) == 0 ? 0 : Unreachable;
-        if (BitOperations.PopCount((uint)(mustUse & ~used)) > cells.Length)
+        int open = BitOperations.PopCount((uint)(mustUse & ~used));
+        if (open > cells.Length)
             return Unreachable;
+        if (cells.Length == 1)
+        {
+            // The last cell: the nearest free tile, or the one tile that must still be used.
+            int nearest = Unreachable;
+            for (int t = 0; t < tiles.Length; t++)
+            {
+                if ((used & (1 << t)) == 0 && (open == 0 || (mustUse & (1 << t)) != 0))
+                    nearest = Math.Min(nearest, distance[cells[0] * Cell.Count + tiles[t]] - ((route >> tiles[t]) & 1));
+            }
+            return nearest;
+        }
         int best = Unreachable;
         for (int t = 0; t < tiles.Length; t++)
         {

@@ -22,7 +22,7 @@ public sealed class FrameDamage
     readonly List<ScreenBox> boxes = [];
 
     /// <summary>The boxes to redraw after a successful <see cref="Find"/>, in frame pixels, not overlapping.</summary>
-    public IReadOnlyList<ScreenBox> Boxes => boxes;
+    public ReadOnlySpan<ScreenBox> Boxes => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(boxes);
 
     /// <summary>The share of the frame the boxes cover.</summary>
     public float Share { get; private set; }

@@ -98,29 +98,22 @@ public sealed class InstallationWriter : IAsyncDisposable
         return inserted;
     }
 
-    /// <summary>PostgreSQL: the batch in one statement of one array a column, the same text whatever its size: one
-    /// round trip and eight parameters instead of eight a row. Rows go in (app, device) order, as every server
-    /// sharing the database takes them, so that two batches never wait on each other's rows.</summary>
+    /// <summary>PostgreSQL: one statement for the batch saves a round trip per row. Rows go in (app, device) order,
+    /// as every server sharing the database takes them, so that two batches never wait on each other's rows.</summary>
     static async Task<List<Installation>> InsertTogetherAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<Installation> batch)
     {
-        // The sort keeps a device's reports in their order, so the first of them is the one stored and counted.
-        var rows = batch.OrderBy(r => r.AppId).ThenBy(r => r.Device, StringComparer.Ordinal).DistinctBy(r => (r.AppId, r.Device)).ToList();
-        await using var insert = connection.Command(transaction, $"""
-            INSERT INTO installations ({Columns})
-            SELECT a, d, n, p, c, l, v, t FROM unnest(@a, @d, @n, @p, @c, @l, @v, @t) WITH ORDINALITY AS r (a, d, n, p, c, l, v, t, o) ORDER BY o
-            ON CONFLICT (app_id, device) DO NOTHING RETURNING app_id, device
-            """,
-            ("@a", rows.Select(r => r.AppId).ToArray()), ("@d", rows.Select(r => r.Device).ToArray()),
-            ("@n", rows.Select(r => r.AppName).ToArray()), ("@p", rows.Select(r => r.Platform).ToArray()),
-            ("@c", rows.Select(r => r.Country).ToArray()), ("@l", rows.Select(r => r.Language).ToArray()),
-            ("@v", rows.Select(r => r.Version).ToArray()), ("@t", rows.Select(r => r.RegisteredAt).ToArray()));
+        batch = [.. batch.OrderBy(r => r.AppId).ThenBy(r => r.Device, StringComparer.Ordinal)];
+        await using var insert = connection.Rows(transaction, $"INSERT INTO installations ({Columns}) VALUES ",
+            batch.Select(r => new object?[] { r.AppId, r.Device, r.AppName, r.Platform, r.Country, r.Language, r.Version, r.RegisteredAt }).ToList(),
+            " ON CONFLICT (app_id, device) DO NOTHING RETURNING app_id, device");
         var stored = new HashSet<(int, string)>();
         await using (var reader = await insert.ExecuteReaderAsync())
         {
             while (await reader.ReadAsync())
                 stored.Add((reader.GetInt32(0), reader.GetString(1)));
         }
-        return rows.Where(r => stored.Contains((r.AppId, r.Device))).ToList();
+        // A device repeated within the batch was stored once: the first of its rows counts.
+        return batch.Where(r => stored.Remove((r.AppId, r.Device))).ToList();
     }
 
     /// <summary>New installations counted per app and day, in all and by country, language and version, in key order
