@@ -17,7 +17,7 @@ static class AdCost
     {
         using var host = BenchGame.Open(uncapped: false);
         for (var i = 0; i < 120; i++) host.Step();
-        var screen = AdSdks.Screen!;
+        var screen = AdSdks.Current.Screen!;
         if (screen.BannersShown("AdMob") != 1)
         {
             Console.Error.WriteLine("no banner on screen after two seconds in the level");
@@ -42,14 +42,14 @@ static class AdCost
             {
                 if (interstitial is null || (!interstitial.IsLoaded() && screen.Current is not null))
                 {
-                    interstitial = AdSdks.AdMob.CreateInterstitial(AdSdks.Ids.AdMobInterstitial);
+                    interstitial = AdSdks.Current.AdMob.CreateInterstitial(AdSdks.Current.Ids.AdMobInterstitial);
                     interstitial.LoadAd(new AdRequest());
                 }
-                AdSdks.AdMob.RewardedVideo.LoadAd(new AdRequest(), AdSdks.Ids.AdMobRewarded);
-                var fan = AdSdks.AudienceNetwork.CreateInterstitialAd(AdSdks.Ids.FacebookInterstitial);
+                AdSdks.Current.AdMob.RewardedVideo.LoadAd(new AdRequest(), AdSdks.Current.Ids.AdMobRewarded);
+                var fan = AdSdks.Current.AudienceNetwork.CreateInterstitialAd(AdSdks.Current.Ids.FacebookInterstitial);
                 fan.LoadAd();
-                AdSdks.UnityAds.Initialize(AdSdks.Ids.UnityGameId, true);
-                AdSdks.UnityAds.Load("video");
+                AdSdks.Current.UnityAds.Initialize(AdSdks.Current.Ids.UnityGameId, true);
+                AdSdks.Current.UnityAds.Load("video");
             }
             if (i % 90 == 45 && screen.Current is null && interstitial?.IsLoaded() == true)
             {

@@ -50,11 +50,16 @@ public static class PathrovoGame
         ZaNuestraController.ResetStatics();
         ResetAdStatics();
         var runtime = new Runtime(options, Files);
-        TextLanguage.Use(PlatformServices.Device.Locale.Language);
+        // The host's services, where it put them in place; else what a game without a host has.
+        var platform = runtime.Services.GetOrAdd(() => new PlatformServices());
+        runtime.Services.GetOrAdd(() => new MakerServers());
+        TextLanguage.Use(platform.Device.Locale.Language);
         Log.Debug("On-screen texts: " + Texts.LanguageName);
         // One wall clock for the whole ad layer: the mediation's pacing, the single-network controller, the stand-ins.
-        PubliController.Clock = GameClock.Provider = clock ?? TimeProvider.System;
-        AdSdks.InstallTestAds(adSimulator ?? AdSimulatorConfig.Load(options.DataDirectory), GameClock.Provider);
+        var wallClock = clock ?? TimeProvider.System;
+        PubliController.Clock = wallClock;
+        runtime.Services.Set(new GameClock(wallClock));
+        runtime.Services.Set(AdSdks.TestAds(adSimulator ?? AdSimulatorConfig.Load(options.DataDirectory), wallClock));
         SceneCatalog.RegisterAll(runtime.Scenes, levels ?? LevelLibrary.Shipped);
         runtime.Scenes.Load(FirstScene);
         runtime.Frame(0, default);

@@ -48,7 +48,7 @@ public static class MakerServer
             await Seeding.ApplyOnceAsync(database, seed, cancel);
             var catalog = new CatalogStore(new CatalogRepository(database));
             await catalog.ReloadAsync(cancel);
-            var access = await AdminAccess.SetUpAsync(database, options.AdminPassword, options.Announce);
+            var access = await AdminAccess.SetUpAsync(database, options.AdminPassword, options.Announce, options.PasswordFile);
             var tls = await certificateTask;
             var (certificate, chain) = (tls?.Item1, tls?.Item2);
 
@@ -75,6 +75,7 @@ public static class MakerServer
                 })
                 .ConfigureWebHost(web => web
                     .UseKestrelCore()
+                    .UseSockets(sockets => sockets.UnsafePreferInlineScheduling = options.RunOnSocketThreads)
                     .ConfigureKestrel(kestrel =>
                     {
                         kestrel.AddServerHeader = false;

@@ -8,7 +8,11 @@ if (options is null)
     Console.Error.WriteLine(ServerCommandLine.Usage);
     return problem is null ? 0 : 2;
 }
-await using var server = await MakerServer.StartAsync(options);
+// Socket completions run on the socket event threads (read when the first socket is made): with the option below a
+// request is parsed and answered there. Registrations wait for their group commit, so the server idles in bursts,
+// and every hop to the thread pool was a thread woken per request.
+Environment.SetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS", "1");
+await using var server = await MakerServer.StartAsync(options with { RunOnSocketThreads = true });
 Console.WriteLine($"Pathrovo.Server: {server.Database.Description}; listening on port {string.Join(", ", server.Ports)}");
 Console.CancelKeyPress += (_, e) =>
 {

@@ -55,5 +55,19 @@ public sealed record ServerOptions
     /// <summary>Where a made dashboard password is shown, once; the console by default (never a log).</summary>
     public Action<string> Announce { get; init; } = Console.WriteLine;
 
+    /// <summary>
+    /// A file that receives a made dashboard password instead of <see cref="Announce"/>, readable by its owner
+    /// only; <see cref="Announce"/> then names the file. For hosts whose console ends up in a journal (the game).
+    /// </summary>
+    public string? PasswordFile { get; init; }
+
+    /// <summary>
+    /// Requests run where their bytes were read, without a hop to the thread pool (Kestrel's inline scheduling); the
+    /// dashboard, which may block, still goes to the pool. With the process's socket completions inline too, that is
+    /// the socket's event thread. Only the standalone server turns it on: inside the game the pool serves the few
+    /// requests there are.
+    /// </summary>
+    public bool RunOnSocketThreads { get; init; }
+
     public string DatabaseSetting => Database ?? Path.Combine(DataDirectory, "server.db");
 }

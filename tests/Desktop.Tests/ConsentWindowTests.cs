@@ -94,9 +94,11 @@ public class ConsentWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
     {
         lock (HeadlessTurn.Gate)
         {
-            PlatformServices.InstallDevice(new DeviceInfo("", new DeviceLocale("es", "ES")));
-            using var restore = new DeviceReset();
-            using var headless = new HeadlessGame(o => PathrovoGame.Start(o));
+            var platform = new PlatformServices();
+            platform.InstallDevice(new DeviceInfo("", new DeviceLocale("es", "ES")));
+            var services = new RuntimeServices();
+            services.Set(platform);
+            using var headless = new HeadlessGame(o => PathrovoGame.Start(o), services: services);
             headless.Step(2);
             // Hidden controls are laid out once shown: show them all for a frame.
             ZaGDPRPopup.esta!.mostrarPopupGDPR();
@@ -114,11 +116,6 @@ public class ConsentWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
                 ["coins"] = Centre(coins.transform),
             };
         }
-    }
-
-    sealed class DeviceReset : IDisposable
-    {
-        public void Dispose() => PlatformServices.InstallDevice(DeviceInfo.Unknown);
     }
 
     /// <summary>A screenshot's pixels.</summary>

@@ -14,13 +14,21 @@ public class EmbeddedServerTests(XvfbDisplay display) : IClassFixture<XvfbDispla
     public void The_first_start_registers_the_installation_with_the_embedded_server_and_the_second_sends_nothing()
     {
         var data = Path.Combine(dir, "data");
+        string printed;
         using (var first = new RunningGame(data, Environment, "--lang", "es_ES"))
         {
             first.WaitForLog(Registered);
             first.WaitForLog(CatalogueAsked);
             Assert.Contains("Maker's servers on 127.0.0.1:", first.LogText);
             Assert.Equal(1, first.LogCount(Sent));
+            printed = first.Printed;
         }
+        // The dashboard's made password is in an owner-only file, not in the game's console or log.
+        var password = File.ReadAllText(Path.Combine(data, "server", "dashboard-password.txt")).Trim();
+        Assert.Equal(20, password.Length);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, "server", "dashboard-password.txt")));
+        Assert.DoesNotContain(password, File.ReadAllText(Path.Combine(data, "pathrovo.log")));
+        Assert.DoesNotContain(password, printed);
         Assert.Equal(1L, Installations(data));
 
         using (var second = new RunningGame(data, Environment, "--lang", "es_ES"))

@@ -97,7 +97,7 @@ public class HomeMenuTests
     public void Configured_addresses_replace_the_shipped_ones()
     {
         using var game = new TestGame();
-        PlatformServices.Install(game.Clipboard, game.Outside, game.Outside, new StoreAddresses("http://localhost:5000", "http://localhost:5000/policy.txt"));
+        game.Platform.Install(game.Clipboard, game.Outside, game.Outside, new StoreAddresses("http://localhost:5000", "http://localhost:5000/policy.txt"));
         game.Click("ShareButton");
         game.Click("PolicyButton");
         Assert.Equal("http://localhost:5000/store/apps/details?id=com.plomvik.pathrovo", game.Clipboard.GetText());

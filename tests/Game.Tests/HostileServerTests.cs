@@ -140,8 +140,8 @@ public sealed class HostileServerTests(ITestOutputHelper output) : IDisposable
         m.Game.Loop.Step(10);
         var before = PeakMemory.Reset();
 
-        MakerServers.Set(server.Host, server.Host, "https://" + server.Host);
-        var longest = FrameWork.LongestWhile(m, () => { lock (m.Lines) return Settled(m.Lines.ToList()); }, 30, () => PubliController.Status.Configuration);
+        MakerServers.Current.Set(server.Host, server.Host, "https://" + server.Host);
+        var longest = FrameWork.LongestWhile(m, () => { lock (m.Lines) return Settled(m.Lines.ToList()); }, () => PubliController.Status.Configuration);
 
         var growth = PeakMemory.Peak - before;
         List<string> lines;

@@ -21,12 +21,21 @@ public abstract class MakerServerOnLoopback : IAsyncLifetime
         CertificatePins.Pin("127.0.0.1", ServerCertificate.PublicKeyPin(Server.Certificate!));
     }
 
-    /// <summary>The game's ad server, pages host and analytics address all become this server.</summary>
-    protected void PointTheGameHere() => MakerServers.Set(Server.LoopbackHost, Server.LoopbackHost, "https://" + Server.LoopbackHost);
+    /// <summary>The running game's ad server, pages host and analytics address all become this server.</summary>
+    protected void PointTheGameHere() => Point(MakerServers.Current);
+
+    /// <summary>Server addresses naming this server, for a game about to start.</summary>
+    protected MakerServers ServersHere()
+    {
+        var servers = new MakerServers();
+        Point(servers);
+        return servers;
+    }
+
+    void Point(MakerServers servers) => servers.Set(Server.LoopbackHost, Server.LoopbackHost, "https://" + Server.LoopbackHost);
 
     public async ValueTask DisposeAsync()
     {
-        MakerServers.Reset();
         await Server.DisposeAsync();
         Directory.Delete(folder, recursive: true);
     }

@@ -19,7 +19,7 @@ public sealed class RewardedHintsTests : IDisposable
     {
         PubliController.publiController = null;
         game = Fixtures.Level();
-        GameClock.Provider = clock;
+        GameClock.Current.Provider = clock;
         mediation = TestAdapter.Mediation();
         game.Loop.Step();
     }
@@ -48,7 +48,7 @@ public sealed class RewardedHintsTests : IDisposable
     [Fact]
     public void Offline_the_video_control_says_so_and_asks_for_nothing()
     {
-        PlatformServices.InstallNetwork(new FixedNetworkStatus(false));
+        PlatformServices.Current.InstallNetwork(new FixedNetworkStatus(false));
         var hints = GameManager.hintCount;
         mediation.IncentivadoCargado("Admob");
         Watch();
@@ -171,7 +171,5 @@ public sealed class RewardedHintsTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        PlatformServices.InstallNetwork(new FixedNetworkStatus(true));
-        GameClock.Provider = TimeProvider.System;
     }
 }

@@ -19,22 +19,31 @@ public sealed class TestGame : IDisposable
     public List<string> Errors { get; } = [];
     public MemoryClipboard Clipboard { get; } = new();
     public RecordingOutside Outside { get; } = new();
+    /// <summary>This game's outside world and server addresses: its own, not another game's.</summary>
+    public PlatformServices Platform { get; }
+    public MakerServers Servers { get; }
     readonly Action<LogLevel, string> onLog;
 
     public TestGame(string? scene = null, SettingsStore? store = null, string language = "English", LevelLibrary? levels = null,
         string? dataDirectory = null, string productName = "Pathrovo", DeviceInfo? device = null, MediationSettings? mediation = null,
-        AdSimulatorConfig? ads = null, TimeProvider? clock = null, string? editFile = null)
+        AdSimulatorConfig? ads = null, TimeProvider? clock = null, string? editFile = null, MakerServers? servers = null, PlatformServices? platform = null)
     {
         Store = store ?? SettingsStore.InMemory();
         onLog = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
         Log.Written += onLog;
-        PlatformServices.Install(Clipboard, Outside, Outside);
+        Platform = platform ?? new PlatformServices();
+        Platform.Install(Clipboard, Outside, Outside);
+        Servers = servers ?? new MakerServers();
         // As on the desktop, where one locale gives both the system language and the device's: a Spanish run reads Spanish texts.
-        PlatformServices.InstallDevice(device ?? (language == "Spanish" ? DeviceInfo.Unknown with { Locale = new DeviceLocale("es", "US") } : DeviceInfo.Unknown));
+        Platform.InstallDevice(device ?? (language == "Spanish" ? DeviceInfo.Unknown with { Locale = new DeviceLocale("es", "US") } : DeviceInfo.Unknown));
+        var services = new RuntimeServices();
+        services.Set(Platform);
+        services.Set(Servers);
         // No server answers here, so every ad attempt would end in the mediation's no-adapter errors; the
         // mediation's own tests ask for the banner scenes they need.
-        MediationSettings.Install(mediation ?? MediationSettings.Shipped with { EscenasConBanners = "" });
-        Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels, ads, clock, editFile), Store, language, dataDirectory: dataDirectory, productName: productName);
+        services.Set(mediation ?? MediationSettings.Shipped with { EscenasConBanners = "" });
+        Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels, ads, clock, editFile), Store, language, dataDirectory: dataDirectory, productName: productName,
+            services: services);
         // The first scene, then the one asked for, then its first frame.
         Loop.StepUntil(() => SceneManager.GetActiveScene().name == (editFile is null ? scene ?? PathrovoGame.FirstScene : SceneNames.Editor), 5);
         Loop.Step();
@@ -79,9 +88,9 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds, giving background work (web requests, files) real time.</summary>
-    public void StepUntilReal(Func<bool> condition, double seconds = 10, string? what = null)
+    public void StepUntilReal(Func<bool> condition, string? what = null)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var deadline = DateTime.UtcNow + RealTime.Bound;
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, "timed out waiting for " + (what ?? "the condition"));
@@ -93,7 +102,6 @@ public sealed class TestGame : IDisposable
     public void Dispose()
     {
         Loop.Dispose();
-        MakerServers.Reset();
         Log.Written -= onLog;
     }
 }

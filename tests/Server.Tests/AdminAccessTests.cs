@@ -120,4 +120,24 @@ public sealed class AdminAccessTests
         Assert.Equal(HttpStatusCode.Redirect, answer.StatusCode);
         Assert.Equal("/admin/installs", answer.Headers.Location?.ToString());
     }
+
+    [Fact]
+    public async Task A_made_password_meant_for_a_file_goes_only_there_readable_by_its_owner_alone()
+    {
+        var folder = Directory.CreateTempSubdirectory("pathrovo-admin-").FullName;
+        var file = Path.Combine(folder, "dashboard-password.txt");
+        var printed = new List<string>();
+        await using var server = await MakerServer.StartAsync(new ServerOptions { DataDirectory = folder, Announce = printed.Add, PasswordFile = file });
+
+        var password = File.ReadAllText(file).TrimEnd('\n');
+        Assert.Equal(20, password.Length);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        var line = Assert.Single(printed);
+        Assert.Contains(file, line);
+        Assert.DoesNotContain(password, line);
+        using var client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true } });
+        var answer = await client.PostAsync($"https://{server.LoopbackHost}/admin/login", new FormUrlEncodedContent([new("password", password)]));
+        Assert.Equal(HttpStatusCode.Redirect, answer.StatusCode);
+    }
 }

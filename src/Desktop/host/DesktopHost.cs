@@ -30,6 +30,10 @@ public sealed class DesktopHost : IDisposable
     readonly FinishBurst? finishBurst = FinishBurst.FromEnvironment(Environment.GetEnvironmentVariable);
     readonly QuietCollector collector = new();
     EmbeddedServer? server;
+    // The game's services that the host fills: it hands them to the game's runtime.
+    readonly RuntimeServices services = new();
+    readonly PlatformServices platform = new();
+    readonly MakerServers servers = new();
     int appliedFrameRate = int.MinValue;
     QualityGovernor governor;
     readonly WindowPresenter presenter;
@@ -43,22 +47,24 @@ public sealed class DesktopHost : IDisposable
     {
         this.options = options;
         RaylibLog.Install();
+        services.Set(platform);
+        services.Set(servers);
         // Painting, glyph baking, sound and the game's first scene need no window: start them first so they overlap opening it.
         var painting = ArtPainting.StartAll();
         var icon = Task.Run(AppIcon.Paint);
         var regularFont = Task.Run(() => BakedFont.Load(FontFiles.Regular, BakedFont.Pixels, "font-regular"));
         var boldFont = Task.Run(() => BakedFont.Load(FontFiles.Bold, BakedFont.Pixels, "font-bold"));
         var clips = ClipSynthesis.StartAll();
-        PlatformServices.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
-        PlatformServices.InstallNetwork(new DesktopNetworkStatus());
-        MediationSettings.Install(options.Mediation);
-        InstallPlatform();
+        platform.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
+        platform.InstallNetwork(new DesktopNetworkStatus());
+        services.Set(options.Mediation);
+        InstallPlatform(platform);
         if (options.ServerHost is { } host)
         {
             // A server of the player's own with a self-made certificate: that certificate, for that host only.
             if (options.ServerCertificate is { } certificate)
                 CertificatePins.Pin(HostName(host), Pathrovo.Server.Hosting.ServerCertificate.PublicKeyPin(certificate));
-            MakerServers.Set(host, host, "https://" + host);
+            servers.Set(host, host, "https://" + host);
         }
         // The game (runtime, settings store, first frame) is built on a worker while the window opens. The worker
         // alone touches it until the hand-over below: nothing the game reads is changed meanwhile, and awaiting the
@@ -72,6 +78,7 @@ public sealed class DesktopHost : IDisposable
                 DataDirectory = options.DataDirectory,
                 SystemLanguage = options.Language,
                 Audio = audio,
+                Services = services,
             }, options.Scene, editFile: options.EditFile));
         });
 
@@ -92,7 +99,7 @@ public sealed class DesktopHost : IDisposable
             () => server?.Certificate is { } embedded ? [("127.0.0.1", embedded)]
                 : options is { ServerHost: { } configured, ServerCertificate: { } given } ? [(HostName(configured), given)]
                 : []);
-        PlatformServices.InstallWebViews(WebViews);
+        platform.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
         Runtime.Scenes.sceneLoaded += _ => collector.SceneLoaded();
         UseQuality(options.Quality ?? StoredQuality());
@@ -178,7 +185,7 @@ public sealed class DesktopHost : IDisposable
     static string HostName(string hostAndPort) => new Uri("https://" + hostAndPort).Host.Trim('[', ']');
 
     // The clipboard works once the window is open; only the loop uses it, and the loop starts after that.
-    static void InstallPlatform()
+    static void InstallPlatform(PlatformServices platform)
     {
         var shipped = StoreAddresses.Shipped;
         var addresses = new StoreAddresses(
@@ -186,7 +193,7 @@ public sealed class DesktopHost : IDisposable
             Environment.GetEnvironmentVariable("PATHROVO_PRIVACY_POLICY") ?? shipped.PrivacyPolicy);
         var clipboard = new RaylibClipboard();
         var opener = new DesktopUrlOpener(addresses);
-        PlatformServices.Install(clipboard, opener, new DesktopShare(clipboard, opener), addresses);
+        platform.Install(clipboard, opener, new DesktopShare(clipboard, opener), addresses);
     }
 
     public static DesktopHost Open(DesktopOptions options, HostSettings? settings = null) => new(options, settings ?? new HostSettings());
@@ -243,7 +250,7 @@ public sealed class DesktopHost : IDisposable
             Log.Debug($"Window ready: first frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after start");
             // After the first frame, so that the server's start never delays the window.
             if (options.ServerHost is null)
-                server = EmbeddedServer.Start(Application.persistentDataWritable ? options.DataDirectory : null);
+                server = EmbeddedServer.Start(Application.persistentDataWritable ? options.DataDirectory : null, platform, servers);
         }
         var last = FrameCount == options.Frames;
         if (last && options.ScreenshotPath is { } path)

@@ -13,37 +13,45 @@ namespace Pathrovo.Desktop.Host;
 public sealed class EmbeddedServer
 {
     public const string Folder = "server";
+    public const string PasswordFile = "dashboard-password.txt";
 
     readonly Task<RunningServer?> running;
     readonly DirectoryInfo? passing;
 
-    EmbeddedServer(string? dataDirectory)
+    EmbeddedServer(string? dataDirectory, PlatformServices platform, MakerServers servers)
     {
         // A data folder that cannot be written (the log has said so) keeps nothing this run, the servers' data neither:
         // they run from a passing folder instead, so ads and analytics still work.
         passing = dataDirectory is null ? Directory.CreateTempSubdirectory("pathrovo-servers-") : null;
         var folder = dataDirectory is null ? passing!.FullName : Path.Combine(dataDirectory, Folder);
-        running = Task.Run(() => StartAsync(folder));
+        running = Task.Run(() => StartAsync(folder, platform, servers));
     }
 
     /// <param name="dataDirectory">The game's data folder; null when it cannot be written.</param>
-    public static EmbeddedServer Start(string? dataDirectory) => new(dataDirectory);
+    /// <param name="platform">The game's outside world, whose privacy-policy address becomes the server's page.</param>
+    /// <param name="servers">The game's server addresses, set once the server listens.</param>
+    public static EmbeddedServer Start(string? dataDirectory, PlatformServices platform, MakerServers servers) => new(dataDirectory, platform, servers);
 
-    static async Task<RunningServer?> StartAsync(string folder)
+    static async Task<RunningServer?> StartAsync(string folder, PlatformServices platform, MakerServers servers)
     {
         try
         {
-            var server = await MakerServer.StartAsync(new ServerOptions { DataDirectory = folder, MoveDamagedDatabaseAside = true, Warn = Log.Error });
+            var server = await MakerServer.StartAsync(new ServerOptions
+            {
+                DataDirectory = folder, MoveDamagedDatabaseAside = true, Warn = Log.Error,
+                // A desktop session keeps a program's console in its journal: the password goes to a file of its own.
+                PasswordFile = Path.Combine(folder, PasswordFile), Announce = Log.Debug,
+            });
             CertificatePins.Pin("127.0.0.1", ServerCertificate.PublicKeyPin(server.Certificate!));
             var host = server.LoopbackHost;
-            PlatformServices.UseAddresses(PlatformServices.Addresses with { PrivacyPolicy = $"http://{host}/privacidad/pathrovo.html" });
-            MakerServers.Set(host, host, "https://" + host);
+            platform.UseAddresses(platform.Addresses with { PrivacyPolicy = $"http://{host}/privacidad/pathrovo.html" });
+            servers.Set(host, host, "https://" + host);
             Log.Debug($"Maker's servers on {host} ({server.Database.Description})");
             return server;
         }
         catch (Exception e)
         {
-            MakerServers.Unavailable();
+            servers.Unavailable();
             Log.Error($"The maker's servers could not start, ads and analytics stay offline: {e.GetType().Name}: {e.Message}");
             return null;
         }

@@ -28,6 +28,8 @@ public sealed class Runtime : IDisposable
     public string? DataFolderUnwritable { get; }
     public DrawList DrawList { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
+    /// <summary>The services the game added: its own, not another runtime's.</summary>
+    public RuntimeServices Services { get; }
 
     /// <param name="files">The game's name and the names of its files in the data folder.</param>
     public Runtime(RuntimeOptions options, AppFiles files)
@@ -36,6 +38,7 @@ public sealed class Runtime : IDisposable
         current = this;
         Options = options;
         Files = files;
+        Services = options.Services;
         Time.Reset();
         Application.Reset();
         Random.Seed(options.RandomSeed);

@@ -13,4 +13,6 @@ public sealed class RuntimeOptions
     /// <summary>A store to use instead of the one in the data folder (tests).</summary>
     public SettingsStore? Store { get; init; }
     public bool LogToFile { get; init; } = true;
+    /// <summary>Services the host puts in place before the game starts; the runtime hands them out.</summary>
+    public RuntimeServices Services { get; init; } = new();
 }

@@ -19,7 +19,9 @@ public sealed class HeadlessGame : IDisposable
     public float FrameTime { get; set; } = 1f / 60f;
 
     /// <param name="start">Builds the runtime from the options (the game's start-up).</param>
-    public HeadlessGame(Func<RuntimeOptions, Runtime> start, SettingsStore? store = null, string language = "English", int seed = 1, string? dataDirectory = null, string? productName = null)
+    /// <param name="services">Services put in place before the game starts (the outside world as the test fakes it).</param>
+    public HeadlessGame(Func<RuntimeOptions, Runtime> start, SettingsStore? store = null, string language = "English", int seed = 1, string? dataDirectory = null,
+        string? productName = null, RuntimeServices? services = null)
     {
         ownsDataDir = dataDirectory is null;
         dataDir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "pathrovo-test-" + Guid.NewGuid().ToString("N"));
@@ -27,7 +29,7 @@ public sealed class HeadlessGame : IDisposable
         Runtime = start(new RuntimeOptions
         {
             DataDirectory = dataDir, SystemLanguage = language, Audio = Audio, RandomSeed = seed,
-            Store = store ?? SettingsStore.InMemory(), LogToFile = false, ProductName = productName,
+            Store = store ?? SettingsStore.InMemory(), LogToFile = false, ProductName = productName, Services = services ?? new(),
         });
     }
 

@@ -75,7 +75,7 @@ public sealed partial class ZaAnaliticaController : Component
     {
         IDApp = AppID;
         Version = VersionCode;
-        var device = PlatformServices.Device;
+        var device = PlatformServices.Current.Device;
         id_telefono = device.Id;
         Log.Debug("aaa ZaAnalyticaController-65: ID Teléfono->" + id_telefono);
         app_name = Application.productName.Replace(" ", "");
@@ -91,8 +91,8 @@ public sealed partial class ZaAnaliticaController : Component
     public IEnumerator nuevaInstalacion()
     {
         // The embedded server may still be starting; the address is final once Ready completes.
-        yield return new WaitUntil(() => MakerServers.Ready.IsCompleted);
-        var url = RegistrationAddress(MakerServers.AnalyticsAddress);
+        yield return new WaitUntil(() => MakerServers.Current.Ready.IsCompleted);
+        var url = RegistrationAddress(MakerServers.Current.AnalyticsAddress);
         Log.Debug("aaa ZaAnalyticaController-99: " + url);
         Log.Debug("aaa ZaAnalyticaController-101: url: " + url);
         var www = WebRequest.Get(url, MaxAnswerBytes);

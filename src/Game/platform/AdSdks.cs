@@ -7,28 +7,34 @@ using Pathrovo.Game.Platform.TestAds;
 
 namespace Pathrovo.Game.Platform;
 
-/// <summary>The ad SDKs the adapters reach, and the ids they ask for. On the desktop these are the stand-ins.</summary>
-public static class AdSdks
+/// <summary>The ad SDKs one game's adapters reach, and the ids they ask for, handed out by its runtime. On the desktop these are the stand-ins.</summary>
+public sealed class AdSdks
 {
-    public static IAdMobSdk AdMob { get; private set; } = null!;
-    public static IAudienceNetworkSdk AudienceNetwork { get; private set; } = null!;
-    public static IUnityAdsSdk UnityAds { get; private set; } = null!;
-    public static AdIdentifiers Ids { get; private set; } = AdIdentifiers.Test;
+    /// <summary>The running game's.</summary>
+    public static AdSdks Current => Runtime.Current.Services.Get<AdSdks>();
 
-    /// <summary>The stand-ins' simulator and screen, when they are installed.</summary>
-    public static AdSimulator? Simulator { get; private set; }
-    public static TestAdScreen? Screen { get; private set; }
+    public required IAdMobSdk AdMob { get; init; }
+    public required IAudienceNetworkSdk AudienceNetwork { get; init; }
+    public required IUnityAdsSdk UnityAds { get; init; }
+    public AdIdentifiers Ids { get; init; } = AdIdentifiers.Test;
 
-    /// <summary>Puts the stand-ins in place on the running engine, drawing into an overlay that survives scene loads.</summary>
-    public static void InstallTestAds(AdSimulatorConfig config, TimeProvider clock, AdIdentifiers? ids = null)
+    /// <summary>The stand-ins' simulator and screen, when they are the SDKs.</summary>
+    public AdSimulator? Simulator { get; init; }
+    public TestAdScreen? Screen { get; init; }
+
+    /// <summary>The stand-ins, on the running engine, drawing into an overlay that survives scene loads.</summary>
+    public static AdSdks TestAds(AdSimulatorConfig config, TimeProvider clock, AdIdentifiers? ids = null)
     {
         var simulator = new AdSimulator(config, clock, Runtime.Current.MainThread);
         var screen = TestAdScreen.Create(clock);
-        Simulator = simulator;
-        Screen = screen;
-        AdMob = new TestAdMob(simulator.Network("Admob"), screen);
-        AudienceNetwork = new TestAudienceNetwork(simulator.Network("Facebook"), screen);
-        UnityAds = new TestUnityAds(simulator.Network("Unity"), screen);
-        Ids = ids ?? AdIdentifiers.Test;
+        return new AdSdks
+        {
+            AdMob = new TestAdMob(simulator.Network("Admob"), screen),
+            AudienceNetwork = new TestAudienceNetwork(simulator.Network("Facebook"), screen),
+            UnityAds = new TestUnityAds(simulator.Network("Unity"), screen),
+            Ids = ids ?? AdIdentifiers.Test,
+            Simulator = simulator,
+            Screen = screen,
+        };
     }
 }

@@ -1,10 +1,15 @@
+using Pathrovo.Engine;
+
 namespace Pathrovo.Game.Platform;
 
-/// <summary>The wall clock the ad layer reads (pacing, test-ad timers); tests put a virtual one here.</summary>
-public static class GameClock
+/// <summary>The wall clock one game's ad layer reads (pacing, test-ad timers), handed out by its runtime; tests give a virtual one.</summary>
+public sealed class GameClock(TimeProvider provider)
 {
-    public static TimeProvider Provider { get; set; } = TimeProvider.System;
+    /// <summary>The running game's.</summary>
+    public static GameClock Current => Runtime.Current.Services.Get<GameClock>();
+
+    public TimeProvider Provider { get; set; } = provider;
 
     /// <summary>The current local date-time.</summary>
-    public static DateTime LocalNow => Provider.GetUtcNow().UtcDateTime.ToLocalTime();
+    public DateTime LocalNow => Provider.GetUtcNow().UtcDateTime.ToLocalTime();
 }

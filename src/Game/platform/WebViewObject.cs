@@ -14,7 +14,7 @@ public sealed class WebViewObject : Component
     public void Init(Action<string> cb, Action<string> err, Action<string> ld, Action<string> leave, Action gone)
     {
         view?.Release();
-        view = PlatformServices.WebViews.Create(new WebViewHandlers(cb, err, ld, leave, gone));
+        view = PlatformServices.Current.WebViews.Create(new WebViewHandlers(cb, err, ld, leave, gone));
     }
 
     public void SetMargins(int left, int top, int right, int bottom) => view?.SetMargins(left, top, right, bottom);

@@ -32,7 +32,7 @@ public sealed partial class GameManager
 
     void PlayRewardedVideo()
     {
-        if (!PlatformServices.Network.IsReachable)
+        if (!PlatformServices.Current.Network.IsReachable)
         {
             OpenDialog(DialogNames.InternetError);
             return;
@@ -117,7 +117,7 @@ public sealed partial class GameManager
     /// <summary>A new local day starts the count of rewarded videos again.</summary>
     static void StartRewardPeriod()
     {
-        var today = GameClock.LocalNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        var today = GameClock.Current.LocalNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         if (Settings.GetString(ProgressKeys.RewardsDay) == today) return;
         Settings.Batch(() =>
         {

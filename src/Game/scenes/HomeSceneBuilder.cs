@@ -25,8 +25,8 @@ public static class HomeSceneBuilder
         var panelSettings = BuildSettingsPanel(canvas);
         BuildController(panelSettings);
         BuildSoundManager();
-        AdNetworkObjects.AttachAdapters(MediationObjects.Build(), AdSdks.Ids);
-        AdNetworkObjects.BuildAdsController(AdSdks.Ids);
+        AdNetworkObjects.AttachAdapters(MediationObjects.Build(), AdSdks.Current.Ids);
+        AdNetworkObjects.BuildAdsController(AdSdks.Current.Ids);
         BuildAnalytics();
 
         Ui.Placed("Logo", canvas, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(480, 160)).AddImage(Art.Get(ArtKeys.Logo, 480, 160), raycast: false);

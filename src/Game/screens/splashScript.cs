@@ -17,16 +17,16 @@ public sealed class splashScript : Component
 
     public void shareApp()
     {
-        PlatformServices.Clipboard.SetText(PlatformServices.Addresses.WebPage(PackageId));
+        PlatformServices.Current.Clipboard.SetText(PlatformServices.Current.Addresses.WebPage(PackageId));
         sharedCopied?.showToast(Texts.Home_LinkCopied);
     }
 
-    public void rateus() => PlatformServices.UrlOpener.Open(StoreAddresses.StoreApp(PackageId));
+    public void rateus() => PlatformServices.Current.UrlOpener.Open(StoreAddresses.StoreApp(PackageId));
 
     /// <summary>Interstitial placement 1 of the mediation; what it shows is the configuration's choice.</summary>
     public void moreapps() => PubliController.publiController?.mostrarInter(1);
 
-    public void policy() => PlatformServices.UrlOpener.Open(PlatformServices.Addresses.PrivacyPolicy);
+    public void policy() => PlatformServices.Current.UrlOpener.Open(PlatformServices.Current.Addresses.PrivacyPolicy);
 
     public void adsettings() => ZaGDPRPopup.esta?.mostrarPopupGDPR();
 

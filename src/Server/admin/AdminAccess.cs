@@ -17,7 +17,8 @@ public sealed class AdminAccess(Database database, string passwordHash)
 
     /// <param name="configured">The password setting, or null.</param>
     /// <param name="announce">Where a made password is shown, once.</param>
-    public static async Task<AdminAccess> SetUpAsync(Database database, string? configured, Action<string> announce)
+    /// <param name="passwordFile">Where a made password is written instead (owner-only), or null.</param>
+    public static async Task<AdminAccess> SetUpAsync(Database database, string? configured, Action<string> announce, string? passwordFile = null)
     {
         if (!string.IsNullOrEmpty(configured))
             return new AdminAccess(database, PasswordHash.Of(configured));
@@ -30,8 +31,14 @@ public sealed class AdminAccess(Database database, string passwordHash)
         var made = await connection.ExecuteAsync(null, "INSERT INTO server_meta (key, value) VALUES (@k, @v) ON CONFLICT (key) DO NOTHING", ("@k", HashKey), ("@v", hash));
         if (made == 0)
             // Another server sharing the database made one first: it printed that one.
-            return await SetUpAsync(database, null, announce);
-        announce($"Dashboard password (shown only now; set PATHROVO_ADMIN_PASSWORD to choose one): {password}");
+            return await SetUpAsync(database, null, announce, passwordFile);
+        if (passwordFile is null)
+            announce($"Dashboard password (shown only now; set PATHROVO_ADMIN_PASSWORD to choose one): {password}");
+        else
+        {
+            OwnerOnly.WriteSecret(passwordFile, password + "\n");
+            announce($"Dashboard password made: it is in {passwordFile}, readable by its owner only (set PATHROVO_ADMIN_PASSWORD to choose one)");
+        }
         return new AdminAccess(database, hash);
     }
 

@@ -37,6 +37,10 @@ public static class AdminEndpoints
                 await next(context);
                 return;
             }
+            // SQLite's reads and the password hash block: never on a socket's event thread, whose other connections
+            // would wait (see ServerOptions.RunOnSocketThreads).
+            if (!Thread.CurrentThread.IsThreadPoolThread)
+                await Task.Yield();
             context.Response.Headers.CacheControl = "no-store";
             context.Response.Headers.XFrameOptions = "DENY";
             context.Response.Headers.XContentTypeOptions = "nosniff";

@@ -14,6 +14,19 @@ public static class OwnerOnly
             Directory.CreateDirectory(folder, ReadWrite | UnixFileMode.UserExecute);
     }
 
+    /// <summary>Writes a file no other user can read at any moment: made owner-only before its first byte.</summary>
+    public static void WriteSecret(string path, string text)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = ReadWrite;
+            if (File.Exists(path)) File.SetUnixFileMode(path, ReadWrite);
+        }
+        using var writer = new StreamWriter(new FileStream(path, options));
+        writer.Write(text);
+    }
+
     /// <summary>Makes an SQLite file owner-only before SQLite first opens it (an empty file is a new database), and
     /// takes group and world access from one left by an earlier version, with its -wal and -shm. SQLite gives the
     /// files it makes beside a database that database's mode.</summary>

@@ -31,7 +31,7 @@ public class AdMobAdapterTests
         var seen = new List<AdRequest>();
         var (game, admob) = Start(AdsGame.Config(), gdpr);
         using var _ = game;
-        ((TestAdMob)AdSdks.AdMob).RequestReceived += (what, _, request) => { if (what == kind) seen.Add(request); };
+        ((TestAdMob)AdSdks.Current.AdMob).RequestReceived += (what, _, request) => { if (what == kind) seen.Add(request); };
         admob.mostrarBanner(0);
         admob.mostrarInterstitial(0);
         admob.cargarIncentivado();

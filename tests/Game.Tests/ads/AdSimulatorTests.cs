@@ -55,7 +55,7 @@ public class AdSimulatorTests
         using var game = new AdsGame(AdsGame.Config(worker: 1));
         var main = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
-        var interstitial = AdSdks.AdMob.CreateInterstitial(AdSdks.Ids.AdMobInterstitial);
+        var interstitial = AdSdks.Current.AdMob.CreateInterstitial(AdSdks.Current.Ids.AdMobInterstitial);
         interstitial.OnAdLoaded += (_, _) => threads.Add(Environment.CurrentManagedThreadId);
         interstitial.LoadAd(new AdRequest());
         game.Run(1.5);
@@ -68,7 +68,7 @@ public class AdSimulatorTests
     {
         using var game = new AdsGame(AdsGame.Config(lost: 1));
         var heard = 0;
-        var interstitial = AdSdks.AdMob.CreateInterstitial(AdSdks.Ids.AdMobInterstitial);
+        var interstitial = AdSdks.Current.AdMob.CreateInterstitial(AdSdks.Current.Ids.AdMobInterstitial);
         interstitial.OnAdLoaded += (_, _) => heard++;
         interstitial.LoadAd(new AdRequest());
         game.Run(1.5);
@@ -81,7 +81,7 @@ public class AdSimulatorTests
     {
         using var game = new AdsGame(AdsGame.Config(latency: 0));
         var heard = 0;
-        var interstitial = AdSdks.AdMob.CreateInterstitial(AdSdks.Ids.AdMobInterstitial);
+        var interstitial = AdSdks.Current.AdMob.CreateInterstitial(AdSdks.Current.Ids.AdMobInterstitial);
         interstitial.OnAdLoaded += (_, _) => heard++;
         interstitial.LoadAd(new AdRequest());
         Assert.False(interstitial.IsLoaded());

@@ -14,17 +14,12 @@ public class AdapterIdentityTests
     [InlineData(typeof(ZaUnityAdsController), "Unity", "Unity Ads", "unity_gdpr")]
     public void Each_adapter_names_its_network_and_its_policy_page_on_the_pages_host_once_known(Type type, string red, string name, string page)
     {
-        MakerServers.Reset();
-        try
-        {
-            using var game = new AdsGame(AdsGame.Config());
-            var adapter = PubliController.publiController!.controladoresRedes.Select(go => go.GetComponent<ZaControladorRedParent>()).Single(a => a?.GetType() == type)!;
-            Assert.Equal(red, adapter.red);
-            Assert.Equal(name, adapter.nombrePublico);
-            MakerServers.Set("ads.test:8080", "pages.test:8081", "http://analytics.test");
-            adapter.inicializar(game.Mediation());
-            Assert.Equal("http://pages.test:8081/oru/htmls/" + page + ".html", adapter.linkPoliticas);
-        }
-        finally { MakerServers.Reset(); }
+        using var game = new AdsGame(AdsGame.Config());
+        var adapter = PubliController.publiController!.controladoresRedes.Select(go => go.GetComponent<ZaControladorRedParent>()).Single(a => a?.GetType() == type)!;
+        Assert.Equal(red, adapter.red);
+        Assert.Equal(name, adapter.nombrePublico);
+        MakerServers.Current.Set("ads.test:8080", "pages.test:8081", "http://analytics.test");
+        adapter.inicializar(game.Mediation());
+        Assert.Equal("http://pages.test:8081/oru/htmls/" + page + ".html", adapter.linkPoliticas);
     }
 }

@@ -37,7 +37,7 @@ public class AdsControllerTests
     {
         using var game = new AdsGame(AdsGame.Config(latency: 0));
         game.Run(0.1);
-        StoreTime(GameClock.LocalNow.AddSeconds(-secondsAgo));
+        StoreTime(GameClock.Current.LocalNow.AddSeconds(-secondsAgo));
         var before = Settings.GetString(AdsController.TimespanKey);
         AdsController.instance!.ShowInterstitialAds();
         Assert.Equal(shown, game.Screen.Current is not null);
@@ -50,7 +50,7 @@ public class AdsControllerTests
     {
         using var game = new AdsGame(AdsGame.Config(latency: 0));
         game.Run(0.1);
-        StoreTime(GameClock.LocalNow.AddMinutes(10));
+        StoreTime(GameClock.Current.LocalNow.AddMinutes(10));
         var ads = AdsController.instance!;
         foreach (var wait in new[] { 0, 300, 300, 60 })
         {
@@ -61,7 +61,7 @@ public class AdsControllerTests
         game.Clock.Advance(TimeSpan.FromSeconds(1));
         ads.ShowInterstitialAds();
         Assert.NotNull(game.Screen.Current);
-        Assert.Equal(GameClock.LocalNow, Stored());
+        Assert.Equal(GameClock.Current.LocalNow, Stored());
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class AdsControllerTests
     {
         using var game = new AdsGame(AdsGame.Config(fill: 0, latency: 0));
         game.Run(0.1);
-        StoreTime(GameClock.LocalNow.AddHours(-1));
+        StoreTime(GameClock.Current.LocalNow.AddHours(-1));
         var before = Settings.GetString(AdsController.TimespanKey);
         AdsController.instance!.ShowInterstitialAds();
         Assert.Null(game.Screen.Current);
@@ -86,7 +86,7 @@ public class AdsControllerTests
         Settings.SetString(AdsController.TimespanKey, damaged);
         AdsController.instance!.ShowInterstitialAds();
         Assert.Null(game.Screen.Current);
-        Assert.Equal(GameClock.LocalNow, Stored());
+        Assert.Equal(GameClock.Current.LocalNow, Stored());
         Assert.Contains(game.Game.Errors, e => e.Contains("which is no time", StringComparison.Ordinal));
     }
 
@@ -94,7 +94,7 @@ public class AdsControllerTests
     public void A_level_start_after_a_minute_shows_the_interstitial_before_the_board_and_the_banner_after()
     {
         using var game = new AdsGame(AdsGame.Config(latency: 0));
-        StoreTime(GameClock.LocalNow.AddSeconds(-120));
+        StoreTime(GameClock.Current.LocalNow.AddSeconds(-120));
         Pathrovo.Game.Puzzle.GameManager.currentPack = 1;
         Pathrovo.Game.Puzzle.GameManager.currentLevel = 1;
         SceneManager.LoadScene(Level);
@@ -167,7 +167,7 @@ public class AdsControllerTests
         game.Run(0.2);
         Assert.Equal(1, Requests(game, "banner", "npa=1"));
 
-        StoreTime(GameClock.LocalNow.AddHours(-1));
+        StoreTime(GameClock.Current.LocalNow.AddHours(-1));
         AdsController.instance!.ShowInterstitialAds();
         Assert.NotNull(game.Screen.Current);
         Assert.Equal(1, Requests(game, "interstitial", "npa=1"));
@@ -178,8 +178,8 @@ public class AdsControllerTests
     {
         using var game = new AdsGame(AdsGame.Config(fill: 0, latency: 0));
         game.Run(0.2);
-        StoreTime(GameClock.LocalNow.AddHours(-1));
-        AdSdks.Simulator!.Network("Admob").Config.FillRate = 1;
+        StoreTime(GameClock.Current.LocalNow.AddHours(-1));
+        AdSdks.Current.Simulator!.Network("Admob").Config.FillRate = 1;
         var ads = AdsController.instance!;
 
         ads.ShowInterstitialAds();
@@ -195,7 +195,7 @@ public class AdsControllerTests
     {
         using var game = new AdsGame(AdsGame.Config(fill: 1, latency: 5));
         game.Run(0.2);
-        StoreTime(GameClock.LocalNow.AddHours(-1));
+        StoreTime(GameClock.Current.LocalNow.AddHours(-1));
         AdsController.instance!.ShowInterstitialAds();
         AdsController.instance!.ShowInterstitialAds();
         Assert.Equal(1, game.Count("Test ads: Admob interstitial request for "));

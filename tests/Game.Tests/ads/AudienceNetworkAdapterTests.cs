@@ -23,7 +23,7 @@ public class AudienceNetworkAdapterTests
         var facebook = AdsGame.Find<ZaFacebookController>();
         mediation.cargarIncentivado();
         // The older load was drawn to fill; the newer one, asked before it ended, gets no fill.
-        Pathrovo.Game.Platform.AdSdks.Simulator!.Network("Facebook").Config.FillRate = 0;
+        Pathrovo.Game.Platform.AdSdks.Current.Simulator!.Network("Facebook").Config.FillRate = 0;
         mediation.cargarIncentivado();
         game.Run(2);
 

@@ -38,7 +38,7 @@ public class HomeVisitTests
     {
         using var game = new AdsGame(AdsGame.Config(latency: 0));
         var requests = new List<string>();
-        ((TestAdMob)AdSdks.AdMob).RequestReceived += (what, _, _) => requests.Add(what);
+        ((TestAdMob)AdSdks.Current.AdMob).RequestReceived += (what, _, _) => requests.Add(what);
         game.Game.GoTo(SceneNames.SelectPack);
         var objectsAway = Objects();
         var requestsAway = requests.Count;

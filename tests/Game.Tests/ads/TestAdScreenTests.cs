@@ -9,7 +9,7 @@ public class TestAdScreenTests
 {
     static void ShowInterstitial(AdsGame game)
     {
-        var interstitial = AdSdks.AdMob.CreateInterstitial(AdSdks.Ids.AdMobInterstitial);
+        var interstitial = AdSdks.Current.AdMob.CreateInterstitial(AdSdks.Current.Ids.AdMobInterstitial);
         interstitial.LoadAd(new AdRequest());
         game.Run(1.5);
         interstitial.Show();
@@ -43,8 +43,8 @@ public class TestAdScreenTests
     public void A_rewarded_video_offers_its_close_control_only_after_its_countdown()
     {
         using var game = new AdsGame(AdsGame.Config(video: 3));
-        var video = AdSdks.AdMob.RewardedVideo;
-        video.LoadAd(new AdRequest(), AdSdks.Ids.AdMobRewarded);
+        var video = AdSdks.Current.AdMob.RewardedVideo;
+        video.LoadAd(new AdRequest(), AdSdks.Current.Ids.AdMobRewarded);
         game.Run(1.5);
         video.Show();
         game.Run(0.1);

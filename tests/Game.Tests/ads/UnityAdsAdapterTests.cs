@@ -36,11 +36,11 @@ public class UnityAdsAdapterTests
         var (game, unity) = Start(AdsGame.Config());
         using var _ = game;
         game.Run(1.5);
-        Assert.True(AdSdks.UnityAds.IsReady("video"));
+        Assert.True(AdSdks.Current.UnityAds.IsReady("video"));
         unity.mostrarInterstitial(0);
-        Assert.False(AdSdks.UnityAds.IsReady("video"));
+        Assert.False(AdSdks.Current.UnityAds.IsReady("video"));
         game.Run(1.5);
-        Assert.True(AdSdks.UnityAds.IsReady("video"));
+        Assert.True(AdSdks.Current.UnityAds.IsReady("video"));
     }
 
     [Theory]
@@ -66,7 +66,7 @@ public class UnityAdsAdapterTests
         using var _ = game;
         unity.mostrarBanner(0);
         game.Run(1.5);
-        var sdk = (TestUnityAds)AdSdks.UnityAds;
+        var sdk = (TestUnityAds)AdSdks.Current.UnityAds;
         Assert.Equal(shown, sdk.BannerVisible);
         Assert.Equal(shown ? 0 : 1, game.Count("aaa: Banner UnityAds-> bannerError event received: No fill"));
         unity.ocultarBanner();

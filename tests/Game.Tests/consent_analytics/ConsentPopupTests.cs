@@ -25,13 +25,19 @@ public sealed class ConsentPopupTests : IDisposable
 
     public ConsentPopupTests()
     {
-        PlatformServices.InstallWebViews(views);
         PubliController.publiController = null;
     }
 
-    static TestGame Start(SettingsStore store, string country, string language = "English", string code = "en")
+    PlatformServices WithViews()
     {
-        var game = new TestGame(store: store, language: language, device: new DeviceInfo("abc", new DeviceLocale(code, country)));
+        var platform = new PlatformServices();
+        platform.InstallWebViews(views);
+        return platform;
+    }
+
+    TestGame Start(SettingsStore store, string country, string language = "English", string code = "en")
+    {
+        var game = new TestGame(store: store, language: language, device: new DeviceInfo("abc", new DeviceLocale(code, country)), platform: WithViews());
         TestAdapter.Install(("Google Admob", "https://pages.test/admob"), ("Facebook Audience", "https://pages.test/fb"), ("Unity Ads", "https://pages.test/unity"));
         ZaGDPRPopup.inicializarPopup();
         game.Loop.Step();
@@ -150,7 +156,7 @@ public sealed class ConsentPopupTests : IDisposable
     [Fact]
     public void A_home_screen_built_again_still_lists_the_networks_when_opened_from_ad_settings()
     {
-        using var game = new TestGame(device: new DeviceInfo("abc", new DeviceLocale("en", "ES")));
+        using var game = new TestGame(device: new DeviceInfo("abc", new DeviceLocale("en", "ES")), platform: WithViews());
         TestAdapter.Register(("Admob", "Google Admob", "https://pages.test/admob"), ("Nuestra", "Vexmora", "https://pages.test/own"));
         game.Loop.Step();
         game.GoTo(SceneNames.SelectPack);

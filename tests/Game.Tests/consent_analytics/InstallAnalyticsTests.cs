@@ -37,8 +37,14 @@ public sealed class InstallAnalyticsTests : IDisposable
 
     TestGame Start(SettingsStore store, DeviceInfo? device = null, string productName = "Pathrovo", string? analytics = null)
     {
-        MakerServers.Set("ads.invalid", "pages.invalid", analytics ?? server.Url.TrimEnd('/'));
-        return new TestGame(store: store, device: device ?? Spain, productName: productName);
+        return new TestGame(store: store, device: device ?? Spain, productName: productName, servers: Servers(analytics ?? server.Url.TrimEnd('/')));
+    }
+
+    static MakerServers Servers(string analytics)
+    {
+        var servers = new MakerServers();
+        servers.Set("ads.invalid", "pages.invalid", analytics);
+        return servers;
     }
 
     bool Logged(string start) { lock (log) return log.Any(l => l.StartsWith(start, StringComparison.Ordinal)); }
@@ -97,8 +103,7 @@ public sealed class InstallAnalyticsTests : IDisposable
         (answer, delayMs) = (body, late);
         var registers = body == "recibido";
         var store = SettingsStore.InMemory();
-        MakerServers.Set("ads.invalid", "pages.invalid", server.Url.TrimEnd('/'));
-        using (var game = new TestGame(scene: startScene == SceneNames.Home ? null : startScene, store: store, device: Spain))
+        using (var game = new TestGame(scene: startScene == SceneNames.Home ? null : startScene, store: store, device: Spain, servers: Servers(server.Url.TrimEnd('/'))))
         {
             // Home and back again, before the answer arrives.
             for (var visit = 1; visit < homeVisits; visit++)
@@ -118,8 +123,7 @@ public sealed class InstallAnalyticsTests : IDisposable
         Assert.Single(queries);
 
         // The next start asks again only if this one did not register.
-        MakerServers.Set("ads.invalid", "pages.invalid", server.Url.TrimEnd('/'));
-        using (var again = new TestGame(store: store, device: Spain))
+        using (var again = new TestGame(store: store, device: Spain, servers: Servers(server.Url.TrimEnd('/'))))
             again.Loop.Step(10);
         Assert.Equal(registers ? 1 : 2, Sent());
     }
@@ -143,7 +147,7 @@ public sealed class InstallAnalyticsTests : IDisposable
         game.Loop.Step(30);
         Assert.Empty(queries);
         Assert.False(Logged("aaa ZaAnalyticaController-99: "));
-        MakerServers.Set("ads.invalid", "pages.invalid", server.Url.TrimEnd('/'));
+        MakerServers.Current.Set("ads.invalid", "pages.invalid", server.Url.TrimEnd('/'));
         game.StepUntilReal(() => store.GetInt("registrada") == 1, what: "the registration after Ready");
         Assert.Single(queries);
     }
@@ -193,6 +197,5 @@ public sealed class InstallAnalyticsTests : IDisposable
     {
         Log.Written -= onLog;
         server.Dispose();
-        MakerServers.Reset();
     }
 }

@@ -32,9 +32,9 @@ public sealed class BadInputTests
         return bytes;
     }
 
-    static double StepUntilSettled(MediationGame m, double seconds) =>
+    static double StepUntilSettled(MediationGame m) =>
         FrameWork.LongestWhile(m, () => PubliController.Status.Configuration.StartsWith("read") || PubliController.Status.Configuration.StartsWith("stopped"),
-            seconds, () => PubliController.Status.Configuration);
+            () => PubliController.Status.Configuration);
 
     [Theory]
     [InlineData("truncated", "JSON: cannot parse")]
@@ -52,9 +52,9 @@ public sealed class BadInputTests
         using var server = new LoopbackHttpsServer((s, c) => LoopbackHttpsServer.Answer(s, body, c));
         using var m = new MediationGame();
         WebRequest.Handler = server.TrustingHandler();
-        MakerServers.Set(server.Host, server.Host, "https://" + server.Host);
+        MakerServers.Current.Set(server.Host, server.Host, "https://" + server.Host);
 
-        var longest = StepUntilSettled(m, 30);
+        var longest = StepUntilSettled(m);
 
         var mediationErrors = m.Errors.Where(e => !e.StartsWith("aaa PubliController-110", StringComparison.Ordinal)).ToList();
         if (problem is null)
@@ -95,11 +95,11 @@ public sealed class BadInputTests
         using var m = new MediationGame();
         WebRequest.Handler = server.TrustingHandler();
         WebRequest.Timeout = TimeSpan.FromSeconds(2.5);
-        MakerServers.Set(server.Host, server.Host, "https://" + server.Host);
+        MakerServers.Current.Set(server.Host, server.Host, "https://" + server.Host);
         var startFrame = m.Game.Loop.Frame;
         var started = Stopwatch.StartNew();
 
-        var longest = StepUntilSettled(m, 20);
+        var longest = StepUntilSettled(m);
 
         Assert.InRange(started.Elapsed.TotalSeconds, 2.4, 10);
         Assert.Contains("timed out after 2.5 s", Assert.Single(m.Errors));

@@ -13,7 +13,7 @@ public sealed class ConfigurationReadingTests
     {
         var m = new MediationGame(MediationSettings.Shipped with { OrdenPorDefectoInters = ["Admob-Nuestra", "Nuestra-Admob"], OrdenPorDefectoBanners = ["Admob"] });
         WebRequest.Handler = new AnsweringHandler(body.Replace('\'', '"'));
-        MakerServers.Set("ads.test", "pages.test", "https://analytics.test");
+        MakerServers.Current.Set("ads.test", "pages.test", "https://analytics.test");
         Assert.True(m.StepUntil(() => PubliController.Status.Configuration.StartsWith("read") || PubliController.Status.Configuration.StartsWith("stopped")),
             PubliController.Status.Configuration);
         return m;
@@ -157,7 +157,7 @@ public sealed class ConfigurationReadingTests
         using (m)
         {
             WebRequest.Handler = new AnsweringHandler("[{" + Ok.Replace('\'', '"') + "}]", System.Net.HttpStatusCode.InternalServerError);
-            MakerServers.Set("ads.test", "pages.test", "https://analytics.test");
+            MakerServers.Current.Set("ads.test", "pages.test", "https://analytics.test");
             Assert.True(m.StepUntil(() => PubliController.manejadoresRedes.Count > 0), PubliController.Status.Configuration);
         }
     }

@@ -40,7 +40,7 @@ public sealed class ConfigurationRequestTests
         Assert.Empty(server.Requests);
         Assert.StartsWith("waiting", PubliController.Status.Configuration);
 
-        MakerServers.Set(server.Host, server.Host, "https://" + server.Host);
+        MakerServers.Current.Set(server.Host, server.Host, "https://" + server.Host);
         Assert.True(m.StepUntil(() => PubliController.manejadoresRedes.Count > 0), PubliController.Status.Configuration);
 
         Assert.Single(server.Requests, r => r.StartsWith("/get_app_cliente", StringComparison.Ordinal));

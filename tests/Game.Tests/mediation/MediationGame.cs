@@ -20,7 +20,6 @@ public sealed class MediationGame : IDisposable
     public MediationGame(MediationSettings? settings = null, DeviceLocale? locale = null, long clockSeconds = 1_800_000_000)
     {
         Clock = new FakeTimeProvider(DateTimeOffset.FromUnixTimeSeconds(clockSeconds));
-        MakerServers.Reset();
         WebRequest.Handler = null;
         WebRequest.Timeout = TimeSpan.FromSeconds(15);
         record = (_, message) => { lock (Lines) Lines.Add(message); };
@@ -30,9 +29,9 @@ public sealed class MediationGame : IDisposable
     }
 
     /// <summary>Steps frames in real time (background work must get done) until the condition holds or the time is up.</summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 20)
+    public bool StepUntil(Func<bool> condition)
     {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
+        var end = DateTime.UtcNow + RealTime.Bound;
         while (!condition())
         {
             if (DateTime.UtcNow > end) return false;
@@ -78,10 +77,7 @@ public sealed class MediationGame : IDisposable
     {
         Game.Dispose();
         Log.Written -= record;
-        MakerServers.Reset();
         WebRequest.Handler = null;
         WebRequest.Timeout = TimeSpan.FromSeconds(15);
-        MediationSettings.Install(MediationSettings.Shipped);
-        PlatformServices.InstallDevice(DeviceInfo.Unknown);
     }
 }

@@ -16,7 +16,7 @@ public class BackKeyTests
     public void The_back_key_on_a_home_screen_page_goes_to_the_page_only(string page, bool staysOpen)
     {
         using var game = new TestGame();
-        PlatformServices.InstallWebViews(new FakeWebViews());
+        game.Platform.InstallWebViews(new FakeWebViews());
         var own = ZaNuestraController.esta!;
         switch (page)
         {

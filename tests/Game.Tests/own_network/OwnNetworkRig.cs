@@ -30,10 +30,14 @@ public sealed class OwnNetworkRig : IDisposable
         onLog = (_, m) => { lock (Logged) Logged.Add(m); };
         Log.Written += onLog;
         ZaNuestraController.ResetStatics();
-        MakerServers.Reset();
-        MakerServers.Set("ads.test", "pages.test", "https://stats.test");
-        PlatformServices.Install(new MemoryClipboard(), Outside, Outside);
-        PlatformServices.InstallWebViews(Views);
+        var servers = new MakerServers();
+        servers.Set("ads.test", "pages.test", "https://stats.test");
+        var platform = new PlatformServices();
+        platform.Install(new MemoryClipboard(), Outside, Outside);
+        platform.InstallWebViews(Views);
+        var services = new RuntimeServices();
+        services.Set(servers);
+        services.Set(platform);
         PubliController.pais = "ES";
         PubliController.idioma = "es";
         PubliController.ubicacionesInters = [Placement("inter-1"), Placement("inter-2")];
@@ -49,7 +53,7 @@ public sealed class OwnNetworkRig : IDisposable
             runtime.Scenes.Load("AdTest");
             runtime.Frame(0, default);
             return runtime;
-        });
+        }, services: services);
         Loop.Step();
         Adapter = ZaNuestraController.esta!;
         // An inactive object never wakes, so the mediation's own start-up stays out of these tests.
@@ -70,9 +74,9 @@ public sealed class OwnNetworkRig : IDisposable
     public void Catalogue(string json) => Adapter.campanyas = ZaNuestraController.GetCampanyasFromJson(JSONNode.Parse(json));
 
     /// <summary>Steps frames until the condition holds, giving background work (web requests, file copies) real time.</summary>
-    public bool StepUntilDone(Func<bool> condition, double seconds = 10)
+    public bool StepUntilDone(Func<bool> condition, TimeSpan? within = null)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var deadline = DateTime.UtcNow + (within ?? RealTime.Bound);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) return false;
@@ -90,8 +94,6 @@ public sealed class OwnNetworkRig : IDisposable
         Log.Written -= onLog;
         PubliController.publiController = null;
         PubliController.ubicacionesInters = [];
-        PlatformServices.InstallWebViews(new PlainWebViews("no browser engine installed"));
-        MakerServers.Reset();
         ZaNuestraController.ResetStatics();
     }
 }

@@ -97,12 +97,13 @@ public class PageAddressTests
     {
         using var rig = new OwnNetworkRig();
         using var server = new CatalogueAnswer("[" + "{\"_id\":\"C1\",\"id_app\":7,\"recursos\":[{\"id\":\"r1\",\"url\":\"https://ads.test/i.html\",\"tipo\":\"Interstitial\"}]}" + "]");
-        MakerServers.Reset();
+        var servers = new MakerServers();
+        rig.Loop.Runtime.Services.Set(servers);
         rig.Adapter.inicializar(rig.Mediation);
         rig.Loop.Step(3);
         Assert.Empty(server.Asked);
         Assert.Null(rig.Adapter.campanyas);
-        MakerServers.Set("ads.test", "pages.test", "");
+        servers.Set("ads.test", "pages.test", "");
         Assert.True(rig.StepUntilDone(() => rig.Adapter.campanyas is not null), "the catalogue never arrived");
         Assert.Equal("https://ads.test/get_campanas_cliente?pais=ES&idioma=es&plataforma=Android&user=admin&id=42&version=1.3", Assert.Single(server.Asked));
         Assert.Equal("C1", rig.Adapter.campanyas![0]!.id);

@@ -11,7 +11,7 @@ public class PlainPageTests
     {
         using var rig = new OwnNetworkRig();
         using var server = new CatalogueAnswer("<html><head><title>Orbilo &amp; friends</title></head></html>");
-        PlatformServices.InstallWebViews(new PlainWebViews("libwebkit2gtk-4.1.so.0 not found"));
+        PlatformServices.Current.InstallWebViews(new PlainWebViews("libwebkit2gtk-4.1.so.0 not found"));
         rig.Adapter.mostrarInterstitial(0);
         rig.Adapter.mostrarInterstitial(1);
         Assert.True(rig.StepUntilDone(() => rig.Logged.Any(l => l.StartsWith("aaa ZaNuestraController-387: CallOnLoaded[https://pages.test/publi/htmls/defaultInterAndroid.html", StringComparison.Ordinal))));

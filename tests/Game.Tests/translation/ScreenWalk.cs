@@ -38,11 +38,14 @@ public static class ScreenWalk
 
     public static IEnumerable<ScreenState> Run(string systemLanguage, DeviceLocale locale)
     {
-        PlatformServices.InstallDevice(new DeviceInfo("", locale));
-        PlatformServices.InstallWebViews(new PlainWebViews("not in this walk"));
+        var platform = new PlatformServices();
+        platform.InstallDevice(new DeviceInfo("", locale));
+        platform.InstallWebViews(new PlainWebViews("not in this walk"));
+        var services = new RuntimeServices();
+        services.Set(platform);
         // No server answers here: no scene asks for a mediation banner, and the ads are shown by hand below.
-        MediationSettings.Install(MediationSettings.Shipped with { EscenasConBanners = "" });
-        using var game = new HeadlessGame(o => PathrovoGame.Start(o, null, WithBrokenLevel(), AlwaysFilling()), language: systemLanguage);
+        services.Set(MediationSettings.Shipped with { EscenasConBanners = "" });
+        using var game = new HeadlessGame(o => PathrovoGame.Start(o, null, WithBrokenLevel(), AlwaysFilling()), language: systemLanguage, services: services);
         game.Step(3);
         foreach (var state in Home(game)) yield return state;
         foreach (var state in Selection(game)) yield return state;
@@ -133,26 +136,26 @@ public static class ScreenWalk
 
     static IEnumerable<ScreenState> TestAds(HeadlessGame game)
     {
-        var ids = AdSdks.Ids;
-        var interstitial = AdSdks.AdMob.CreateInterstitial(ids.AdMobInterstitial);
+        var ids = AdSdks.Current.Ids;
+        var interstitial = AdSdks.Current.AdMob.CreateInterstitial(ids.AdMobInterstitial);
         interstitial.LoadAd(new AdRequest());
         StepUntil(game, interstitial.IsLoaded, "the AdMob interstitial");
         interstitial.Show();
         game.Step();
         yield return Snap(game, "AdMob interstitial");
-        AdSdks.Screen!.CloseCurrent();
+        AdSdks.Current.Screen!.CloseCurrent();
 
-        var video = AdSdks.AdMob.RewardedVideo;
+        var video = AdSdks.Current.AdMob.RewardedVideo;
         video.LoadAd(new AdRequest(), ids.AdMobRewarded);
         StepUntil(game, video.IsLoaded, "the AdMob rewarded video");
         video.Show();
         game.Step();
         yield return Snap(game, "AdMob rewarded video, playing");
-        StepUntil(game, () => AdSdks.Screen.Current is null || GameObject.Find("CloseButton") is not null, "the end of the video");
+        StepUntil(game, () => AdSdks.Current.Screen.Current is null || GameObject.Find("CloseButton") is not null, "the end of the video");
         yield return Snap(game, "AdMob rewarded video, played");
-        AdSdks.Screen.CloseCurrent();
+        AdSdks.Current.Screen.CloseCurrent();
 
-        var fan = AdSdks.AudienceNetwork.CreateInterstitialAd(ids.FacebookInterstitial);
+        var fan = AdSdks.Current.AudienceNetwork.CreateInterstitialAd(ids.FacebookInterstitial);
         var fanLoaded = false;
         fan.InterstitialAdDidLoad = () => fanLoaded = true;
         fan.Register(new GameObject("WalkFanInterstitial"));
@@ -161,15 +164,15 @@ public static class ScreenWalk
         fan.Show();
         game.Step();
         yield return Snap(game, "Audience Network interstitial");
-        AdSdks.Screen.CloseCurrent();
+        AdSdks.Current.Screen.CloseCurrent();
 
-        var banner = AdSdks.AdMob.CreateBannerView(ids.AdMobBanner, AdSize.SmartBanner, AdPosition.Bottom);
+        var banner = AdSdks.Current.AdMob.CreateBannerView(ids.AdMobBanner, AdSize.SmartBanner, AdPosition.Bottom);
         banner.LoadAd(new AdRequest());
-        var fanBanner = AdSdks.AudienceNetwork.CreateAdView(ids.FacebookBanner, AdViewSize.BANNER_HEIGHT_50);
+        var fanBanner = AdSdks.Current.AudienceNetwork.CreateAdView(ids.FacebookBanner, AdViewSize.BANNER_HEIGHT_50);
         fanBanner.Register(new GameObject("WalkFanBanner"));
         fanBanner.LoadAd();
         fanBanner.Show(0);
-        StepUntil(game, () => AdSdks.Screen.BannersShown("AdMob") > 0, "the AdMob banner");
+        StepUntil(game, () => AdSdks.Current.Screen.BannersShown("AdMob") > 0, "the AdMob banner");
         game.StepSeconds(0.5f);
         yield return Snap(game, "test banners");
     }
@@ -203,7 +206,8 @@ public static class ScreenWalk
     // Real time as well as frames: the ad stand-ins run on the wall clock.
     static void StepUntil(HeadlessGame game, Func<bool> condition, string what)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        // Generous: on a machine shared with other builds the stand-ins have taken many seconds.
+        var deadline = DateTime.UtcNow.AddSeconds(120);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("the walk never saw " + what);

@@ -58,7 +58,7 @@ public sealed class AdsController : Component
 
     void RequestBanner()
     {
-        var view = AdSdks.AdMob.CreateBannerView(AndroidBannerID, AdSize.SmartBanner, AdPosition.Bottom);
+        var view = AdSdks.Current.AdMob.CreateBannerView(AndroidBannerID, AdSize.SmartBanner, AdPosition.Bottom);
         bannerView = view;
         view.OnAdClosed += (_, _) => view.LoadAd(request = ConsentedRequest.Build());
         view.LoadAd(request!);
@@ -66,7 +66,7 @@ public sealed class AdsController : Component
 
     void RequestInterstitial()
     {
-        var ad = AdSdks.AdMob.CreateInterstitial(AndroidInterstitialID);
+        var ad = AdSdks.Current.AdMob.CreateInterstitial(AndroidInterstitialID);
         interstitial = ad;
         interstitialFailed = false;
         ad.OnAdFailedToLoad += (_, _) => interstitialFailed |= ad == interstitial;
@@ -78,7 +78,7 @@ public sealed class AdsController : Component
         lanzamientoAnterior = Settings.GetString(TimespanKey, "");
         if (lanzamientoAnterior == "") StoreNow();
         oldDate = StoredTime();
-        currentDate = GameClock.LocalNow;
+        currentDate = GameClock.Current.LocalNow;
         Log.Debug("Tiempo actual:" + currentDate.ToString(CultureInfo.CurrentCulture));
         var seconds = (long)(currentDate - oldDate).TotalSeconds;
         if (seconds <= 60 || interstitial is null || !interstitial.IsLoaded())
@@ -93,7 +93,7 @@ public sealed class AdsController : Component
         StoreNow();
     }
 
-    static void StoreNow() => Settings.SetString(TimespanKey, GameClock.LocalNow.ToBinary().ToString(CultureInfo.InvariantCulture));
+    static void StoreNow() => Settings.SetString(TimespanKey, GameClock.Current.LocalNow.ToBinary().ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The stored time; a value that is not a stored time counts as a first check.</summary>
     static DateTime StoredTime()
@@ -101,7 +101,7 @@ public sealed class AdsController : Component
         if (ReadStoredTime() is { } stored) return stored;
         Log.Error($"AdsController: \"{TimespanKey}\" holds \"{Settings.GetString(TimespanKey, "")}\", which is no time; starting the interstitial clock now");
         StoreNow();
-        return GameClock.LocalNow;
+        return GameClock.Current.LocalNow;
     }
 
     static DateTime? ReadStoredTime()
@@ -119,7 +119,7 @@ public sealed class AdsController : Component
     public string Describe()
     {
         var state = interstitial is null ? "none asked" : interstitial.IsLoaded() ? "loaded" : interstitialFailed ? "no ad, asked again at the next level start" : "loading";
-        var last = ReadStoredTime() is { } stored ? "clock at " + (long)(GameClock.LocalNow - stored).TotalSeconds + " s (more than 60 shows one)" : "clock not started";
+        var last = ReadStoredTime() is { } stored ? "clock at " + (long)(GameClock.Current.LocalNow - stored).TotalSeconds + " s (more than 60 shows one)" : "clock not started";
         return "interstitial " + state + ", " + last + "; banner " + (SceneManager.GetActiveScene().name == SceneNames.Home ? "hidden here" : "shown");
     }
 

@@ -45,10 +45,10 @@ public sealed partial class PubliController
     /// <summary>Splits a '-'-joined network order; empty pieces stay.</summary>
     public static List<string> dividirRedes(string redesRaw) => [.. (redesRaw ?? "").Split('-')];
 
-    public string getPaisAndroid() => Code(() => PlatformServices.Device.Locale.Country, "aaa: 1654781").ToUpperInvariant();
+    public string getPaisAndroid() => Code(() => PlatformServices.Current.Device.Locale.Country, "aaa: 1654781").ToUpperInvariant();
 
     /// <summary>The first two letters of the language's own name, not an ISO code: "português" gives "po".</summary>
-    public string getIdiomaAndroid() => Code(() => PlatformServices.Device.Locale.DisplayLanguage, "aaa: 1654782").ToLowerInvariant();
+    public string getIdiomaAndroid() => Code(() => PlatformServices.Current.Device.Locale.DisplayLanguage, "aaa: 1654782").ToLowerInvariant();
 
     static string Code(Func<string> read, string failureLog)
     {
@@ -69,12 +69,12 @@ public sealed partial class PubliController
     /// <summary>Fetches the app's configuration once, applies it, then starts the adapters; never holds up a frame.</summary>
     public IEnumerator leerDatosApp()
     {
-        if (!MakerServers.Ready.IsCompleted)
+        if (!MakerServers.Current.Ready.IsCompleted)
         {
             DecisionConfiguration("waiting", "for the ad server's address");
-            yield return new WaitForTask(MakerServers.Ready);
+            yield return new WaitForTask(MakerServers.Current.Ready);
         }
-        var url = "https://" + MakerServers.AdServerHost + "/get_app_cliente?id=" + idApp.ToString(CultureInfo.InvariantCulture)
+        var url = "https://" + MakerServers.Current.AdServerHost + "/get_app_cliente?id=" + idApp.ToString(CultureInfo.InvariantCulture)
             + "&version=" + Uri.EscapeDataString(versionApp ?? "") + "&user=admin";
         DecisionConfiguration("requested", url);
         var www = WebRequest.Get(url, ConfigurationReader.MaxBodyBytes);

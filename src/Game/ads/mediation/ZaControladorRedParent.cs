@@ -23,5 +23,5 @@ public abstract class ZaControladorRedParent : Component, ZaControladorRed
     public string getRed() => red;
 
     /// <summary>A network's privacy-policy page on the maker's pages host, by its file name.</summary>
-    protected static string PolicyPage(string fileName) => "http://" + MakerServers.PagesHost + "/oru/htmls/" + fileName;
+    protected static string PolicyPage(string fileName) => "http://" + MakerServers.Current.PagesHost + "/oru/htmls/" + fileName;
 }

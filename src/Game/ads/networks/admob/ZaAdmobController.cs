@@ -38,13 +38,13 @@ public sealed class ZaAdmobController : SdkAdapter
 
     protected override void StartSdk()
     {
-        AdSdks.AdMob.Initialize(AdmobAppID);
+        AdSdks.Current.AdMob.Initialize(AdmobAppID);
         RequestInterstitial();
     }
 
     public void RequestInterstitial()
     {
-        var ad = AdSdks.AdMob.CreateInterstitial(AdmobInter);
+        var ad = AdSdks.Current.AdMob.CreateInterstitial(AdmobInter);
         interstitial = ad;
         ad.LoadAd(ConsentedRequest.Build());
         ad.OnAdLoaded += HandleOnAdLoaded;
@@ -75,7 +75,7 @@ public sealed class ZaAdmobController : SdkAdapter
         ultimoIndiceBanner = indice;
         // One banner view at a time: the earlier one would stay on screen and could still report a failure.
         ocultarBanner();
-        var view = AdSdks.AdMob.CreateBannerView(AdmobBanner, AdSize.Banner, AdPosition.Bottom);
+        var view = AdSdks.Current.AdMob.CreateBannerView(AdmobBanner, AdSize.Banner, AdPosition.Bottom);
         bannerView = view;
         view.OnAdLoaded += HandleOnAdLoadedBanner;
         view.OnAdFailedToLoad += HandleOnAdFailedToLoadBanner;
@@ -97,7 +97,7 @@ public sealed class ZaAdmobController : SdkAdapter
     {
         Log.Debug("aaa ZaAdmobController-218: cargarIncentivado(); ");
         incentivadoListo = false;
-        rewardBasedVideo = AdSdks.AdMob.RewardedVideo;
+        rewardBasedVideo = AdSdks.Current.AdMob.RewardedVideo;
         rewardBasedVideo.LoadAd(ConsentedRequest.Build(), AdmobIncentivado);
         try
         {

@@ -43,7 +43,7 @@ public sealed class ZaFacebookController : SdkAdapter
     public void RequestInterstitial()
     {
         InterstitialIsLoaded = false;
-        var ad = AdSdks.AudienceNetwork.CreateInterstitialAd(idInterFacebook);
+        var ad = AdSdks.Current.AudienceNetwork.CreateInterstitialAd(idInterFacebook);
         interstitialAd = ad;
         ad.Register(gameObject);
         ad.InterstitialAdDidLoad = () =>
@@ -88,11 +88,11 @@ public sealed class ZaFacebookController : SdkAdapter
         {
             Log.Debug("aaa ZaFacebookController-61: Mostrando banner Facebook");
             adView?.Dispose();
-            var view = AdSdks.AudienceNetwork.CreateAdView(idBannerFacebook, AdViewSize.BANNER_HEIGHT_50);
+            var view = AdSdks.Current.AudienceNetwork.CreateAdView(idBannerFacebook, AdViewSize.BANNER_HEIGHT_50);
             adView = view;
             view.Register(gameObject);
             view.LoadAd();
-            view.AdViewDidLoad = () => view.Show(AdSdks.AudienceNetwork.ScreenHeight() - 50);
+            view.AdViewDidLoad = () => view.Show(AdSdks.Current.AudienceNetwork.ScreenHeight() - 50);
             view.AdViewDidFailWithError = error =>
             {
                 PubliController.publiController?.cargarSiguienteBanner(indice);
@@ -116,7 +116,7 @@ public sealed class ZaFacebookController : SdkAdapter
         // The ad this one replaces is released unless it is on screen (its impression and close still count); its
         // callbacks no longer touch the shared flags, which speak for the newest ad only.
         if (rewardedVideoAd is { } previous && previous != shownRewarded) previous.Dispose();
-        var ad = AdSdks.AudienceNetwork.CreateRewardedVideoAd(idIncentivadoFacebook);
+        var ad = AdSdks.Current.AudienceNetwork.CreateRewardedVideoAd(idIncentivadoFacebook);
         rewardedVideoAd = ad;
         bool Current() => ad == rewardedVideoAd;
         ad.Register(gameObject);

@@ -14,7 +14,7 @@ public sealed partial class ZaNuestraController
 
     /// <summary>The creative the banner falls back on; its address is made like a campaign creative's.</summary>
     internal static ZaRecurso DefaultBanner()
-        => new("bannerDefecto", "https://" + MakerServers.PagesHost + "/publi/htmls/defaultBannerAndroid.html", ZaRecurso.Banner, Plataforma);
+        => new("bannerDefecto", "https://" + MakerServers.Current.PagesHost + "/publi/htmls/defaultBannerAndroid.html", ZaRecurso.Banner, Plataforma);
 
     internal const string DefaultCampaignId = "defecto";
     internal const int DefaultDestination = -1;
@@ -47,7 +47,7 @@ public sealed partial class ZaNuestraController
     {
         if (indice < 0 || indice >= PubliController.ubicacionesInters.Count || PubliController.ubicacionesInters[indice] is not { } placement)
             return null;
-        return "https://" + MakerServers.PagesHost + "/publi/htmls/" + page + "?" + Marker
+        return "https://" + MakerServers.Current.PagesHost + "/publi/htmls/" + page + "?" + Marker
             + "&app_origen=" + ZaAnaliticaController.IDApp + "&version_app=" + ZaAnaliticaController.Version
             + "&app_destino=-1&id_ubicacion=" + placement.id
             + "&id_recurso=interPorDefecto&id_campanya=CampanyaPorDefecto&idioma=" + PubliController.idioma

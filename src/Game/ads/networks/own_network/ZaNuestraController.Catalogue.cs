@@ -23,7 +23,7 @@ public sealed partial class ZaNuestraController
     {
         var part = new StringBuilder();
         foreach (var c in categories ?? []) part.Append("&categorias[]=").Append(Uri.EscapeDataString(c));
-        return "https://" + MakerServers.AdServerHost + "/get_campanas_cliente?pais=" + Uri.EscapeDataString(PubliController.pais)
+        return "https://" + MakerServers.Current.AdServerHost + "/get_campanas_cliente?pais=" + Uri.EscapeDataString(PubliController.pais)
             + "&idioma=" + Uri.EscapeDataString(PubliController.idioma) + part + "&plataforma=" + Plataforma + "&user=admin&id="
             + ZaAnaliticaController.IDApp.ToString(CultureInfo.InvariantCulture) + "&version=" + Uri.EscapeDataString(ZaAnaliticaController.Version);
     }
@@ -31,7 +31,7 @@ public sealed partial class ZaNuestraController
     public IEnumerator solicitarCampanyas()
     {
         // The host names the servers once they listen; until then there is nowhere to ask.
-        yield return new WaitUntil(() => MakerServers.Ready.IsCompleted);
+        yield return new WaitUntil(() => MakerServers.Current.Ready.IsCompleted);
         linkPoliticas = PolicyAddress();
         var address = CatalogueAddress(iac?.categories);
         Log.Debug("aaa ZaNuestraController-70: " + address);

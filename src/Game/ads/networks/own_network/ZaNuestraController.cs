@@ -102,7 +102,7 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
     {
         this.iac = iac;
         // Every ad of this network is a page: its browser starts now, so the first page comes as quickly as the next.
-        PlatformServices.WebViews.Prepare();
+        PlatformServices.Current.WebViews.Prepare();
         StartCoroutine(solicitarCampanyas());
     }
 
@@ -178,7 +178,7 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
     public static void linkDIrectoAURLEstatico(string url_externo)
     {
         Log.Debug("aaa ZaNuestraController: to the system: " + url_externo);
-        PlatformServices.UrlOpener.Open(url_externo);
+        PlatformServices.Current.UrlOpener.Open(url_externo);
     }
 
     public void clickCerrarInter()

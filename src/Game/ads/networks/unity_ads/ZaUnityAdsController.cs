@@ -34,31 +34,31 @@ public sealed class ZaUnityAdsController : SdkAdapter
 
     protected override void StartSdk()
     {
-        AdSdks.UnityAds.Initialize(appID, modoTest);
-        AdSdks.UnityAds.AddListener(new InterListener());
-        AdSdks.UnityAds.Load(VideoPlacement);
+        AdSdks.Current.UnityAds.Initialize(appID, modoTest);
+        AdSdks.Current.UnityAds.AddListener(new InterListener());
+        AdSdks.Current.UnityAds.Load(VideoPlacement);
     }
 
     public override void mostrarInterstitial(int indice)
     {
         Log.Debug("aaa:  UnityAds MostrarInterstitial");
-        if (!AdSdks.UnityAds.IsReady(VideoPlacement))
+        if (!AdSdks.Current.UnityAds.IsReady(VideoPlacement))
         {
             PubliController.cargarSiguienteInter(indice);
             return;
         }
         iac?.InterstitialOpened(Red);
-        AdSdks.UnityAds.Show(VideoPlacement);
-        AdSdks.UnityAds.Load(VideoPlacement);
+        AdSdks.Current.UnityAds.Show(VideoPlacement);
+        AdSdks.Current.UnityAds.Load(VideoPlacement);
     }
 
     public override void mostrarBanner(int indice)
     {
         Log.Debug("aaa: ZaUnityAdsController 40-> Cargando Banner Unity");
         ultimoIndiceBanner = indice;
-        AdSdks.UnityAds.SetBannerPosition(BannerPosition.BOTTOM_CENTER);
+        AdSdks.Current.UnityAds.SetBannerPosition(BannerPosition.BOTTOM_CENTER);
         var attempt = ++bannerAttempt;
-        AdSdks.UnityAds.LoadBanner(BannerPlacement, new BannerLoadOptions
+        AdSdks.Current.UnityAds.LoadBanner(BannerPlacement, new BannerLoadOptions
         {
             loadCallback = () => { if (attempt == bannerAttempt) bannerCargado(); },
             errorCallback = bannerError,
@@ -68,7 +68,7 @@ public sealed class ZaUnityAdsController : SdkAdapter
     public void bannerCargado()
     {
         Log.Debug("aaa: Banner UnityAds-> bannerCargado event received");
-        AdSdks.UnityAds.ShowBanner(BannerPlacement);
+        AdSdks.Current.UnityAds.ShowBanner(BannerPlacement);
     }
 
     public void bannerError(string m) => Log.Debug("aaa: Banner UnityAds-> bannerError event received: " + m);
@@ -76,7 +76,7 @@ public sealed class ZaUnityAdsController : SdkAdapter
     public override void ocultarBanner()
     {
         bannerAttempt++;
-        AdSdks.UnityAds.HideBanner(false);
+        AdSdks.Current.UnityAds.HideBanner(false);
     }
 
     // Unity serves no rewarded placement here: a rewarded waterfall that reaches it goes on to the next network
