@@ -38,7 +38,7 @@ public sealed class PulseNullSink : IDisposable
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         p.StandardError.ReadToEndAsync();
-        return p.WaitForExit(TimeSpan.FromSeconds(5)) && p.ExitCode == 0 && output.Result.Contains("nullsink", StringComparison.Ordinal);
+        return p.WaitForExit(Eventually.Bound) && p.ExitCode == 0 && output.Result.Contains("nullsink", StringComparison.Ordinal);
     }
 
     public string RuntimeDir { get; }

@@ -19,7 +19,7 @@ public class StopSignalTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, 
 
         game.Signal(signal);
 
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), $"still running after {name}; it printed:\n{game.Printed}");
+        Assert.True(game.WaitForExit(Eventually.Bound), $"still running after {name}; it printed:\n{game.Printed}");
         Assert.Equal(0, game.ExitCode);
         Assert.Contains($"Stopping on {name}", game.LogText);
     }

@@ -23,7 +23,7 @@ public class WindowDesktopTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
             window.Move(130, 90);
             Eventually.True(() => window.Size == (400, 720) && window.Position == (130, 90), () => $"the window never reached 400x720 at 130,90 but stayed {window.Size} at {window.Position}");
             game.Signal(15);
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not stop");
+            Assert.True(game.WaitForExit(Eventually.Bound), "the game did not stop");
         }
         using var again = Start();
         again.WaitForLog("Window ready");

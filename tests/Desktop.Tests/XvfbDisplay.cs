@@ -32,7 +32,7 @@ public sealed class XvfbDisplay : IDisposable
             server.ErrorDataReceived += (_, _) => { };
             server.BeginErrorReadLine();
             var written = server.StandardOutput.ReadLineAsync();
-            if (written.Wait(TimeSpan.FromSeconds(20)) && written.Result?.Trim() == n.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            if (written.Wait(Eventually.Bound) && written.Result?.Trim() == n.ToString(System.Globalization.CultureInfo.InvariantCulture))
             {
                 xvfb = server;
                 Name = $":{n}";

@@ -13,9 +13,15 @@ public sealed class CoinsTests : IDisposable
     readonly List<string> log = [];
     readonly Action<LogLevel, string> onLog;
 
+    // The game logs from its worker threads too.
+    string[] Logged
+    {
+        get { lock (log) return [.. log]; }
+    }
+
     public CoinsTests()
     {
-        onLog = (_, line) => log.Add(line);
+        onLog = (_, line) => { lock (log) log.Add(line); };
         Log.Written += onLog;
         // A mediation left by an earlier run of the game in this process is not this run's.
         PubliController.publiController = null;
@@ -52,7 +58,7 @@ public sealed class CoinsTests : IDisposable
         Assert.False(RewardButton.activeSelf);
         Assert.Equal(Texts.Home_RewardButton, RewardLabel);
         Assert.Equal((hints, rewards), (store.GetInt("Hints"), store.GetInt("Rewards")));
-        Assert.Contains("aaa Coinscontroller-33: sumarMonedasPorRecompensa(): Admob", log);
+        Assert.Contains("aaa Coinscontroller-33: sumarMonedasPorRecompensa(): Admob", Logged);
 
         mediation.RecompensaIncentivado("Nuestra");
         Assert.Equal(2, store.GetInt("Coins"));
@@ -96,8 +102,8 @@ public sealed class CoinsTests : IDisposable
         var mediation = HomeWithMediation(game);
         mediation.InterstitialOpened("Unity");
         mediation.InterstitialCerrado("Unity");
-        Assert.Contains("bbb: Inter abierto: Unity", log);
-        Assert.Contains("bbb: Inter cerrado: Unity", log);
+        Assert.Contains("bbb: Inter abierto: Unity", Logged);
+        Assert.Contains("bbb: Inter cerrado: Unity", Logged);
         Assert.Equal(1f, Time.timeScale);
     }
 
@@ -108,10 +114,10 @@ public sealed class CoinsTests : IDisposable
         using var game = new TestGame(store: store);
         var mediation = HomeWithMediation(game);
         game.GoTo(SceneNames.SelectPack);
-        log.Clear();
+        lock (log) log.Clear();
         mediation.IncentivadoCargado("Admob");
         mediation.RecompensaIncentivado("Admob");
-        Assert.DoesNotContain(log, l => l.StartsWith("aaa Coinscontroller", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logged, l => l.StartsWith("aaa Coinscontroller", StringComparison.Ordinal));
         Assert.False(store.HasKey("Coins"));
         Assert.Empty(game.Errors);
 
@@ -119,7 +125,7 @@ public sealed class CoinsTests : IDisposable
         game.Loop.Step();
         mediation.RecompensaIncentivado("Admob");
         Assert.Equal(1, store.GetInt("Coins"));
-        Assert.Single(log, l => l.StartsWith("aaa Coinscontroller-33", StringComparison.Ordinal));
+        Assert.Single(Logged, l => l.StartsWith("aaa Coinscontroller-33", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -136,7 +142,7 @@ public sealed class CoinsTests : IDisposable
         // Drawn once before it takes a click, as a player sees it first.
         game.Loop.Step();
         game.Loop.Click(RewardButton.GetComponent<Button>()!);
-        Assert.True(adapters[0].Calls.Contains("mostrarIncentivado " + CoinsPanelBuilder.RewardedPlacement), string.Join("\n", log));
+        Assert.True(adapters[0].Calls.Contains("mostrarIncentivado " + CoinsPanelBuilder.RewardedPlacement), string.Join("\n", Logged));
         PubliController.publiController.RecompensaIncentivado("Admob");
         Assert.Equal(1, store.GetInt("Coins"));
         Assert.False(RewardButton.activeSelf);

@@ -141,7 +141,7 @@ public sealed class HostileServerTests(ITestOutputHelper output) : IDisposable
         var before = PeakMemory.Reset();
 
         MakerServers.Current.Set(server.Host, server.Host, "https://" + server.Host);
-        var longest = FrameWork.LongestWhile(m, () => { lock (m.Lines) return Settled(m.Lines.ToList()); }, 30, () => PubliController.Status.Configuration);
+        var longest = FrameWork.LongestWhile(m, () => { lock (m.Lines) return Settled(m.Lines.ToList()); }, () => PubliController.Status.Configuration);
 
         var growth = PeakMemory.Peak - before;
         List<string> lines;

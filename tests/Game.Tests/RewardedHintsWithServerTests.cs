@@ -33,21 +33,21 @@ public sealed class RewardedHintsWithServerTests : IAsyncLifetime
         var servers = new MakerServers();
         servers.Set(server.LoopbackHost, server.LoopbackHost, "https://" + server.LoopbackHost);
         using var game = new TestGame(store: store, dataDirectory: data, servers: servers);
-        game.StepUntilReal(() => PubliController.manejadoresRedes.Count > 0, 20, "the adapters");
+        game.StepUntilReal(() => PubliController.manejadoresRedes.Count > 0, "the adapters");
         // The home screen's coin control has every network load a video; AdMob, first in the order, is then ready.
         var admobReady = false;
         PubliController.publiController!.OnIncentivadoCargado += (_, e) => admobReady |= e.Red == "Admob";
         game.Click("EarnCoinsButton");
-        game.StepUntilReal(() => admobReady, 20, "AdMob's video");
+        game.StepUntilReal(() => admobReady, "AdMob's video");
 
         game.GoTo("LP1_level-1");
         game.Click("Hint-Button");
         game.Loop.Step();
         game.Click("WatchButton");
         var screen = GameObject.Find(TestAdScreen.ObjectName)!.GetComponent<TestAdScreen>()!;
-        game.StepUntilReal(() => screen.Current is not null, 20, "the rewarded video");
+        game.StepUntilReal(() => screen.Current is not null, "the rewarded video");
         Assert.Equal("AdMob", screen.Current!.Network);
-        game.StepUntilReal(() => GameManager.hintCount > 0, 20, "the reward");
+        game.StepUntilReal(() => GameManager.hintCount > 0, "the reward");
         screen.CloseCurrent();
         game.Loop.Step();
 

@@ -57,7 +57,7 @@ public class ShowMeTests
         Log.Written += Heard;
         SpendHintAndShow(game);
         // The solver runs beside the frames, so the wait is in real time.
-        var deadline = DateTime.UtcNow.AddSeconds(60);
+        var deadline = DateTime.UtcNow + RealTime.Bound;
         while (!TestGame.Gm.goalAchieved && DateTime.UtcNow < deadline) { game.Loop.Step(); Thread.Sleep(1); }
         var finished = TestGame.Gm.goalAchieved;
         Log.Written -= Heard;
@@ -77,7 +77,7 @@ public class ShowMeTests
         game.Loop.Step();
         Assert.False(Show.showButton!.gameObject.activeSelf);
         SpendHintAndShow(game);
-        game.StepUntilReal(() => Show.state == ShowMe.State.Playing, 30);
+        game.StepUntilReal(() => Show.state == ShowMe.State.Playing);
         Assert.True(game.Loop.StepUntil(() => game.Audio.Count("slide") == 1, 120));
 
         game.Loop.Click(ScreenSteps.Control("ShowMePauseButton"));
@@ -98,7 +98,7 @@ public class ShowMeTests
 
         // Shown again from here, then stopped by a key.
         game.Loop.Click(ScreenSteps.Control("ShowMeButton"));
-        game.StepUntilReal(() => Show.state == ShowMe.State.Playing, 30);
+        game.StepUntilReal(() => Show.state == ShowMe.State.Playing);
         game.Loop.PressChord(Key.Left);
         Assert.Equal(ShowMe.State.Off, Show.state);
     }

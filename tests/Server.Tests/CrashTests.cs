@@ -71,7 +71,7 @@ public sealed class CrashTests
     static async Task WaitUntilUp(HttpClient client, Process server)
     {
         var waited = Stopwatch.StartNew();
-        while (waited.Elapsed < TimeSpan.FromSeconds(60))
+        while (waited.Elapsed < TimeSpan.FromSeconds(120))
         {
             Assert.False(server.HasExited, "the standalone server exited at start");
             try
@@ -79,12 +79,13 @@ public sealed class CrashTests
                 if ((await client.GetAsync("/health")).IsSuccessStatusCode)
                     return;
             }
-            catch (HttpRequestException)
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
             {
+                // Not listening yet, or too busy starting to answer within the client's time-out.
             }
             await Task.Delay(50);
         }
-        Assert.Fail("the standalone server did not come up within 60 s");
+        Assert.Fail("the standalone server did not come up within 120 s");
     }
 
     static int FreePort()

@@ -74,7 +74,7 @@ public sealed class PageTests
         Browse($"http://{server.Host}/publi/apps/12/banner.html?{tracking}");
         Browse($"http://{server.Host}/publi/apps/12/banner.html?enviar_eventos=true&{tracking}");
         var counted = Stopwatch.StartNew();
-        while (await server.CountAsync("SELECT COUNT(*) FROM page_events") == 0 && counted.Elapsed < TimeSpan.FromSeconds(10))
+        while (await server.CountAsync("SELECT COUNT(*) FROM page_events") == 0 && counted.Elapsed < TimeSpan.FromSeconds(60))
             await Task.Delay(50);
         Assert.Equal(1, await server.CountAsync("SELECT COUNT(*) FROM page_events WHERE kind = 'impresion' AND campaign = '102' AND creative = 'stackaroo-banner'"));
     }

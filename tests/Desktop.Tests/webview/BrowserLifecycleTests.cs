@@ -21,7 +21,6 @@ public class BrowserLifecycleTests : IDisposable
     public BrowserLifecycleTests()
     {
         onLog = (_, m) => { lock (logged) logged.Add(m); };
-        Log.Written += onLog;
     }
 
     /// <summary>One engine runtime per process: the headless tests take turns.</summary>
@@ -29,8 +28,17 @@ public class BrowserLifecycleTests : IDisposable
     {
         lock (HeadlessTurn.Gate)
         {
-            using (loop = new HeadlessGame(o => new Runtime(o, PathrovoGame.Files)))
-                test();
+            // Heard only during the turn: before it, another class's browser logs the same lines.
+            Log.Written += onLog;
+            try
+            {
+                using (loop = new HeadlessGame(o => new Runtime(o, PathrovoGame.Files)))
+                    test();
+            }
+            finally
+            {
+                Log.Written -= onLog;
+            }
         }
     }
 
@@ -166,9 +174,5 @@ public class BrowserLifecycleTests : IDisposable
         Assert.Null(Cover);
     });
 
-    public void Dispose()
-    {
-        Log.Written -= onLog;
-        Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 }

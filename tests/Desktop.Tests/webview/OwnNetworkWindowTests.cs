@@ -187,7 +187,10 @@ public partial class OwnNetworkWindowTests(XvfbDisplay display) : IClassFixture<
         if (!File.Exists(path)) return [];
         using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
         var heard = new List<string>();
-        while (reader.ReadLine() is { } line)
+        // The trace is written through a buffer, so a line may reach the file in two parts: the last one counts
+        // once its newline is there.
+        var lines = reader.ReadToEnd().Split('\n');
+        foreach (var line in lines[..^1])
         {
             using var json = JsonDocument.Parse(line);
             var e = json.RootElement;

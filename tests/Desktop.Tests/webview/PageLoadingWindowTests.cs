@@ -23,6 +23,8 @@ namespace Pathrovo.Desktop.Tests.WebView;
 public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     readonly string data = Directory.CreateTempSubdirectory("pathrovo-loading-").FullName;
+    // The process's display, given back after the test: this class's display ends with it.
+    readonly string? displayBefore = Environment.GetEnvironmentVariable("DISPLAY");
     static readonly (int R, int G, int B) PageColour = (200, 50, 50);
     // Inside the page's place, clear of the cover's line in its middle.
     static readonly Vector2 Point = new(100, 300);
@@ -117,5 +119,9 @@ public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture
 
     static bool Near((int R, int G, int B) a, (int R, int G, int B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24;
 
-    public void Dispose() => Directory.Delete(data, recursive: true);
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", displayBefore);
+        Directory.Delete(data, recursive: true);
+    }
 }

@@ -68,7 +68,11 @@ public sealed class Wine : IDisposable
     public void Dispose()
     {
         // The prefix's server lingers for a few seconds after the last program; end it now.
-        using var kill = Process.Start(new ProcessStartInfo("wineserver", ["-k"]) { UseShellExecute = false, Environment = { ["WINEPREFIX"] = Prefix } });
+        // Its output kept from this process's own, which is the test runner's message channel.
+        using var kill = Process.Start(new ProcessStartInfo("wineserver", ["-k"])
+        {
+            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, Environment = { ["WINEPREFIX"] = Prefix },
+        });
         kill?.WaitForExit(TimeSpan.FromSeconds(20));
     }
 }

@@ -58,9 +58,9 @@ public sealed class AdsGame : IDisposable
     }
 
     /// <summary>Steps until the condition holds, giving worker threads real time to post.</summary>
-    public bool Until(Func<bool> condition, double seconds = 10)
+    public bool Until(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var deadline = DateTime.UtcNow + RealTime.Bound;
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) return false;
@@ -123,7 +123,6 @@ public sealed class AdsGame : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        MediationSettings.Install(MediationSettings.Shipped);
         Log.Written -= onLog;
     }
 }

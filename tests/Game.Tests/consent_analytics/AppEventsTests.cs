@@ -69,15 +69,17 @@ public sealed class AppEventsTests : IDisposable
     {
         Directory.CreateDirectory(EventsFile);
         var lines = new List<string>();
-        void OnLog(LogLevel level, string line) => lines.Add(line);
+        // The game logs from its worker threads too.
+        void OnLog(LogLevel level, string line) { lock (lines) lines.Add(line); }
+        bool Said(string line) { lock (lines) return lines.Contains(line); }
         Log.Written += OnLog;
         try
         {
             using var game = new TestGame(dataDirectory: dir);
-            game.StepUntilReal(() => lines.Contains("Failed to Initialize the Facebook SDK"), what: "the failure line");
+            game.StepUntilReal(() => Said("Failed to Initialize the Facebook SDK"), what: "the failure line");
             ZaAnaliticaController.RegistrarEventoFacebookAnalytics("level_completed");
             Assert.False(FacebookSdk.IsInitialized);
-            Assert.Single(lines, l => l == "Failed to Initialize the Facebook SDK");
+            lock (lines) Assert.Single(lines, l => l == "Failed to Initialize the Facebook SDK");
         }
         finally { Log.Written -= OnLog; }
     }

@@ -28,12 +28,13 @@ public sealed class RegistrationAgainstServerTests() : MakerServerOnLoopback("re
         // Values that, put into the query unescaped, would add or change parameters.
         var device = new DeviceInfo("9f&v=0&i=7", new DeviceLocale("es&p=iOS", ""));
         using (var game = new TestGame(store: store, device: device, productName: "Tile Fun&c=FR", servers: ServersHere()))
-            game.StepUntilReal(() => store.HasKey("registrada"), 20, "the registration");
+            game.StepUntilReal(() => store.HasKey("registrada"), "the registration");
         Assert.Equal(1, store.GetInt("registrada"));
         Assert.Equal([["1", "TileFun&c=FR", "Android", "", "es&p=iOS", "9f&v=0&i=7", "1"]], await Installations());
 
         var lines = new List<string>();
-        void OnLog(LogLevel _, string line) => lines.Add(line);
+        // The game logs from its worker threads too, and one may still be saying something when the handler goes.
+        void OnLog(LogLevel _, string line) { lock (lines) lines.Add(line); }
         Log.Written += OnLog;
         try
         {
@@ -41,7 +42,7 @@ public sealed class RegistrationAgainstServerTests() : MakerServerOnLoopback("re
             again.Loop.Step(30);
         }
         finally { Log.Written -= OnLog; }
-        Assert.DoesNotContain(lines, l => l.StartsWith("aaa ZaAnalyticaController-99", StringComparison.Ordinal));
+        lock (lines) Assert.DoesNotContain(lines, l => l.StartsWith("aaa ZaAnalyticaController-99", StringComparison.Ordinal));
         Assert.Single(await Installations());
     }
 
@@ -57,7 +58,7 @@ public sealed class RegistrationAgainstServerTests() : MakerServerOnLoopback("re
         {
             // As a start with --scene: the home screen lives for one frame, long before the server answers.
             using (var game = new TestGame(scene: SceneNames.SelectPack, store: store, device: device, servers: ServersHere()))
-                game.StepUntilReal(() => store.HasKey("registrada"), 20, "the registration");
+                game.StepUntilReal(() => store.HasKey("registrada"), "the registration");
             using (var again = new TestGame(store: store, device: device, servers: ServersHere()))
                 again.Loop.Step(30);
         }

@@ -28,7 +28,7 @@ public static class EditorSteps
     /// <summary>Waits, in real time, for the worker's verdict on the board as it stands, and returns it.</summary>
     public static Verdict WaitForVerdict(this TestGame game)
     {
-        game.StepUntilReal(() => Editor.verdict is not null, 30, "the editor's verdict");
+        game.StepUntilReal(() => Editor.verdict is not null, "the editor's verdict");
         return Editor.verdict!;
     }
 

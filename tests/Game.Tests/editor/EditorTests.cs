@@ -252,7 +252,7 @@ public sealed class EditorTests
         Assert.Equal("5 slides", GameObject.Find("Target")!.TextOf());
 
         game.Click("ScrambleButton");
-        game.StepUntilReal(() => EditorSteps.Editor.verdict is { Valid: true }, 60, "a scrambled level");
+        game.StepUntilReal(() => EditorSteps.Editor.verdict is { Valid: true }, "a scrambled level");
         var verdict = game.WaitForVerdict();
         Assert.True(verdict.Solvable);
         Assert.InRange(verdict.Solution!.FewestSlides, 5, 6);

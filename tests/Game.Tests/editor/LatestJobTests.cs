@@ -4,8 +4,6 @@ namespace Pathrovo.Game.Tests.Editor;
 
 public sealed class LatestJobTests
 {
-    static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
-
     [Fact]
     public void A_first_answer_is_taken_once_while_the_job_goes_on_and_the_last_one_when_it_ends()
     {
@@ -19,13 +17,13 @@ public sealed class LatestJobTests
             gate.Wait();
             return "last";
         });
-        Assert.True(told.Wait(Bound));
+        Assert.True(told.Wait(RealTime.Bound));
         Assert.Null(job.Take());
         Assert.Equal("first", job.TakeEarly());
         Assert.Null(job.TakeEarly());
         gate.Set();
         string? last = null;
-        Assert.True(SpinWait.SpinUntil(() => (last = job.Take()) is not null, Bound));
+        Assert.True(SpinWait.SpinUntil(() => (last = job.Take()) is not null, RealTime.Bound));
         Assert.Equal("last", last);
     }
 
@@ -42,7 +40,7 @@ public sealed class LatestJobTests
             gate.Wait();
             return "old, last";
         });
-        Assert.True(told.Wait(Bound));
+        Assert.True(told.Wait(RealTime.Bound));
         job.Ask((_, _) =>
         {
             gate.Wait();
@@ -51,7 +49,7 @@ public sealed class LatestJobTests
         Assert.Null(job.TakeEarly());
         gate.Set();
         string? last = null;
-        Assert.True(SpinWait.SpinUntil(() => (last = job.Take()) is not null, Bound));
+        Assert.True(SpinWait.SpinUntil(() => (last = job.Take()) is not null, RealTime.Bound));
         Assert.Equal("new", last);
     }
 }

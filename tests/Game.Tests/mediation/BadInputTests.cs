@@ -32,9 +32,9 @@ public sealed class BadInputTests
         return bytes;
     }
 
-    static double StepUntilSettled(MediationGame m, double seconds) =>
+    static double StepUntilSettled(MediationGame m) =>
         FrameWork.LongestWhile(m, () => PubliController.Status.Configuration.StartsWith("read") || PubliController.Status.Configuration.StartsWith("stopped"),
-            seconds, () => PubliController.Status.Configuration);
+            () => PubliController.Status.Configuration);
 
     [Theory]
     [InlineData("truncated", "JSON: cannot parse")]
@@ -54,7 +54,7 @@ public sealed class BadInputTests
         WebRequest.Handler = server.TrustingHandler();
         MakerServers.Current.Set(server.Host, server.Host, "https://" + server.Host);
 
-        var longest = StepUntilSettled(m, 30);
+        var longest = StepUntilSettled(m);
 
         var mediationErrors = m.Errors.Where(e => !e.StartsWith("aaa PubliController-110", StringComparison.Ordinal)).ToList();
         if (problem is null)
@@ -99,7 +99,7 @@ public sealed class BadInputTests
         var startFrame = m.Game.Loop.Frame;
         var started = Stopwatch.StartNew();
 
-        var longest = StepUntilSettled(m, 20);
+        var longest = StepUntilSettled(m);
 
         Assert.InRange(started.Elapsed.TotalSeconds, 2.4, 10);
         Assert.Contains("timed out after 2.5 s", Assert.Single(m.Errors));

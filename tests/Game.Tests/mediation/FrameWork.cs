@@ -7,7 +7,7 @@ namespace Pathrovo.Game.Tests.Mediation;
 internal static class FrameWork
 {
     /// <summary>Steps until <paramref name="settled"/> holds; returns the most milliseconds of work one frame took.</summary>
-    public static double LongestWhile(MediationGame m, Func<bool> settled, double seconds, Func<string> what)
+    public static double LongestWhile(MediationGame m, Func<bool> settled, Func<string> what)
     {
         var longest = 0.0;
         var last = ThreadCpuMs();
@@ -18,7 +18,7 @@ internal static class FrameWork
             var done = settled();
             last = ThreadCpuMs();
             return done;
-        }, seconds), what());
+        }), what());
         return longest;
     }
 

@@ -29,9 +29,9 @@ public sealed class MediationGame : IDisposable
     }
 
     /// <summary>Steps frames in real time (background work must get done) until the condition holds or the time is up.</summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 20)
+    public bool StepUntil(Func<bool> condition)
     {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
+        var end = DateTime.UtcNow + RealTime.Bound;
         while (!condition())
         {
             if (DateTime.UtcNow > end) return false;
@@ -79,6 +79,5 @@ public sealed class MediationGame : IDisposable
         Log.Written -= record;
         WebRequest.Handler = null;
         WebRequest.Timeout = TimeSpan.FromSeconds(15);
-        MediationSettings.Install(MediationSettings.Shipped);
     }
 }

@@ -11,7 +11,7 @@ public sealed class TraceAndPanelTests
 
     static void WaitFor(MediationTrace trace, long lines)
     {
-        var end = DateTime.UtcNow.AddSeconds(10);
+        var end = DateTime.UtcNow + RealTime.Bound;
         while (trace.LinesWritten < lines && DateTime.UtcNow < end) Thread.Sleep(2);
         Assert.True(trace.LinesWritten >= lines, $"{trace.LinesWritten} of {lines} lines written ({trace.Failure})");
     }
@@ -83,7 +83,8 @@ public sealed class TraceAndPanelTests
         var path = Path.Combine(dir, "t.jsonl");
         Directory.CreateDirectory(directory == "the trace" ? path : path + ".1");
         var errors = new List<string>();
-        void OnLog(LogLevel level, string m) { if (m.Contains(path, StringComparison.Ordinal)) errors.Add(level + " " + m); }
+        void OnLog(LogLevel level, string m) { if (m.Contains(path, StringComparison.Ordinal)) lock (errors) errors.Add(level + " " + m); }
+        int Said() { lock (errors) return errors.Count; }
         Log.Written += OnLog;
         try
         {
@@ -94,11 +95,12 @@ public sealed class TraceAndPanelTests
                     trace.Begin("attempt");
                     trace.End();
                 }
-                var end = DateTime.UtcNow.AddSeconds(10);
-                while (trace.Failure is null && DateTime.UtcNow < end) Thread.Sleep(2);
+                // The writer's thread notes the failure, then says so: wait on the line, the later of the two.
+                var end = DateTime.UtcNow + RealTime.Bound;
+                while (Said() == 0 && DateTime.UtcNow < end) Thread.Sleep(2);
                 Assert.NotNull(trace.Failure);
             }
-            Assert.StartsWith("Error Mediation trace " + path + " cannot be written", Assert.Single(errors));
+            lock (errors) Assert.StartsWith("Error Mediation trace " + path + " cannot be written", Assert.Single(errors));
             if (directory != "the trace") Assert.InRange(new FileInfo(path).Length, 1, 4000);
         }
         finally
@@ -121,7 +123,7 @@ public sealed class TraceAndPanelTests
                 trace.Begin("attempt");
                 trace.End();
             }
-            var end = DateTime.UtcNow.AddSeconds(10);
+            var end = DateTime.UtcNow + RealTime.Bound;
             while (trace.Failure is null && DateTime.UtcNow < end) Thread.Sleep(2);
             Assert.NotNull(trace.Failure);
             Assert.Equal(0, trace.LinesWritten);

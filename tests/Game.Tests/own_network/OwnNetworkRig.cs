@@ -74,9 +74,9 @@ public sealed class OwnNetworkRig : IDisposable
     public void Catalogue(string json) => Adapter.campanyas = ZaNuestraController.GetCampanyasFromJson(JSONNode.Parse(json));
 
     /// <summary>Steps frames until the condition holds, giving background work (web requests, file copies) real time.</summary>
-    public bool StepUntilDone(Func<bool> condition, double seconds = 10)
+    public bool StepUntilDone(Func<bool> condition, TimeSpan? within = null)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var deadline = DateTime.UtcNow + (within ?? RealTime.Bound);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) return false;

@@ -33,7 +33,7 @@ public class ShippedPageTests
             var name = address.Split('?')[0];
             var query = address[name.Length..];
             rig.Adapter.mostrarURL(address);
-            rig.StepUntilDone(() => rig.Last.Loaded.Count > 0, loads ? 10 : 0.3);
+            rig.StepUntilDone(() => rig.Last.Loaded.Count > 0, loads ? null : TimeSpan.FromSeconds(0.3));
             var copy = Path.Combine(Application.persistentDataPath, "pages", name);
             if (loads)
             {

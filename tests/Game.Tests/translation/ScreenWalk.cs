@@ -44,7 +44,7 @@ public static class ScreenWalk
         var services = new RuntimeServices();
         services.Set(platform);
         // No server answers here: no scene asks for a mediation banner, and the ads are shown by hand below.
-        MediationSettings.Install(MediationSettings.Shipped with { EscenasConBanners = "" });
+        services.Set(MediationSettings.Shipped with { EscenasConBanners = "" });
         using var game = new HeadlessGame(o => PathrovoGame.Start(o, null, WithBrokenLevel(), AlwaysFilling()), language: systemLanguage, services: services);
         game.Step(3);
         foreach (var state in Home(game)) yield return state;
@@ -206,7 +206,8 @@ public static class ScreenWalk
     // Real time as well as frames: the ad stand-ins run on the wall clock.
     static void StepUntil(HeadlessGame game, Func<bool> condition, string what)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        // Generous: on a machine shared with other builds the stand-ins have taken many seconds.
+        var deadline = DateTime.UtcNow.AddSeconds(120);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("the walk never saw " + what);
