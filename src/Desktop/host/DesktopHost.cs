@@ -362,6 +362,7 @@ public sealed class DesktopHost : IDisposable
         Text.Dispose();
         Art.Dispose();
         Audio.Dispose();
+        presenter.Dispose();
         Raylib.CloseWindow();
         StartupCache.Finish(TimeSpan.FromSeconds(3));
     }
