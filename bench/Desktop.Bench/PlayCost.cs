@@ -56,10 +56,14 @@ static class PlayCost
         foreach (var move in solution.Moves)
         {
             Frame(new InputSnapshot { Pointer = Screen(move.FromCol, move.FromRow), PointerDown = true, PointerPressed = true });
-            for (var i = 0; i < 12; i++) Frame(new InputSnapshot { Pointer = Screen(move.ToCol, move.ToRow), PointerDown = true });
+            // Frames follow the clock: held until the board has settled, however short they are.
+            var toward = new InputSnapshot { Pointer = Screen(move.ToCol, move.ToRow), PointerDown = true };
+            Frame(toward);
+            while (GameManager.instance!.boardState != 0) Frame(toward);
             Frame(new InputSnapshot { Pointer = Screen(move.ToCol, move.ToRow), PointerReleased = true });
         }
         var ball = GameManager.instance!.ball!.GetComponent<Ball>()!;
+        for (var i = 0; i < 600 && !ball.move; i++) Frame(pointer);
         var roll = new List<double>();
         var rollBefore = GC.GetAllocatedBytesForCurrentThread();
         DrawCommand[]? midRoll = null;

@@ -25,13 +25,23 @@ static class SlideCpu
         var data = Directory.CreateTempSubdirectory("pathrovo-slide-cpu-").FullName;
         // The empty window keeps raylib's and Mesa's defaults, whatever LP_NUM_THREADS this run gives the game.
         using var empty = Start(Path.Combine(AppContext.BaseDirectory, "Pathrovo.Desktop.Bench"), ["empty-window", "--hold", "120"], plain: true);
-        using var player = Start(game, ["--data-dir", data, "--scene", SceneNames.Level(1, 1), "--quality", "high", "--lang", "en"]);
+        using var player = Start(game, ["--data-dir", data, "--scene", SceneNames.Level(1, 1), "--quality", "high", "--lang", "en_US"]);
         try
         {
-            var window = WaitForWindow(player, Path.Combine(data, "pathrovo.log"));
+            var log = Path.Combine(data, "pathrovo.log");
+            var window = WaitForWindow(player, log);
+            // Side by side: the pointer must reach the game, not the empty window opened over it.
+            var emptyWindow = XDoTool("search", "--sync", "--onlyvisible", "--pid", empty.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            XDoTool("windowmove", "--sync", emptyWindow, "600", "0");
+            XDoTool("windowmove", "--sync", window, "0", "0");
+            XDoTool("windowraise", window);
             Console.WriteLine($"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "the game's default"}, load average at start {Load()}");
             var (gameCpu, emptyCpu) = Measure(player, empty, SlideSeconds, () => Slide(window, from, to));
-            Console.WriteLine(Line("sliding", gameCpu, emptyCpu));
+            // A dialog over the board (a consent question, say) would leave nothing sliding.
+            var slides = File.ReadLines(log).Count(l => l.Contains("Tile slid", StringComparison.Ordinal));
+            if (slides == 0)
+                throw new InvalidOperationException("no tile slid: something covers the board");
+            Console.WriteLine(Line($"sliding ({slides} slides)", gameCpu, emptyCpu));
             (gameCpu, emptyCpu) = Measure(player, empty, RestSeconds, () => Thread.Sleep(100));
             Console.WriteLine(Line("at rest", gameCpu, emptyCpu));
             Console.WriteLine($"load average at end {Load()}");

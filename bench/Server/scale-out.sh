@@ -106,9 +106,10 @@ backend servers
     balance roundrobin
     option httpchk GET /health
     http-check expect string ok
-    # At most 32 requests at an instance, the rest wait here: a CPU-held instance answers those few quickly, and a
-    # health check never queues behind its backlog (which would mark it down).
-    default-server check inter 300ms fall 2 rise 2 maxconn 32
+    # At most 128 requests at an instance, the rest wait here: a health check never queues behind a CPU-held
+    # instance's whole backlog (which would mark it down). An instance answers at most this many a quota period
+    # (10 ms), far above what its CPU share serves, so that the share is what bounds it.
+    default-server check inter 300ms fall 2 rise 2 maxconn 128
 CFG
     for i in $(seq "$1"); do echo "    server s$i 127.0.0.1:${http_port[$i]}"; done
   } >"$work/haproxy.cfg"

@@ -5,9 +5,10 @@ namespace Pathrovo.WebView;
 
 /// <summary>
 /// Finds the game's X window: the viewable window whose _NET_WM_PID is the game's process. The game cannot name it
-/// (its window library keeps the X id to itself), and the browser's own hidden windows carry another pid.
+/// (its window library keeps the X id to itself), and the browser's own hidden windows carry another pid. The browser
+/// puts its pages inside that window; the game itself watches it for exposed parts.
 /// </summary>
-internal static unsafe class GameWindow
+public static unsafe class GameWindow
 {
     public static nuint Find(nint display, int pid)
     {

@@ -36,12 +36,12 @@ public sealed class TestGame : IDisposable
         Servers = servers ?? new MakerServers();
         // As on the desktop, where one locale gives both the system language and the device's: a Spanish run reads Spanish texts.
         Platform.InstallDevice(device ?? (language == "Spanish" ? DeviceInfo.Unknown with { Locale = new DeviceLocale("es", "US") } : DeviceInfo.Unknown));
-        // No server answers here, so every ad attempt would end in the mediation's no-adapter errors; the
-        // mediation's own tests ask for the banner scenes they need.
-        MediationSettings.Install(mediation ?? MediationSettings.Shipped with { EscenasConBanners = "" });
         var services = new RuntimeServices();
         services.Set(Platform);
         services.Set(Servers);
+        // No server answers here, so every ad attempt would end in the mediation's no-adapter errors; the
+        // mediation's own tests ask for the banner scenes they need.
+        services.Set(mediation ?? MediationSettings.Shipped with { EscenasConBanners = "" });
         Loop = new HeadlessGame(o => PathrovoGame.Start(o, scene, levels, ads, clock, editFile), Store, language, dataDirectory: dataDirectory, productName: productName,
             services: services);
         // The first scene, then the one asked for, then its first frame.

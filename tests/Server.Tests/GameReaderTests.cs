@@ -12,13 +12,13 @@ public sealed class GameReaderTests
     public async Task The_mediation_reads_every_placement_into_a_slot_its_defaults_have(string database)
     {
         await using var server = await TestServer.StartAsync(database);
-        var body = await server.Client.GetStringAsync($"/get_app_cliente?id={MediationSettings.Current.IdApp}&version=1&user=admin");
+        var body = await server.Client.GetStringAsync($"/get_app_cliente?id={MediationSettings.Shipped.IdApp}&version=1&user=admin");
         var root = JSONNode.Parse(body[1..^1]);
         Assert.NotNull(PubliController.GetIntArray(root["tiempo_entre_inters"]));
         Assert.NotNull(PubliController.GetStringArray(root["categories"]));
         var placements = PubliController.GetUbicacionesFromJson(root["ubicaciones"]);
         Assert.NotNull(placements);
-        var defaults = MediationSettings.Current;
+        var defaults = MediationSettings.Shipped;
         foreach (var p in placements)
         {
             IReadOnlyList<string> table = p.tipo.ToLowerInvariant() switch

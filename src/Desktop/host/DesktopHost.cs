@@ -57,7 +57,7 @@ public sealed class DesktopHost : IDisposable
         var clips = ClipSynthesis.StartAll();
         platform.InstallDevice(new DeviceInfo(DesktopDeviceId.For(options.DataDirectory), options.Locale));
         platform.InstallNetwork(new DesktopNetworkStatus());
-        MediationSettings.Install(options.Mediation);
+        services.Set(options.Mediation);
         InstallPlatform(platform);
         if (options.ServerHost is { } host)
         {
@@ -362,6 +362,7 @@ public sealed class DesktopHost : IDisposable
         Text.Dispose();
         Art.Dispose();
         Audio.Dispose();
+        presenter.Dispose();
         Raylib.CloseWindow();
         StartupCache.Finish(TimeSpan.FromSeconds(3));
     }

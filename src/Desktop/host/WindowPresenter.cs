@@ -1,5 +1,6 @@
 using Pathrovo.Desktop.Native;
 using Pathrovo.Desktop.Rendering;
+using Pathrovo.WebView;
 using Raylib_cs;
 
 namespace Pathrovo.Desktop.Host;
@@ -9,18 +10,26 @@ namespace Pathrovo.Desktop.Host;
 /// back buffer and keep the rest, only the boxes drawn are shown and a frame that drew nothing shows nothing (a
 /// whole swap of a software GL costs more than the game's own drawing); elsewhere raylib swaps the whole frame.
 /// </summary>
-sealed class WindowPresenter
+sealed class WindowPresenter : IDisposable
 {
-    // The whole window is shown again now and then: a window that was covered comes back within this many frames.
+    // Where the window's exposes cannot be heard, the whole window is shown again now and then: a window that was
+    // covered comes back within this many frames.
     const int RefreshEvery = 30;
     readonly SubBufferCopy? copy;
+    // X reports every part of the window it cleared, so where exposes are heard nothing else needs showing again.
+    readonly ExposeWatch? exposes;
     readonly List<ScreenBox> shown = [];
     // The monotonic clock is read only where parts are copied (Linux): Windows has no libc to ask.
     long frameStart, deadline;
     int sinceWhole;
     (int Width, int Height) swappedAt;
 
-    WindowPresenter(SubBufferCopy? copy) => this.copy = copy;
+    WindowPresenter(SubBufferCopy? copy)
+    {
+        this.copy = copy;
+        if (copy is not null)
+            exposes = ExposeWatch.Open(display => GameWindow.Find(display, Environment.ProcessId));
+    }
 
     /// <summary>For the window whose GL context is current; <paramref name="wholeSwaps"/> keeps raylib's swap of every frame.</summary>
     public static WindowPresenter ForCurrentWindow(bool wholeSwaps) => new(wholeSwaps ? null : SubBufferCopy.ForCurrentWindow());
@@ -60,7 +69,7 @@ sealed class WindowPresenter
         }
         else
         {
-            if (++sinceWhole >= RefreshEvery)
+            if (exposes?.TakeExposed() ?? ++sinceWhole >= RefreshEvery)
                 shown.Add(new ScreenBox(0, 0, w, h));
             else
                 shown.AddRange(drawn);
@@ -75,6 +84,8 @@ sealed class WindowPresenter
         Pace(framesPerSecond);
         Raylib.PollInputEvents();
     }
+
+    public void Dispose() => exposes?.Dispose();
 
     // Waits for the next frame's moment; a late frame starts the count again rather than hurrying the next ones.
     void Pace(int framesPerSecond)

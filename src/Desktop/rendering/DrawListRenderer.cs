@@ -264,6 +264,9 @@ public sealed class DrawListRenderer : IDisposable
         Raylib.EndTextureMode();
         Unload(ref target);
         targetHoldsHeld = false;
+        // Shown once from the settled frame (the same pixels): until a draw binds another texture, the GL keeps the
+        // deleted frame's 8 MB for the draw that last sampled it.
+        changedWhole = true;
     }
 
     static void Unload(ref RenderTexture2D frame)

@@ -74,8 +74,10 @@ public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture
         page.SetVisibility(true);
 
         // The browser asks for the page and maps its window; the answer waits until the test sends it.
-        var accepting = server.AcceptTcpClientAsync();
-        StepUntil(host, () => accepting.IsCompleted && page.WindowId != 0 && screen.Viewable(page.WindowId), $"the {which} page's window never came");
+        var asked = new List<string>();
+        var accepting = Asking(server, $"/{which}.html", asked);
+        StepUntil(host, () => accepting.IsCompleted && page.WindowId != 0 && screen.Viewable(page.WindowId),
+            $"the {which} page's window never came; the browser asked for: {string.Join(", ", Asked(asked))}");
         using var client = accepting.Result;
         for (var i = 0; i < 20; i++)
         {
@@ -93,12 +95,52 @@ public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture
             var seen = At(screen, window, Point);
             seenOnTheWay.Add(seen);
             return Near(seen, PageColour);
-        }, $"the {which} page never showed");
+        }, $"the {which} page never showed; the browser asked for: {string.Join(", ", Asked(asked))}");
         Assert.All(seenOnTheWay, seen => Assert.True(Near(seen, PageLoadingCover.Backdrop) || Near(seen, PageColour),
             $"the {which} page's place showed {seen} between the cover and the page"));
 
         page.Release();
         StepUntil(host, () => !Near(At(screen, window, Point), PageColour), $"the {which} page stayed after its release");
+    }
+
+    /// <summary>
+    /// The connection that asks for the path. The browser may open others: one ahead of need that asks nothing
+    /// yet, or one for what an earlier page left to fetch, which must not be taken for this page's request.
+    /// </summary>
+    static Task<TcpClient> Asking(TcpListener server, string path, List<string> asked)
+    {
+        var found = new TaskCompletionSource<TcpClient>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var stop = new CancellationTokenSource();
+        _ = found.Task.ContinueWith(_ => stop.Cancel(), TaskScheduler.Default);
+        _ = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var client = await server.AcceptTcpClientAsync(stop.Token);
+                _ = Task.Run(async () =>
+                {
+                    var line = await RequestLine(client.GetStream());
+                    lock (asked) asked.Add(line);
+                    if (line.StartsWith($"GET {path} ", StringComparison.Ordinal) && found.TrySetResult(client)) return;
+                    await client.GetStream().WriteAsync("HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"u8.ToArray());
+                    client.Dispose();
+                });
+            }
+        });
+        return found.Task;
+    }
+
+    static string[] Asked(List<string> asked)
+    {
+        lock (asked) return [.. asked];
+    }
+
+    static async Task<string> RequestLine(NetworkStream stream)
+    {
+        var line = new StringBuilder();
+        var one = new byte[1];
+        while (line.Length < 8192 && await stream.ReadAsync(one) == 1 && one[0] != '\n') line.Append((char)one[0]);
+        return line.ToString().TrimEnd('\r');
     }
 
     static void StepUntil(DesktopHost host, Func<bool> done, string failure)

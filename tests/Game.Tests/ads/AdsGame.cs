@@ -123,7 +123,6 @@ public sealed class AdsGame : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        MediationSettings.Install(MediationSettings.Shipped);
         Log.Written -= onLog;
     }
 }

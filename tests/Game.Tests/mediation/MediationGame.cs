@@ -79,6 +79,5 @@ public sealed class MediationGame : IDisposable
         Log.Written -= record;
         WebRequest.Handler = null;
         WebRequest.Timeout = TimeSpan.FromSeconds(15);
-        MediationSettings.Install(MediationSettings.Shipped);
     }
 }

@@ -44,7 +44,7 @@ public static class ScreenWalk
         var services = new RuntimeServices();
         services.Set(platform);
         // No server answers here: no scene asks for a mediation banner, and the ads are shown by hand below.
-        MediationSettings.Install(MediationSettings.Shipped with { EscenasConBanners = "" });
+        services.Set(MediationSettings.Shipped with { EscenasConBanners = "" });
         using var game = new HeadlessGame(o => PathrovoGame.Start(o, null, WithBrokenLevel(), AlwaysFilling()), language: systemLanguage, services: services);
         game.Step(3);
         foreach (var state in Home(game)) yield return state;

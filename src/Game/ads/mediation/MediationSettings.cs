@@ -1,3 +1,4 @@
+using Pathrovo.Engine;
 using Pathrovo.Game.Shared;
 using Pathrovo.Levels;
 
@@ -41,10 +42,8 @@ public sealed record MediationSettings
         EscenasSinInters = string.Join(",", EveryScene()),
     };
 
-    /// <summary>What the running game uses; <see cref="Shipped"/> until the host installs its own.</summary>
-    public static MediationSettings Current { get; private set; } = Shipped;
-
-    public static void Install(MediationSettings settings) => Current = settings;
+    /// <summary>What the running game uses, handed out by its runtime; <see cref="Shipped"/> unless the host put its own in place.</summary>
+    public static MediationSettings Current => Runtime.Current.Services.GetOrAdd(() => Shipped);
 
     static IEnumerable<string> EveryScene()
     {

@@ -1,4 +1,4 @@
-namespace Pathrovo.Game;
+namespace Pathrovo.Game.Shared;
 
 /// <summary>The names of the generic dialog's sub-dialogs, as the scenes build them and the controller opens them.</summary>
 public static class DialogNames
