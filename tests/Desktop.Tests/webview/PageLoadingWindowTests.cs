@@ -17,8 +17,8 @@ namespace Pathrovo.Desktop.Tests.WebView;
 
 /// <summary>
 /// A page's place while its server is slow, in the real window with the real browser: the game's loading cover
-/// shows until the browser has drawn the page, never the browser's own empty window, for the run's first page and
-/// for the next one.
+/// shows until the browser has drawn the page, never the browser's own empty window nor the game's screen, for the
+/// run's first page and the next ones, also while the browser is held back in bursts as on a loaded machine.
 /// </summary>
 public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
@@ -32,8 +32,14 @@ public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 
-    [Fact]
-    public void A_page_whose_server_is_slow_shows_the_loading_cover_until_it_has_drawn_then_the_page_first_and_next()
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
+
+    // A loaded machine holds the browser back at any moment: between its word that the page is drawn and its paint too.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_page_whose_server_is_slow_shows_the_loading_cover_until_it_has_drawn_then_the_page_first_and_next(bool browserStalls)
     {
         lock (HeadlessTurn.Gate)
         {
@@ -53,13 +59,18 @@ public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture
             using var screen = new XScreen(display.Name);
             var server = new TcpListener(IPAddress.Loopback, 0);
             server.Start();
+            using var stalling = new CancellationTokenSource();
+            var stalls = new Thread(() => Stall(() => ((DesktopWebViews)host.WebViews).BrowserPid, stalling.Token)) { IsBackground = true };
+            if (browserStalls) stalls.Start();
             try
             {
-                foreach (var which in (string[])["first", "next"])
+                foreach (var which in browserStalls ? (string[])["first", "next", "third", "fourth", "fifth", "sixth"] : ["first", "next"])
                     PageShowsCoverThenItself(host, window, screen, server, which);
             }
             finally
             {
+                stalling.Cancel();
+                if (browserStalls) stalls.Join();
                 server.Stop();
             }
         }
@@ -141,6 +152,21 @@ public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture
         var one = new byte[1];
         while (line.Length < 8192 && await stream.ReadAsync(one) == 1 && one[0] != '\n') line.Append((char)one[0]);
         return line.ToString().TrimEnd('\r');
+    }
+
+    // Stops the browser for a few to some tens of milliseconds at a time, well inside what the game's watch allows.
+    static void Stall(Func<int> browserPid, CancellationToken stop)
+    {
+        const int Stop = 19, Continue = 18;
+        while (!stop.IsCancellationRequested)
+        {
+            var pid = browserPid();
+            if (pid == 0) { Thread.Sleep(5); continue; }
+            kill(pid, Stop);
+            try { Thread.Sleep(System.Random.Shared.Next(1, 60)); }
+            finally { kill(pid, Continue); }
+            Thread.Sleep(System.Random.Shared.Next(1, 60));
+        }
     }
 
     static void StepUntil(DesktopHost host, Func<bool> done, string failure)
