@@ -1,10 +1,7 @@
-using System.Runtime.InteropServices;
-using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Desktop.Tests.WebView;
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform.Device;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Shared;
 
@@ -14,28 +11,19 @@ namespace Pathrovo.Desktop.Tests;
 /// A part of the game's window uncovered while the game rests (a page window inside it closed) shows the game's
 /// picture again within a few frames, though a frame at rest draws and shows nothing of its own.
 /// </summary>
-public partial class ExposedWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+public class ExposedWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     // Frames the game may take to show an uncovered part: the exposure is waiting for it when the cover is gone.
     const int FramesToRepaint = 5;
     static readonly (int R, int G, int B) Cover = (255, 0, 255);
     readonly string data = Directory.CreateTempSubdirectory("pathrovo-exposed-").FullName;
 
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
-
     [Fact]
     public void An_uncovered_part_shows_the_game_again_within_a_few_frames()
     {
         lock (HeadlessTurn.Gate)
         {
-            // GLFW reads the display from the process's C environment, which .NET's own copy does not reach.
-            Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
-            using var host = DesktopHost.Open(new DesktopOptions
-            {
-                DataDirectory = data, Language = "English", Locale = new DeviceLocale("en", "US"), Quality = RenderQuality.High,
-                Scene = SceneNames.Level(1, 1), ServerHost = "127.0.0.1:9",
-            }, new HostSettings { WindowSize = (VirtualScreen.Width, VirtualScreen.Height) });
+            using var host = InProcessHost.Open(display, data, SceneNames.Level(1, 1), RenderQuality.High);
             Assert.True(host.Shown.CopiesParts, "this GL cannot show part of the window");
             Step(host, 600, () => SceneManager.GetActiveScene().name == SceneNames.Level(1, 1) && GameManager.instance is not null);
             // At rest: a frame that showed nothing, after the scene's entrance.

@@ -1,11 +1,8 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
-using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform.Device;
 using Pathrovo.Game.Puzzle;
 using Pathrovo.Game.Scenes;
 using Pathrovo.Game.Shared;
@@ -21,25 +18,16 @@ namespace Pathrovo.Desktop.Tests;
 /// only the parts a frame drew: its picture must be the whole present's, and every pixel that changed must be in
 /// a part it showed.
 /// </summary>
-public partial class PartialRedrawTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+public class PartialRedrawTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     readonly string data = Directory.CreateTempSubdirectory("pathrovo-redraw-").FullName;
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 
     [Fact]
     public void Every_partly_redrawn_frame_equals_the_whole_redraw()
     {
         lock (HeadlessTurn.Gate)
         {
-            // GLFW reads the display from the process's C environment, which .NET's own copy does not reach.
-            Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
-            using var host = DesktopHost.Open(new DesktopOptions
-            {
-                DataDirectory = data, Language = "English", Locale = new DeviceLocale("en", "US"), Quality = RenderQuality.High,
-                Scene = SceneNames.Level(1, 1), ServerHost = "127.0.0.1:9",
-            }, new HostSettings { WindowSize = (VirtualScreen.Width, VirtualScreen.Height) });
+            using var host = InProcessHost.Open(display, data, SceneNames.Level(1, 1), RenderQuality.High);
             using var whole = new DrawListRenderer(host.Art, host.Text, host.Renderer.Supersample) { RedrawChangedOnly = false };
             var reference = Raylib.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
             Assert.True(host.Shown.CopiesParts, "this GL cannot show part of the window");

@@ -1,20 +1,14 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform.Device;
 
 namespace Pathrovo.Desktop.Tests;
 
 /// <summary>Memory is given back once a scene rests: once per scene, only after frames that drew nothing.</summary>
-public partial class QuietCollectorTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+public class QuietCollectorTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     const int Rest = QuietCollector.RestFrames;
     readonly string data = Directory.CreateTempSubdirectory("pathrovo-quiet-").FullName;
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 
     // Each step: 'q' a frame at rest, 'd' a frame that drew, 's' a scene loaded. Expected: the frames (1-based) that collect.
     public static TheoryData<string, int[]> Patterns => new()
@@ -58,11 +52,7 @@ public partial class QuietCollectorTests(XvfbDisplay display) : IClassFixture<Xv
     {
         lock (HeadlessTurn.Gate)
         {
-            Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
-            using var host = DesktopHost.Open(new DesktopOptions
-            {
-                DataDirectory = data, Language = "English", Locale = new DeviceLocale("en", "US"), ServerHost = "127.0.0.1:9",
-            }, new HostSettings { WindowSize = (VirtualScreen.Width, VirtualScreen.Height) });
+            using var host = InProcessHost.Open(display, data);
             // Garbage that has already outlived two collections, as what start-up builds does: only a full one frees it.
             var garbage = OldGarbage();
             var deadline = DateTime.UtcNow + Eventually.Bound;

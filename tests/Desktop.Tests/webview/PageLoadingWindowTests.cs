@@ -3,12 +3,10 @@ using System.Net.Sockets;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
-using Pathrovo.Desktop.Cli;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Rendering;
 using Pathrovo.Desktop.WebViews;
 using Pathrovo.Engine;
-using Pathrovo.Game.Platform.Device;
 using Pathrovo.Game.Platform.TestAds;
 using Pathrovo.Game.Platform.WebView;
 using Pathrovo.Game.Shared;
@@ -29,9 +27,6 @@ public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture
     // Inside the page's place, clear of the cover's line in its middle.
     static readonly Vector2 Point = new(100, 300);
 
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
-
     [LibraryImport("libc", SetLastError = true)]
     private static partial int kill(int pid, int signal);
 
@@ -43,17 +38,11 @@ public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture
     {
         lock (HeadlessTurn.Gate)
         {
-            // GLFW reads the display from the process's C environment, which .NET's own copy does not reach; the
-            // browser's launch reads .NET's.
-            Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
+            // The browser's launch reads .NET's copy of the environment; the window library reads the C one.
             Environment.SetEnvironmentVariable("DISPLAY", display.Name);
             // No network fills, so no ad of the game's own comes over the page's place.
             File.WriteAllText(Path.Combine(data, AdSimulatorConfig.FileName), OwnNetworkWindowTests.NoFill);
-            using var host = DesktopHost.Open(new DesktopOptions
-            {
-                DataDirectory = data, Language = "English", Locale = new DeviceLocale("en", "US"), Quality = RenderQuality.High,
-                Scene = SceneNames.Level(1, 1), ServerHost = "127.0.0.1:9",
-            }, new HostSettings { WindowSize = (VirtualScreen.Width, VirtualScreen.Height) });
+            using var host = InProcessHost.Open(display, data, SceneNames.Level(1, 1), RenderQuality.High);
             Assert.IsType<DesktopWebViews>(host.WebViews);
             var window = XWindow.OfProcess(display.Name, Environment.ProcessId);
             using var screen = new XScreen(display.Name);
