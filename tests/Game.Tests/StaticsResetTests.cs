@@ -14,8 +14,8 @@ namespace Pathrovo.Game.Tests;
 /// </summary>
 public class StaticsResetTests
 {
-    // Settings a host or a test gives the process, and a cache of what never changes; not state of a game.
-    static readonly string[] Settings = ["ZaNuestraController.ShippedPagesFolder", "Art.cache"];
+    // A cache of what never changes, which every game may share.
+    static readonly string[] Caches = ["Art.cache"];
 
     static string Name(FieldInfo f) => f.DeclaringType!.Name + "." + f.Name.Replace("<", "").Replace(">k__BackingField", "");
 
@@ -36,27 +36,26 @@ public class StaticsResetTests
     {
         var shared = GameTypes()
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            .Where(Changeable).Select(Name).Where(n => !Settings.Contains(n)).Order().ToList();
+            .Where(Changeable).Select(Name).Where(n => !Caches.Contains(n)).Order().ToList();
         Assert.Equal([], shared);
     }
 
-    // What a value looks like for the comparison: collections by their count, other objects by their type.
+    // What a value looks like for the comparison: values and texts as they are, objects by which one they are.
     static string Shape(object? value) => value switch
     {
         null => "null",
         string s => "\"" + s + "\"",
-        ICollection c => c.GetType().Name + "[" + c.Count + "]",
         _ when value.GetType().IsValueType => value.ToString() ?? "",
-        _ => value.GetType().Name,
+        _ => value.GetType().Name + "#" + RuntimeHelpers.GetHashCode(value),
     };
 
-    // A value the field cannot have after a fresh start; null when there is none to make.
+    // A value the field cannot have after a fresh start, not even after more frames; null when there is none to make.
     static object? LeftOver(Type type, object? fresh) => fresh switch
     {
         bool b => !b,
-        int i => i + 7,
-        long l => l + 7,
-        float x => x + 7,
+        int i => i + 1_000_003,
+        long l => l + 1_000_003,
+        float x => x + 100_003,
         string s => s + " left over",
         Vector2 v => v + new Vector2(7, 7),
         IList list when !type.IsArray => Grown(list),
@@ -95,13 +94,16 @@ public class StaticsResetTests
         using var first = Settled();
         var fresh = Shapes(first.Loop.Runtime);
         var changed = new Dictionary<string, string>();
+        var flags = new HashSet<string>();
         foreach (var (slot, field) in SlotFields(first.Loop.Runtime))
         {
             var value = field.GetValue(slot);
             if (LeftOver(field.FieldType, value) is not { } left && (value is null || field.FieldType.IsValueType)) continue;
             field.SetValue(slot, LeftOver(field.FieldType, value));
             var shape = Shape(field.GetValue(slot));
-            if (shape != fresh[SlotName(field)]) changed[SlotName(field)] = shape;
+            if (shape == fresh[SlotName(field)]) continue;
+            changed[SlotName(field)] = shape;
+            if (field.FieldType == typeof(bool)) flags.Add(SlotName(field));
         }
 
         // The second game runs on a thread of its own while the first is still up, as a test beside this one would.
@@ -112,7 +114,8 @@ public class StaticsResetTests
         });
 
         Assert.True(changed.Count > 20, "too few fields were changed to say anything: " + changed.Count);
-        Assert.Equal([], changed.Keys.Where(n => second.TryGetValue(n, out var s) && s != fresh[n]).Order());
+        // None of the first game's values or objects; a flag's other value may be the second game's own.
+        Assert.Equal([], changed.Where(c => !flags.Contains(c.Key) && second.TryGetValue(c.Key, out var s) && s == c.Value).Select(c => c.Key).Order());
         Assert.Equal([], changed.Keys.Where(n => !second.ContainsKey(n)).Order());
         Assert.Equal([], changed.Where(c => Shape(FieldOf(first.Loop.Runtime, c.Key)) != c.Value).Select(c => c.Key).Order());
     }

@@ -20,6 +20,7 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
     {
         public bool inicializado;
         public ZaNuestraController? esta;
+        public string ShippedPagesFolder = Path.Combine(AppContext.BaseDirectory, "pages");
     }
 
     static PerGame Own => Runtime.Current.Slot<PerGame>();
