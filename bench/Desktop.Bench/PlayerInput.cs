@@ -71,6 +71,7 @@ sealed class PlayerInput
             }
             catch (TimeoutException) when (hold != Holds[^1])
             {
+                Console.WriteLine($"  (the game did not answer '{answer}' to an input held {hold.TotalSeconds:F1} s; held longer now)");
             }
         }
     }

@@ -25,7 +25,7 @@ static class PublishedSoak
     // The own network's layers, which the headless game does not build: its pages' close strip and the video's offer.
     static readonly Vector2 PageClose = new(30, 30), RewardButton = new(270, 676);
 
-    sealed record Sample(double Seconds, int Cycle, double ResidentMb, int Descriptors, int Threads, double BrowserMb);
+    sealed record Sample(double Seconds, int Cycle, double ResidentMb, double AnonymousMb, int Descriptors, int Threads, double BrowserMb);
 
     public static int Run(string[] args)
     {
@@ -62,6 +62,7 @@ static class PublishedSoak
             var samples = new List<Sample>();
             var rests = new List<Sample>();
             var cycle = 0;
+            Dictionary<string, long>? settled = null, latest = null;
             using var sampler = new Timer(_ =>
             {
                 var s = Measure(process.Id, clock.Elapsed.TotalSeconds, Volatile.Read(ref cycle));
@@ -96,15 +97,24 @@ static class PublishedSoak
                 var rest = Measure(process.Id, clock.Elapsed.TotalSeconds, cycle);
                 rests.Add(rest);
                 Print("at rest ", rest);
-                WriteMappings(mappings, process.Id, cycle);
+                var byMapping = Mappings(process.Id);
+                File.AppendAllLines(mappings, byMapping.Select(m => $"{cycle}\t{m.Key}\t{m.Value}"));
+                if (cycle == 2) settled = byMapping;
+                latest = byMapping;
             }
             sampler.Change(Timeout.Infinite, Timeout.Infinite);
             lock (samples)
             {
-                Summary("every 10 s", samples, 3);
-                Summary("at rest on the home screen", rests, 2);
+                Summary("every 10 s", samples, 3, s => s.ResidentMb);
+                Summary("at rest on the home screen", rests, 2, s => s.ResidentMb);
+                // Without the program's file pages, which the kernel drops and reads again as the machine needs them.
+                Summary("anonymous at rest on the home screen", rests, 2, s => s.AnonymousMb);
             }
             Console.WriteLine($"descriptors {samples.Min(s => s.Descriptors)}-{samples.Max(s => s.Descriptors)}, threads {samples.Min(s => s.Threads)}-{samples.Max(s => s.Threads)}");
+            if (settled is not null && latest is not null)
+                Console.WriteLine("at rest, cycle 2 -> the last: " + string.Join(", ", latest.Keys.Union(settled.Keys)
+                    .Select(k => (Name: k, Kb: latest.GetValueOrDefault(k) - settled.GetValueOrDefault(k)))
+                    .OrderByDescending(m => Math.Abs(m.Kb)).Take(6).Select(m => $"{m.Name} {m.Kb:+0;-0} KB")));
             return 0;
         }
         catch (TimeoutException e)
@@ -119,13 +129,16 @@ static class PublishedSoak
     }
 
     static void Print(string what, Sample s) =>
-        Console.WriteLine($"{s.Seconds,6:F0} s  cycle {s.Cycle,3}  {what}resident {s.ResidentMb,6:F1} MB  descriptors {s.Descriptors,4}  threads {s.Threads,3}  (browser {s.BrowserMb,5:F1} MB)");
+        Console.WriteLine($"{s.Seconds,6:F0} s  cycle {s.Cycle,3}  {what}resident {s.ResidentMb,6:F1} MB (anonymous {s.AnonymousMb,6:F1})  descriptors {s.Descriptors,4}  threads {s.Threads,3}  (browser {s.BrowserMb,5:F1} MB)");
 
-    static void Summary(string what, List<Sample> samples, int settledCycle)
+    static void Summary(string what, List<Sample> samples, int settledCycle, Func<Sample, double> mb)
     {
-        var trend = Trend.Of(samples.Select(s => (s.Seconds, s.Cycle, s.ResidentMb)).ToList(), settledCycle);
-        Console.WriteLine($"{what}: cycles {samples[^1].Cycle}; resident {samples[0].ResidentMb:F1} -> {trend.AfterTwo:F1} MB after two cycles -> {trend.Last:F1} MB at the end: " +
-            $"growth after the first two cycles {trend.Growth:F1} MB (target < 5), slope over the last 10 minutes {trend.SlopePerMinute:F3} MB/min (target < 0.1)");
+        var trend = Trend.Of(samples.Select(s => (s.Seconds, s.Cycle, mb(s))).ToList(), settledCycle);
+        // What the screen of the moment holds swings the line; its bounds tell that from growth.
+        var settled = samples.Where(s => s.Cycle >= settledCycle).DefaultIfEmpty(samples[^1]).ToList();
+        Console.WriteLine($"{what}: cycles {samples[^1].Cycle}; {mb(samples[0]):F1} -> {trend.AfterTwo:F1} MB after two cycles -> {trend.Last:F1} MB at the end: " +
+            $"growth after the first two cycles {trend.Growth:F1} MB (target < 5), slope over the last 10 minutes {trend.SlopePerMinute:F3} MB/min (target < 0.1); " +
+            $"after two cycles between {settled.Min(mb):F1} and {settled.Max(mb):F1} MB");
     }
 
     /// <summary>Where the controls of the round sit on the virtual screen, read from the same scenes run headless.</summary>
@@ -167,7 +180,7 @@ static class PublishedSoak
         int descriptors;
         try { descriptors = Directory.GetFileSystemEntries($"/proc/{pid}/fd").Length; }
         catch (DirectoryNotFoundException) { descriptors = 0; }
-        return new Sample(seconds, cycle, status.GetValueOrDefault("VmRSS") / 1024.0, descriptors, (int)status.GetValueOrDefault("Threads"), browsers / 1024.0);
+        return new Sample(seconds, cycle, status.GetValueOrDefault("VmRSS") / 1024.0, status.GetValueOrDefault("RssAnon") / 1024.0, descriptors, (int)status.GetValueOrDefault("Threads"), browsers / 1024.0);
     }
 
     static Dictionary<string, long> Status(int pid)
@@ -197,8 +210,8 @@ static class PublishedSoak
         catch (IOException) { return ""; }
     }
 
-    /// <summary>Appends the resident kilobytes of each mapping (by file, or by kind for anonymous ones) at this cycle's rest.</summary>
-    static void WriteMappings(string path, int pid, int cycle)
+    /// <summary>The resident kilobytes of each mapping, by file, or by kind for anonymous ones.</summary>
+    static Dictionary<string, long> Mappings(int pid)
     {
         var byName = new Dictionary<string, long>();
         var name = "";
@@ -210,7 +223,7 @@ static class PublishedSoak
             else if (parts.Length >= 2 && parts[0] == "Rss:")
                 byName[name] = byName.GetValueOrDefault(name) + long.Parse(parts[1], CultureInfo.InvariantCulture);
         }
-        File.AppendAllLines(path, byName.Select(m => $"{cycle}\t{m.Key}\t{m.Value}"));
+        return byName;
     }
 
     /// <summary>The game's printed lines, counted by the parts the round waits on.</summary>
