@@ -20,6 +20,6 @@ return args.FirstOrDefault() switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start [GAME] | empty-window [--hold S] [--text] | resting-memory [GAME] [--contended] | quality-cost | slide-cpu [GAME] | web-view | soak [MINUTES] [--no-ads] [--allocations] | soak-published GAME [MINUTES]");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start [GAME] | empty-window [--hold S] [--text] | resting-memory [GAME] [--contended] | quality-cost | slide-cpu [GAME] | web-view | soak [MINUTES] [--no-ads] [--allocations] | soak-published GAME|GAME.dll [MINUTES]");
     return 2;
 }

@@ -29,7 +29,7 @@ static class PublishedSoak
 
     public static int Run(string[] args)
     {
-        var game = Path.GetFullPath(args.FirstOrDefault() ?? throw new ArgumentException("soak-published needs the game's executable"));
+        var game = Path.GetFullPath(args.FirstOrDefault() ?? throw new ArgumentException("soak-published needs the game's executable (or its .dll)"));
         var minutes = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 20;
         var display = Environment.GetEnvironmentVariable("DISPLAY") ?? throw new InvalidOperationException("soak-published needs DISPLAY");
         var spots = ControlSpots();
@@ -41,7 +41,9 @@ static class PublishedSoak
         var mappings = Path.Combine(dir, "mappings.tsv");
         Console.WriteLine($"game {game}; data {data}; resident memory per mapping at rest in {mappings}");
 
-        var start = new ProcessStartInfo(game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // A .dll is the build compiled at run time, to tell what the published build saves.
+        var start = new ProcessStartInfo(game.EndsWith(".dll", StringComparison.Ordinal) ? "dotnet" : game) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (game.EndsWith(".dll", StringComparison.Ordinal)) start.ArgumentList.Add(game);
         foreach (var a in (string[])["--data-dir", data, "--lang", "en_US", "--quality", "high"]) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         // A cache of its own: other builds on the machine prune the shared one, and a repaint mid-run is not the round.
