@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Pathrovo.Desktop.Tests.WebView;
@@ -17,34 +18,38 @@ public sealed partial class XScreenTests(XvfbDisplay display) : IClassFixture<Xv
         using var window = new XChildWindow(display.Name, RootOf(display.Name), 0, 0, 16, 16, (255, 0, 0));
         window.Map();
         using var stop = new CancellationTokenSource();
-        var errors = Task.Run(() => ProvokeErrors(display.Name, stop.Token));
+        var provoked = new StrongBox<int>();
+        var errors = Task.Run(() => ProvokeErrors(display.Name, provoked, stop.Token));
         try
         {
-            for (var i = 0; i < 500; i++)
+            // Reads for as long as the other connection takes to meet a few hundred errors, however late it starts.
+            for (var reads = 0; reads < 500 || Volatile.Read(ref provoked.Value) < 300; reads++)
+            {
                 Assert.Equal((255, 0, 0), screen.Pixel(window.Id, 4, 4));
+                Assert.False(errors.IsCompleted && Volatile.Read(ref provoked.Value) < 300, "the other connection stopped early");
+            }
         }
         finally
         {
             stop.Cancel();
         }
-        Assert.True(await errors > 0, "the other connection met no error");
+        await errors;
         Assert.Throws<InvalidOperationException>(() => screen.Pixel("4194303", 0, 0));
     }
 
-    /// <summary>Unmaps a window that does not exist over a connection of its own until told to stop; returns how often.</summary>
-    static int ProvokeErrors(string name, CancellationToken stop)
+    /// <summary>Unmaps a window that does not exist over a connection of its own, counting the errors, until told to stop.</summary>
+    static void ProvokeErrors(string name, StrongBox<int> count, CancellationToken stop)
     {
         var other = XOpenDisplay(name);
         if (other == 0) throw new InvalidOperationException("cannot open X display " + name);
         try
         {
-            var count = 0;
-            for (; !stop.IsCancellationRequested; count++)
+            while (!stop.IsCancellationRequested)
             {
                 XUnmapWindow(other, 0x3fffff);
                 XSync(other, 0);
+                Interlocked.Increment(ref count.Value);
             }
-            return count;
         }
         finally
         {
