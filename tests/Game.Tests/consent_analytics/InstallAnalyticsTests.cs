@@ -134,7 +134,8 @@ public sealed class InstallAnalyticsTests : IDisposable
     public void No_server_at_all_is_a_network_error_and_nothing_is_stored()
     {
         var store = SettingsStore.InMemory();
-        using var game = Start(store, analytics: $"http://127.0.0.1:{LocalServer.FreePort()}");
+        using var refusing = new RefusingPort();
+        using var game = Start(store, analytics: $"http://127.0.0.1:{refusing.Port}");
         game.StepUntilReal(() => Logged("aaa  ZaAnalyticaController-106:"), what: "the network error");
         Assert.False(store.HasKey("registrada"));
     }
