@@ -12,6 +12,8 @@ public sealed partial class XChildWindow : IDisposable
     readonly nint display;
     readonly nuint window;
 
+    public string Id => window.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public XChildWindow(string displayName, string parentId, int x, int y, int width, int height, (int R, int G, int B) colour)
     {
         display = XOpenDisplay(displayName);

@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Pathrovo.Server.Storage;
 
 namespace Pathrovo.Server.Tests;
@@ -14,9 +12,9 @@ public sealed class CrashTests
     {
         var folder = Directory.CreateTempSubdirectory("pathrovo-crash-").FullName;
         var setting = database == TestServer.Postgres ? PostgresCluster.Instance.NewDatabase() : Path.Combine(folder, "server.db");
-        var port = FreePort();
-        using var server = StartStandalone(folder, setting, port);
-        using var client = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}"), Timeout = TimeSpan.FromSeconds(10) };
+        using var standalone = new StandaloneProcess(folder, ["--db", setting, "--quiet"]);
+        var server = standalone.Process;
+        using var client = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{await standalone.Port()}"), Timeout = TimeSpan.FromSeconds(10) };
         await WaitUntilUp(client, server);
 
         var answered = new ConcurrentBag<string>();
@@ -54,20 +52,6 @@ public sealed class CrashTests
         Assert.True(lost.Count == 0, $"{lost.Count} of {answered.Count} answered registrations were lost, e.g. {string.Join(", ", lost.Take(5))}");
     }
 
-    static Process StartStandalone(string folder, string database, int port)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Pathrovo.Server.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--urls", $"http://127.0.0.1:{port}", "--data-dir", folder, "--db", database, "--quiet" })
-            start.ArgumentList.Add(a);
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
     static async Task WaitUntilUp(HttpClient client, Process server)
     {
         var waited = Stopwatch.StartNew();
@@ -86,12 +70,5 @@ public sealed class CrashTests
             await Task.Delay(50);
         }
         Assert.Fail("the standalone server did not come up within 120 s");
-    }
-
-    static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 }

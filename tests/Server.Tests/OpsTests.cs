@@ -1,56 +1,35 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
-using System.Text.RegularExpressions;
 
 namespace Pathrovo.Server.Tests;
 
 /// <summary>What the server is like to run: its console and its answers to HEAD and to the wrong method.</summary>
-public sealed partial class OpsTests
+public sealed class OpsTests
 {
-    [GeneratedRegex(@"listening on port (\d+)")]
-    private static partial Regex Listening();
-
     [Theory]
     [InlineData("", false)]
     [InlineData("--log-requests", true)]
     public async Task The_standalone_console_sums_the_requests_up_instead_of_a_line_each_unless_asked(string option, bool lineEach)
     {
         var folder = Directory.CreateTempSubdirectory("pathrovo-ops-").FullName;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Pathrovo.Server.dll"), "--urls", "http://127.0.0.1:0", "--data-dir", folder, option }.Where(a => a.Length > 0))
-            start.ArgumentList.Add(a);
-        start.Environment["PATHROVO_ADMIN_PASSWORD"] = TestServer.AdminPassword;
-        var lines = new ConcurrentQueue<string>();
-        var port = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
-        using var server = Process.Start(start)!;
-        server.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null)
-                return;
-            lines.Enqueue(e.Data);
-            if (Listening().Match(e.Data) is { Success: true } m)
-                port.TrySetResult(int.Parse(m.Groups[1].Value));
-        };
-        server.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
-        server.BeginOutputReadLine();
-        server.BeginErrorReadLine();
+        var server = new StandaloneProcess(folder, option.Length > 0 ? [option] : [],
+            new Dictionary<string, string> { ["PATHROVO_ADMIN_PASSWORD"] = TestServer.AdminPassword });
         try
         {
-            using var client = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{await port.Task.WaitAsync(TimeSpan.FromSeconds(60))}") };
+            using var client = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{await server.Port()}") };
             for (var i = 0; i < 100; i++)
                 Assert.Equal("ok", await client.GetStringAsync("/health"));
-            using (var stop = Process.Start("kill", ["-TERM", server.Id.ToString()]))
+            using (var stop = Process.Start("kill", ["-TERM", server.Process.Id.ToString()]))
                 await stop.WaitForExitAsync();
-            await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            await server.Process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
         }
         finally
         {
-            if (!server.HasExited)
-                server.Kill();
+            server.Dispose();
             Directory.Delete(folder, recursive: true);
         }
 
+        var lines = server.Lines;
         var requestLines = lines.Count(l => l.Contains("Request starting") || l.Contains("Request finished"));
         Assert.Equal(lineEach ? 200 : 0, requestLines);
         if (!lineEach)

@@ -51,9 +51,24 @@ public sealed class PostgresCluster
             Run("chown", "postgres", folder);
         var data = Path.Combine(folder, "data");
         RunAs(asRoot, Path.Combine(bin, "initdb"), "-D", data, "-U", "postgres", "-A", "trust", "--no-sync", "-E", "UTF8");
-        var port = FreePort();
-        RunAs(asRoot, Path.Combine(bin, "pg_ctl"), "-D", data, "-l", Path.Combine(folder, "log"), "-w", "-t", "60",
-            "-o", $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200", "start");
+        var log = Path.Combine(folder, "log");
+        // PostgreSQL cannot be asked for any free port, so it gets one that was free a moment ago; another
+        // process may take it first, and then the next one is tried.
+        int port;
+        for (var tries = 1; ; tries++)
+        {
+            port = FreePort();
+            try
+            {
+                RunAs(asRoot, Path.Combine(bin, "pg_ctl"), "-D", data, "-l", log, "-w", "-t", "60",
+                    "-o", $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200", "start");
+                break;
+            }
+            catch (InvalidOperationException) when (tries < 5 && File.ReadAllText(log).Contains("Address already in use", StringComparison.Ordinal))
+            {
+                File.Delete(log);
+            }
+        }
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try

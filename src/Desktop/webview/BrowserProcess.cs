@@ -18,8 +18,9 @@ internal sealed class BrowserProcess : IDisposable
     readonly int gamePid;
     Process? process;
     volatile bool ended;
-    // The frame loop's watch on a browser that may hang: when the last ping went out, and the last answer came.
-    long pingSentAt = NoPing, answeredAt;
+    // The frame loop's watch on a browser that may hang: when the last ping went out, the last answer came, and
+    // the browser was last seen not stopped while its answer was awaited.
+    long pingSentAt = NoPing, answeredAt, runningSeenAt;
     // Frames the game ran since the ping: a game held up itself (a loaded machine) judges nobody on one late frame.
     int framesSincePing;
     const long NoPing = -1;
@@ -52,8 +53,9 @@ internal sealed class BrowserProcess : IDisposable
 
     /// <summary>
     /// Once a frame: while a page is <paramref name="wanted"/>, pings the browser every second and ends it when it
-    /// stops answering (a stopped or hung browser would leave its page over the game for good): after 2 s when it is
-    /// stopped, after 10 s when it still runs, since a busy machine can hold a browser making a page that long.
+    /// stops answering (a stopped or hung browser would leave its page over the game for good): after 2 s when it has
+    /// been stopped all that time, after 10 s when it still runs, since a busy machine can hold a browser making a
+    /// page that long.
     /// </summary>
     public void Watch(bool wanted)
     {
@@ -67,13 +69,17 @@ internal sealed class BrowserProcess : IDisposable
         if (pingSentAt == NoPing)
         {
             if (now - answeredAt < PingEvery) return;
-            pingSentAt = now;
+            pingSentAt = runningSeenAt = now;
             framesSincePing = 0;
             Send(DesktopWebViews.Command("ping", 0, null));
             return;
         }
         var silent = now - pingSentAt;
-        if (++framesSincePing < FramesToJudge || silent <= AnswerWithin || (silent <= BusyAnswerWithin && !Stopped())) return;
+        // Looked at every frame the answer is awaited: stopped all along is hung, while a loaded machine holds a
+        // browser back in short bursts, and being caught in one of them must not cost the page being made.
+        if (!Stopped()) runningSeenAt = now;
+        if (++framesSincePing < FramesToJudge || silent <= AnswerWithin) return;
+        if (silent <= BusyAnswerWithin && now - runningSeenAt <= AnswerWithin) return;
         Log.Warning("Web view: browser process " + Pid + " did not answer for " + silent / 1000 + " s; ending it");
         pingSentAt = NoPing;
         try { process?.Kill(entireProcessTree: true); }

@@ -119,7 +119,8 @@ public sealed partial class LevelEditor : Component
             Show(judged.Verdict);
             return;
         }
-        verdicts.Ask((token, early) => Verdict.Of(asked.Cells, token, early: early));
+        var judge = BoardJudge.Current;
+        verdicts.Ask((token, early) => judge.Judge(asked.Cells, token, early));
         if (verdictText is not null) verdictText.text = EditorTexts.Checking;
         if (problemMark is not null) problemMark.gameObject.SetActive(false);
         SetPlayable(false);

@@ -174,5 +174,30 @@ public class BrowserLifecycleTests : IDisposable
         Assert.Null(Cover);
     });
 
+    // A loaded machine holds a browser back in short bursts; one that answers nothing is ended all the same, later.
+    [Fact]
+    public void A_browser_held_back_in_short_bursts_is_given_the_busy_time_before_it_is_ended() => Headless(() =>
+    {
+        using var views = Views("""echo '{"ev":"ready","text":"1"}'; cat > /dev/null""");
+        var page = views.Create(new WebViewHandlers(_ => { }, _ => { }, _ => { }, _ => { }, () => { }));
+        page.LoadURL("https://127.0.0.1/a");
+        page.SetVisibility(true);
+        using var stalling = new CancellationTokenSource();
+        var stalls = Task.Run(() => BrowserStalls.InBursts(() => views.BrowserPid, stalling.Token));
+        try
+        {
+            Assert.True(PumpUntil(views, () => Logged.Any(l => l.Contains(" did not answer for ", StringComparison.Ordinal))),
+                "the browser that never answers was never ended");
+        }
+        finally
+        {
+            stalling.Cancel();
+        }
+        stalls.Wait();
+        var ended = Logged.Single(l => l.Contains(" did not answer for ", StringComparison.Ordinal));
+        var seconds = int.Parse(ended.Split(" did not answer for ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(seconds >= 10, "ended after " + seconds + " s, as if it had been stopped all along: " + ended);
+    });
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
 }

@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using System.Text;
 using Pathrovo.Desktop.Host;
 using Pathrovo.Desktop.Rendering;
@@ -18,7 +17,7 @@ namespace Pathrovo.Desktop.Tests.WebView;
 /// shows until the browser has drawn the page, never the browser's own empty window nor the game's screen, for the
 /// run's first page and the next ones, also while the browser is held back in bursts as on a loaded machine.
 /// </summary>
-public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+public class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     readonly string data = Directory.CreateTempSubdirectory("pathrovo-loading-").FullName;
     // The process's display, given back after the test: this class's display ends with it.
@@ -26,9 +25,6 @@ public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture
     static readonly (int R, int G, int B) PageColour = (200, 50, 50);
     // Inside the page's place, clear of the cover's line in its middle.
     static readonly Vector2 Point = new(100, 300);
-
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int kill(int pid, int signal);
 
     // A loaded machine holds the browser back at any moment: between its word that the page is drawn and its paint too.
     [Theory]
@@ -49,7 +45,7 @@ public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture
             var server = new TcpListener(IPAddress.Loopback, 0);
             server.Start();
             using var stalling = new CancellationTokenSource();
-            var stalls = new Thread(() => Stall(() => ((DesktopWebViews)host.WebViews).BrowserPid, stalling.Token)) { IsBackground = true };
+            var stalls = new Thread(() => BrowserStalls.InBursts(() => ((DesktopWebViews)host.WebViews).BrowserPid, stalling.Token)) { IsBackground = true };
             if (browserStalls) stalls.Start();
             try
             {
@@ -141,21 +137,6 @@ public partial class PageLoadingWindowTests(XvfbDisplay display) : IClassFixture
         var one = new byte[1];
         while (line.Length < 8192 && await stream.ReadAsync(one) == 1 && one[0] != '\n') line.Append((char)one[0]);
         return line.ToString().TrimEnd('\r');
-    }
-
-    // Stops the browser for a few to some tens of milliseconds at a time, well inside what the game's watch allows.
-    static void Stall(Func<int> browserPid, CancellationToken stop)
-    {
-        const int Stop = 19, Continue = 18;
-        while (!stop.IsCancellationRequested)
-        {
-            var pid = browserPid();
-            if (pid == 0) { Thread.Sleep(5); continue; }
-            kill(pid, Stop);
-            try { Thread.Sleep(System.Random.Shared.Next(1, 60)); }
-            finally { kill(pid, Continue); }
-            Thread.Sleep(System.Random.Shared.Next(1, 60));
-        }
     }
 
     static void StepUntil(DesktopHost host, Func<bool> done, string failure)

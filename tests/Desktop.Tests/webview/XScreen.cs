@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 
 namespace Pathrovo.Desktop.Tests.WebView;
@@ -10,7 +11,9 @@ public sealed unsafe partial class XScreen : IDisposable
 {
     const string Lib = "libX11.so.6";
     const int ZPixmap = 2;
-    static int errors;
+    // Per connection: the handler is one for the whole process, and a game's host running in this process has
+    // connections of its own whose expected errors (a refused copy, a page window already gone) are not this screen's.
+    static readonly ConcurrentDictionary<nint, int> errors = new();
     readonly nint display;
 
     public XScreen(string name)
@@ -24,7 +27,7 @@ public sealed unsafe partial class XScreen : IDisposable
     [UnmanagedCallersOnly]
     static int OnXError(nint display, nint error)
     {
-        Interlocked.Increment(ref errors);
+        errors.AddOrUpdate(display, 1, (_, n) => n + 1);
         return 0;
     }
 
@@ -33,9 +36,9 @@ public sealed unsafe partial class XScreen : IDisposable
     {
         var window = (nuint)ulong.Parse(windowId);
         var root = XDefaultRootWindow(display);
-        var before = Volatile.Read(ref errors);
+        var before = errors.GetValueOrDefault(display);
         XTranslateCoordinates(display, window, root, x, y, out var rx, out var ry, out _);
-        if (Volatile.Read(ref errors) != before) throw new InvalidOperationException($"window {windowId} is gone");
+        if (errors.GetValueOrDefault(display) != before) throw new InvalidOperationException($"window {windowId} is gone");
         var image = XGetImage(display, root, rx, ry, 1, 1, ~0UL, ZPixmap);
         if (image == 0) throw new InvalidOperationException("XGetImage failed");
         try

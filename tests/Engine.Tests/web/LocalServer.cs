@@ -6,7 +6,7 @@ namespace Pathrovo.Engine.Tests.Web;
 /// <summary>An HTTP server on 127.0.0.1 at a free port, answering every request with <c>respond</c>.</summary>
 internal sealed class LocalServer : IDisposable
 {
-    readonly HttpListener listener = new();
+    readonly HttpListener listener;
     readonly Func<HttpListenerContext, Task> respond;
 
     public string Url { get; }
@@ -14,14 +14,27 @@ internal sealed class LocalServer : IDisposable
     public LocalServer(Func<HttpListenerContext, Task> respond)
     {
         this.respond = respond;
-        Url = $"http://127.0.0.1:{FreePort()}/";
-        listener.Prefixes.Add(Url);
-        listener.Start();
+        // HttpListener cannot be asked for any free port, so it gets one that was free a moment ago; another process
+        // may take it first, and then the next one is tried.
+        for (var tries = 1; ; tries++)
+        {
+            listener = new HttpListener();
+            Url = $"http://127.0.0.1:{FreePort()}/";
+            listener.Prefixes.Add(Url);
+            try
+            {
+                listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (tries < 5)
+            {
+                listener.Close();
+            }
+        }
         _ = Task.Run(ServeAsync);
     }
 
-    /// <summary>A port that was free a moment ago; nothing listens on it once this returns.</summary>
-    public static int FreePort()
+    static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();

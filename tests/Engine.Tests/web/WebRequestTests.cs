@@ -42,7 +42,8 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public async Task Refused_connection_is_a_network_error()
     {
-        var request = await Finished(WebRequest.Get($"http://127.0.0.1:{LocalServer.FreePort()}/"));
+        using var refusing = new RefusingPort();
+        var request = await Finished(WebRequest.Get($"http://127.0.0.1:{refusing.Port}/"));
 
         Assert.True(request.isNetworkError);
         Assert.False(request.isHttpError);

@@ -134,7 +134,8 @@ public sealed class InstallAnalyticsTests : IDisposable
     public void No_server_at_all_is_a_network_error_and_nothing_is_stored()
     {
         var store = SettingsStore.InMemory();
-        using var game = Start(store, analytics: $"http://127.0.0.1:{LocalServer.FreePort()}");
+        using var refusing = new RefusingPort();
+        using var game = Start(store, analytics: $"http://127.0.0.1:{refusing.Port}");
         game.StepUntilReal(() => Logged("aaa  ZaAnalyticaController-106:"), what: "the network error");
         Assert.False(store.HasKey("registrada"));
     }
@@ -175,8 +176,8 @@ public sealed class InstallAnalyticsTests : IDisposable
     public void A_locale_without_a_country_sends_an_empty_country()
     {
         var store = SettingsStore.InMemory();
-        using (var game = Start(store, new DeviceInfo("abc", new DeviceLocale("es", ""))))
-            game.StepUntilReal(() => store.HasKey("registrada"), what: "the registration");
+        using var game = Start(store, new DeviceInfo("abc", new DeviceLocale("es", "")));
+        game.StepUntilReal(() => store.HasKey("registrada"), what: "the registration");
         queries.TryPeek(out var raw);
         Assert.Contains("&p=Android&c=&l=es&", raw);
         Assert.Equal("", ZaAnaliticaController.pais);

@@ -168,26 +168,57 @@ public sealed class EditorTests
     public void A_newer_edit_supersedes_the_verdict_under_way_and_the_frame_never_waits_for_one()
     {
         var shown = new List<string>();
-        void OnLog(LogLevel level, string line) { if (line.StartsWith("Editor verdict: ", StringComparison.Ordinal)) shown.Add(line); }
+        void OnLog(LogLevel level, string line)
+        {
+            if (line.StartsWith("Editor verdict: ", StringComparison.Ordinal)) lock (shown) shown.Add(line);
+        }
+        var held = new ManualResetEventSlim();
+        var release = new ManualResetEventSlim();
+        var ended = new ManualResetEventSlim();
+        var heldWasCancelled = false;
         Log.Written += OnLog;
         try
         {
             using var game = new TestGame();
+            // The first verdict asked waits for the test, so it is still under way however fast the solver is.
+            var asked = 0;
+            Runtime.Current.Services.Set(new BoardJudge((cells, token, early) =>
+            {
+                if (Interlocked.Increment(ref asked) > 1) return BoardJudge.Solver.Judge(cells, token, early);
+                try
+                {
+                    held.Set();
+                    release.Wait(RealTime.Bound);
+                    heldWasCancelled = token.IsCancellationRequested;
+                    return BoardJudge.Solver.Judge(cells, token, early);
+                }
+                finally { ended.Set(); }
+            }));
             EditorSession.Draft = new LevelDraft(Cells(Roomy));
             game.GoTo(SceneNames.Editor);
-            game.Loop.Step();
+            game.Loop.Step(3);
             Assert.Equal(EditorTexts.Checking, EditorSteps.VerdictLine);
             Assert.Null(EditorSteps.Editor.verdict);
+            // A worker that had not yet started the first verdict would never start it once the edit cancels it, and
+            // the edit's verdict would be the one held.
+            Assert.True(held.Wait(RealTime.Bound), "the first verdict never started");
 
             game.Loop.SecondaryClick(Scenes.EditorSceneBuilder.CellCentre(0, 0));
             game.Loop.Step();
             var verdict = game.WaitForVerdict();
             Assert.Contains("exactly one start tile, this one has 0", verdict.Problem);
+
+            // The superseded verdict ends only now, after the newer one is in: its answer is never taken.
+            release.Set();
+            Assert.True(ended.Wait(RealTime.Bound), "the held verdict never ended");
+            Assert.True(heldWasCancelled, "the newer edit did not cancel the verdict under way");
             game.Loop.Step(3);
-            Assert.Equal(["Editor verdict: invalid: a level needs exactly one start tile, this one has 0"], shown);
+            Assert.Same(verdict, EditorSteps.Editor.verdict);
+            lock (shown) Assert.Equal(["Editor verdict: invalid: a level needs exactly one start tile, this one has 0"], shown);
         }
         finally
         {
+            release.Set();
             Log.Written -= OnLog;
         }
     }

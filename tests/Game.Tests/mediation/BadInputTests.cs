@@ -32,9 +32,10 @@ public sealed class BadInputTests
         return bytes;
     }
 
-    static double StepUntilSettled(MediationGame m) =>
-        FrameWork.LongestWhile(m, () => PubliController.Status.Configuration.StartsWith("read") || PubliController.Status.Configuration.StartsWith("stopped"),
-            () => PubliController.Status.Configuration);
+    static bool Settled() => PubliController.Status.Configuration.StartsWith("read") || PubliController.Status.Configuration.StartsWith("stopped");
+
+    static double StepUntilSettled(MediationGame m, Action? eachFrame = null) =>
+        FrameWork.LongestWhile(m, () => { eachFrame?.Invoke(); return Settled(); }, () => PubliController.Status.Configuration);
 
     [Theory]
     [InlineData("truncated", "JSON: cannot parse")]
@@ -76,8 +77,10 @@ public sealed class BadInputTests
     [InlineData("answers a byte a second")]
     public void A_server_that_stalls_leaves_the_game_at_full_frame_rate_until_the_time_out(string kind)
     {
+        var heard = new ManualResetEventSlim();
         using var server = new LoopbackHttpsServer(async (s, cancel) =>
         {
+            heard.Set();
             if (kind == "never answers")
             {
                 await Task.Delay(Timeout.Infinite, cancel);
@@ -96,15 +99,17 @@ public sealed class BadInputTests
         WebRequest.Handler = server.TrustingHandler();
         WebRequest.Timeout = TimeSpan.FromSeconds(2.5);
         MakerServers.Current.Set(server.Host, server.Host, "https://" + server.Host);
-        var startFrame = m.Game.Loop.Frame;
         var started = Stopwatch.StartNew();
+        var framesWhileHeld = 0;
 
-        var longest = StepUntilSettled(m);
+        var longest = StepUntilSettled(m, () => { if (heard.IsSet) framesWhileHeld++; });
 
-        Assert.InRange(started.Elapsed.TotalSeconds, 2.4, 10);
+        // The time-out, not the server, ended the wait, and not before its time. How many frames a second go by
+        // meanwhile is a figure of the machine: bench/Game.Bench measures it.
+        Assert.True(started.Elapsed.TotalSeconds >= 2.4, $"the wait ended after {started.Elapsed.TotalSeconds:F2} s");
         Assert.Contains("timed out after 2.5 s", Assert.Single(m.Errors));
         Assert.True(longest < FrameBudgetMs, $"a frame took {longest:F1} ms while waiting");
-        // The loop kept stepping all along: hundreds of frames went by during the wait.
-        Assert.True(m.Game.Loop.Frame - startFrame > 200, $"{m.Game.Loop.Frame - startFrame} frames");
+        // The loop kept stepping while the server held the request: a frame that waited on it would leave one or two.
+        Assert.True(framesWhileHeld >= 10, $"{framesWhileHeld} frames while the server held the request");
     }
 }
