@@ -172,6 +172,7 @@ public sealed class EditorTests
         {
             if (line.StartsWith("Editor verdict: ", StringComparison.Ordinal)) lock (shown) shown.Add(line);
         }
+        var underWay = new ManualResetEventSlim();
         var release = new ManualResetEventSlim();
         var ended = new ManualResetEventSlim();
         var heldWasCancelled = false;
@@ -179,11 +180,12 @@ public sealed class EditorTests
         try
         {
             using var game = new TestGame();
-            // The first verdict asked waits for the test, so it is still under way however fast the solver is.
+            // The first verdict that starts waits for the test, so it is still under way however fast the solver is.
             var asked = 0;
             Runtime.Current.Services.Set(new BoardJudge((cells, token, early) =>
             {
                 if (Interlocked.Increment(ref asked) > 1) return BoardJudge.Solver.Judge(cells, token, early);
+                underWay.Set();
                 try
                 {
                     release.Wait(RealTime.Bound);
@@ -194,6 +196,8 @@ public sealed class EditorTests
             }));
             EditorSession.Draft = new LevelDraft(Cells(Roomy));
             game.GoTo(SceneNames.Editor);
+            // On a busy machine the worker may take a while to start it; an edit before that would cancel it unseen.
+            game.StepUntilReal(() => underWay.IsSet, "the verdict to start on its worker");
             game.Loop.Step(3);
             Assert.Equal(EditorTexts.Checking, EditorSteps.VerdictLine);
             Assert.Null(EditorSteps.Editor.verdict);
