@@ -14,11 +14,12 @@ return args.FirstOrDefault() switch
     "resting-memory" => RestingMemory.Run(args.Skip(1).ToArray()),
     "web-view" => WebViewCost.Run(),
     "soak" => Soak.Run(args.Skip(1).ToArray()),
+    "soak-published" => PublishedSoak.Run(args.Skip(1).ToArray()),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start [GAME] | empty-window [--hold S] [--text] | resting-memory [GAME] [--contended] | quality-cost | slide-cpu [GAME] | web-view | soak [MINUTES] [--no-ads] [--allocations]");
+    Console.Error.WriteLine("Usage: Pathrovo.Desktop.Bench frame-cost | play-cost | pacing | ad-cost | cold-start [GAME] | empty-window [--hold S] [--text] | resting-memory [GAME] [--contended] | quality-cost | slide-cpu [GAME] | web-view | soak [MINUTES] [--no-ads] [--allocations] | soak-published GAME|GAME.dll [MINUTES]");
     return 2;
 }

@@ -187,14 +187,9 @@ static class Soak
     static void Summary(List<Sample> samples)
     {
         var last = samples[^1];
-        var afterTwo = samples.FirstOrDefault(s => s.Cycle >= 3) ?? last;
-        var window = samples.Where(s => s.Seconds >= last.Seconds - 600).ToList();
-        // Least squares over the last 10 minutes, in MB a minute.
-        var mx = window.Average(s => s.Seconds);
-        var my = window.Average(s => s.ResidentMb);
-        var slope = window.Sum(s => (s.Seconds - mx) * (s.ResidentMb - my)) / window.Sum(s => (s.Seconds - mx) * (s.Seconds - mx)) * 60;
-        Console.WriteLine($"cycles {last.Cycle}; resident {samples[0].ResidentMb:F1} -> {afterTwo.ResidentMb:F1} MB after two cycles -> {last.ResidentMb:F1} MB at the end: " +
-            $"growth after the first two cycles {last.ResidentMb - afterTwo.ResidentMb:F1} MB (target < 5), slope over the last 10 minutes {slope:F3} MB/min (target < 0.1); " +
+        var trend = Trend.Of(samples.Select(s => (s.Seconds, s.Cycle, s.ResidentMb)).ToList());
+        Console.WriteLine($"cycles {last.Cycle}; resident {samples[0].ResidentMb:F1} -> {trend.AfterTwo:F1} MB after two cycles -> {last.ResidentMb:F1} MB at the end: " +
+            $"growth after the first two cycles {trend.Growth:F1} MB (target < 5), slope over the last 10 minutes {trend.SlopePerMinute:F3} MB/min (target < 0.1); " +
             $"descriptors {samples.Min(s => s.Descriptors)}-{samples.Max(s => s.Descriptors)}, threads {samples.Min(s => s.Threads)}-{samples.Max(s => s.Threads)}");
     }
 }

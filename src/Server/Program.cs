@@ -12,6 +12,10 @@ if (options is null)
 // request is parsed and answered there. Registrations wait for their group commit, so the server idles in bursts,
 // and every hop to the thread pool was a thread woken per request.
 Environment.SetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS", "1");
+// One event thread per CPU (the default with inline completions) leaves each with a few connections, so each request
+// of such a burst wakes a sleeping thread; a quarter as many catch several per wake-up.
+if (Environment.GetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT") is null)
+    Environment.SetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT", Math.Max(2, (Environment.ProcessorCount + 3) / 4).ToString());
 await using var server = await MakerServer.StartAsync(options with { RunOnSocketThreads = true });
 Console.WriteLine($"Pathrovo.Server: {server.Database.Description}; listening on port {string.Join(", ", server.Ports)}");
 Console.CancelKeyPress += (_, e) =>

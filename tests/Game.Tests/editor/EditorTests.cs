@@ -172,7 +172,7 @@ public sealed class EditorTests
         {
             if (line.StartsWith("Editor verdict: ", StringComparison.Ordinal)) lock (shown) shown.Add(line);
         }
-        var underWay = new ManualResetEventSlim();
+        var held = new ManualResetEventSlim();
         var release = new ManualResetEventSlim();
         var ended = new ManualResetEventSlim();
         var heldWasCancelled = false;
@@ -180,14 +180,14 @@ public sealed class EditorTests
         try
         {
             using var game = new TestGame();
-            // The first verdict that starts waits for the test, so it is still under way however fast the solver is.
+            // The first verdict asked waits for the test, so it is still under way however fast the solver is.
             var asked = 0;
             Runtime.Current.Services.Set(new BoardJudge((cells, token, early) =>
             {
                 if (Interlocked.Increment(ref asked) > 1) return BoardJudge.Solver.Judge(cells, token, early);
-                underWay.Set();
                 try
                 {
+                    held.Set();
                     release.Wait(RealTime.Bound);
                     heldWasCancelled = token.IsCancellationRequested;
                     return BoardJudge.Solver.Judge(cells, token, early);
@@ -196,11 +196,12 @@ public sealed class EditorTests
             }));
             EditorSession.Draft = new LevelDraft(Cells(Roomy));
             game.GoTo(SceneNames.Editor);
-            // On a busy machine the worker may take a while to start it; an edit before that would cancel it unseen.
-            game.StepUntilReal(() => underWay.IsSet, "the verdict to start on its worker");
             game.Loop.Step(3);
             Assert.Equal(EditorTexts.Checking, EditorSteps.VerdictLine);
             Assert.Null(EditorSteps.Editor.verdict);
+            // A worker that had not yet started the first verdict would never start it once the edit cancels it, and
+            // the edit's verdict would be the one held.
+            Assert.True(held.Wait(RealTime.Bound), "the first verdict never started");
 
             game.Loop.SecondaryClick(Scenes.EditorSceneBuilder.CellCentre(0, 0));
             game.Loop.Step();
