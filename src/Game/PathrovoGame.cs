@@ -32,24 +32,13 @@ public static class PathrovoGame
     public static Runtime Start(RuntimeOptions options, string? startScene = null, LevelLibrary? levels = null,
         AdSimulatorConfig? adSimulator = null, TimeProvider? clock = null, string? editFile = null)
     {
-        GameManager.ResetStatics();
-        YourLevelPlay.Current = null;
-        EditorSession.Reset();
+        // The game's state lives in the runtime, so a new one starts fresh and two never share theirs.
+        var runtime = new Runtime(options, Files);
         if (editFile is not null)
         {
             EditorSession.Open(editFile, YourLevelSets.Folder(options.DataDirectory));
             startScene = SceneNames.Editor;
         }
-        PubliController.ResetStatics();
-        MoreAppsIOSController.ResetStatics();
-        ZaAnaliticaController.ResetStatics();
-        ZaGDPRPopup.esta = null;
-        FacebookSdk.Reset();
-        SoundManager.instance = null;
-        Hint.instance = null;
-        ZaNuestraController.ResetStatics();
-        ResetAdStatics();
-        var runtime = new Runtime(options, Files);
         // The host's services, where it put them in place; else what a game without a host has.
         var platform = runtime.Services.GetOrAdd(() => new PlatformServices());
         runtime.Services.GetOrAdd(() => new MakerServers());
@@ -65,14 +54,6 @@ public static class PathrovoGame
         runtime.Frame(0, default);
         if (startScene is not null && startScene != FirstScene) GoTo(runtime, startScene);
         return runtime;
-    }
-
-    static void ResetAdStatics()
-    {
-        AdsController.instance = null;
-        ZaAdmobController.ResetStatics();
-        ZaFacebookController.ResetStatics();
-        ZaUnityAdsController.ResetStatics();
     }
 
     static void GoTo(Runtime runtime, string scene)

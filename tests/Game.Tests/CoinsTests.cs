@@ -23,8 +23,6 @@ public sealed class CoinsTests : IDisposable
     {
         onLog = (_, line) => { lock (log) log.Add(line); };
         Log.Written += onLog;
-        // A mediation left by an earlier run of the game in this process is not this run's.
-        PubliController.publiController = null;
     }
 
     static Text CoinsText => GameObject.Find("CoinsText")!.GetComponent<Text>()!;

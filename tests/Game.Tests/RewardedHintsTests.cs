@@ -17,7 +17,6 @@ public sealed class RewardedHintsTests : IDisposable
 
     public RewardedHintsTests()
     {
-        PubliController.publiController = null;
         game = Fixtures.Level();
         GameClock.Current.Provider = clock;
         mediation = TestAdapter.Mediation();

@@ -101,6 +101,8 @@ public sealed class DesktopHost : IDisposable
                 : []);
         platform.InstallWebViews(WebViews);
         (Audio, Runtime) = game.GetAwaiter().GetResult();
+        // The runtime was the worker's: from here on it is this thread's, which runs the loop.
+        Runtime.Enter();
         Runtime.Scenes.sceneLoaded += _ => collector.SceneLoaded();
         UseQuality(options.Quality ?? StoredQuality());
         PlaceWindow(settings);

@@ -1,20 +1,28 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+
 namespace Pathrovo.Engine;
 
 /// <summary>
 /// One running engine: scenes, physics, UI input, routines, audio and the settings store, advanced one frame at a time.
-/// There is one at a time per process; the static facades (Time, Input, SceneManager, ...) reach it.
+/// A runtime belongs to the flow that drives it: the thread that built it and the work that thread starts (tasks,
+/// threads, timers) from then on. The static facades (Time, Input, SceneManager, ...) reach the runtime of the flow
+/// they are called in, so two games can run side by side in one process, each on its own thread.
 /// One thread at a time drives it: it may be built (and its first frame run) on a worker and handed to the loop's
-/// thread once that worker is finished and awaited, as the desktop host does.
+/// thread once that worker is finished and awaited, as the desktop host does; the loop's thread then calls
+/// <see cref="Enter"/>.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    static Runtime? current;
+    static readonly AsyncLocal<Runtime?> current = new();
+    readonly ConcurrentDictionary<Type, object> slots = new();
+    CultureInfo textCulture = CultureInfo.InvariantCulture;
     readonly UiLayout layout;
     readonly FrameRenderer renderer;
     bool disposed;
 
-    public static Runtime Current => current ?? throw new InvalidOperationException("no engine runtime is running");
-    public static bool IsRunning => current is not null;
+    public static Runtime Current => current.Value ?? throw new InvalidOperationException("no engine runtime is running here");
+    public static bool IsRunning => current.Value is not null;
 
     public RuntimeOptions Options { get; }
     public AppFiles Files { get; }
@@ -34,13 +42,11 @@ public sealed class Runtime : IDisposable
     /// <param name="files">The game's name and the names of its files in the data folder.</param>
     public Runtime(RuntimeOptions options, AppFiles files)
     {
-        current?.Dispose();
-        current = this;
+        current.Value?.Dispose();
+        current.Value = this;
         Options = options;
         Files = files;
         Services = options.Services;
-        Time.Reset();
-        Application.Reset();
         Random.Seed(options.RandomSeed);
         Store = RuntimeFiles.Open(options, files, out string? unwritable);
         DataFolderUnwritable = unwritable;
@@ -52,6 +58,38 @@ public sealed class Runtime : IDisposable
         layout = new UiLayout(this);
         renderer = new FrameRenderer(this, layout);
     }
+
+    /// <summary>Makes this the runtime of the calling thread's flow: the thread a runtime built elsewhere is handed to.</summary>
+    public void Enter()
+    {
+        current.Value = this;
+        CultureInfo.CurrentUICulture = textCulture;
+    }
+
+    /// <summary>
+    /// The language the game's texts are looked up in. Resources read the flow's UI culture, which is set here and
+    /// on <see cref="Enter"/>, so it follows the runtime to the thread that drives it.
+    /// </summary>
+    public CultureInfo TextCulture
+    {
+        get => textCulture;
+        set
+        {
+            textCulture = value;
+            CultureInfo.CurrentUICulture = value;
+        }
+    }
+
+    /// <summary>
+    /// This runtime's own copy of state a class keeps for the whole game (the fields a game reads as statics): made
+    /// fresh on first use in each runtime, so a new game never starts with the last one's and two games never share
+    /// it. One that is disposable is disposed with the runtime.
+    /// </summary>
+    public T Slot<T>() where T : class, new() =>
+        slots.TryGetValue(typeof(T), out var slot) ? (T)slot : (T)slots.GetOrAdd(typeof(T), static _ => new T());
+
+    /// <summary>The slots made so far (tests look into them).</summary>
+    public IEnumerable<object> Slots => slots.Values;
 
     public bool QuitRequested => Application.isQuitting;
     /// <summary>The window's full-screen state as the game asks for it (Screen.fullScreen).</summary>
@@ -88,9 +126,11 @@ public sealed class Runtime : IDisposable
         if (disposed) return;
         disposed = true;
         Scenes.QuitAll();
+        foreach (var slot in slots.Values)
+            (slot as IDisposable)?.Dispose();
         Store.Save();
         Store.Dispose();
-        Log.CloseFile();
-        if (current == this) current = null;
+        if (Options.LogToFile) Log.CloseFile();
+        if (current.Value == this) current.Value = null;
     }
 }

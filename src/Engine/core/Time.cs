@@ -1,33 +1,33 @@
 namespace Pathrovo.Engine;
 
-/// <summary>Frame time, time scale and frame count of the running loop.</summary>
+/// <summary>Frame time, time scale and frame count of the running loop (each runtime keeps its own).</summary>
 public static class Time
 {
-    static float scale = 1;
+    sealed class State
+    {
+        public float scale = 1, deltaTime, unscaledDeltaTime, time;
+        public int frameCount;
+    }
 
-    public static float deltaTime { get; private set; }
-    public static float unscaledDeltaTime { get; private set; }
-    public static float time { get; private set; }
-    public static int frameCount { get; private set; }
+    static State Now => Runtime.Current.Slot<State>();
+
+    public static float deltaTime => Now.deltaTime;
+    public static float unscaledDeltaTime => Now.unscaledDeltaTime;
+    public static float time => Now.time;
+    public static int frameCount => Now.frameCount;
 
     public static float timeScale
     {
-        get => scale;
-        set => scale = MathF.Max(0, value);
-    }
-
-    internal static void Reset()
-    {
-        deltaTime = unscaledDeltaTime = time = 0;
-        frameCount = 0;
-        scale = 1;
+        get => Now.scale;
+        set => Now.scale = MathF.Max(0, value);
     }
 
     internal static void Advance(float dt)
     {
-        unscaledDeltaTime = dt;
-        deltaTime = dt * scale;
-        time += deltaTime;
-        frameCount++;
+        var now = Now;
+        now.unscaledDeltaTime = dt;
+        now.deltaTime = dt * now.scale;
+        now.time += now.deltaTime;
+        now.frameCount++;
     }
 }

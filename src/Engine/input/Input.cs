@@ -2,10 +2,15 @@ using System.Numerics;
 
 namespace Pathrovo.Engine;
 
-/// <summary>The primary pointer and keys of this frame. Button 0 is the primary pointer, 1 the secondary.</summary>
+/// <summary>The primary pointer and keys of this frame (of the running game). Button 0 is the primary pointer, 1 the secondary.</summary>
 public static class Input
 {
-    static InputSnapshot now;
+    sealed class State
+    {
+        public InputSnapshot now;
+    }
+
+    static ref InputSnapshot now => ref Runtime.Current.Slot<State>().now;
 
     internal static void Set(in InputSnapshot snapshot) => now = snapshot;
 

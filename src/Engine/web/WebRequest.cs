@@ -13,10 +13,11 @@ namespace Pathrovo.Engine;
 /// </remarks>
 public sealed class WebRequest : IYieldInstruction
 {
-    static readonly object ClientGate = new();
-    static HttpMessageHandler? handler;
-    static HttpClient? client;
-    static TimeSpan timeout = TimeSpan.FromSeconds(15);
+    static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+    static readonly Lazy<HttpClient> Network = new(NetworkClient);
+    // Set for the flow that sets them (a test and the game it runs), as a runtime belongs to its flow.
+    static readonly AsyncLocal<HttpMessageHandler?> handler = new();
+    static readonly AsyncLocal<TimeSpan?> timeout = new();
 
     /// <summary>The body limit of a request that names none: far above any answer the game reads.</summary>
     public const int DefaultMaxBodyBytes = 256 * 1024;
@@ -34,31 +35,24 @@ public sealed class WebRequest : IYieldInstruction
     WebRequest(string url) => this.url = url;
 
     /// <summary>How long a request may take, answer and body included, before it ends as a network error.
-    /// Applies to requests started after the change.</summary>
+    /// Applies to requests started after the change in this flow (the thread and the work it starts).</summary>
     public static TimeSpan Timeout
     {
-        get => timeout;
+        get => timeout.Value ?? DefaultTimeout;
         set
         {
             if (value <= TimeSpan.Zero && value != System.Threading.Timeout.InfiniteTimeSpan)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "the time-out must be positive or infinite");
-            timeout = value;
+            timeout.Value = value;
         }
     }
 
-    /// <summary>The transport for requests started after the change (tests put a fake here); null for the real network.</summary>
+    /// <summary>The transport for requests started after the change in this flow (tests put a fake here); null for
+    /// the real network. Requests in flight keep the one they started with.</summary>
     public static HttpMessageHandler? Handler
     {
-        get => handler;
-        set
-        {
-            lock (ClientGate)
-            {
-                // Requests in flight keep the client they started with.
-                handler = value;
-                client = null;
-            }
-        }
+        get => handler.Value;
+        set => handler.Value = value;
     }
 
     public string url { get; }
@@ -86,8 +80,10 @@ public sealed class WebRequest : IYieldInstruction
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBodyBytes);
         var request = new WebRequest(url);
-        HttpClient http = SharedClient();
-        TimeSpan limit = timeout;
+        HttpClient http = handler.Value is { } injected
+            ? new HttpClient(injected, disposeHandler: false) { Timeout = System.Threading.Timeout.InfiniteTimeSpan }
+            : Network.Value;
+        TimeSpan limit = Timeout;
         // Task.Run so that not even the synchronous start of sending runs on the caller's frame.
         _ = Task.Run(() => request.RunAsync(http, limit, maxBodyBytes));
         return request;
@@ -97,22 +93,14 @@ public sealed class WebRequest : IYieldInstruction
     /// network error. Nothing happens to one already done.</summary>
     public void Abort() => aborted.Cancel();
 
-    static HttpClient SharedClient()
+    static HttpClient NetworkClient() => new(new SocketsHttpHandler
     {
-        lock (ClientGate)
-        {
-            return client ??= handler is { } injected
-                ? new HttpClient(injected, disposeHandler: false) { Timeout = System.Threading.Timeout.InfiniteTimeSpan }
-                : new HttpClient(new SocketsHttpHandler
-                {
-                    AutomaticDecompression = System.Net.DecompressionMethods.All,
-                    // The maker's servers never redirect; one that does is broken, and a hop could lead anywhere.
-                    AllowAutoRedirect = false,
-                    PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-                    SslOptions = { RemoteCertificateValidationCallback = CertificatePins.Validate },
-                }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        }
-    }
+        AutomaticDecompression = System.Net.DecompressionMethods.All,
+        // The maker's servers never redirect; one that does is broken, and a hop could lead anywhere.
+        AllowAutoRedirect = false,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        SslOptions = { RemoteCertificateValidationCallback = CertificatePins.Validate },
+    }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     async Task RunAsync(HttpClient http, TimeSpan limit, int maxBodyBytes)
     {

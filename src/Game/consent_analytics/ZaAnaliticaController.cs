@@ -19,29 +19,31 @@ public sealed partial class ZaAnaliticaController : Component
     // The answer is one word; a long one is not worth holding.
     const int MaxAnswerBytes = 4 * 1024;
 
-    public static int IDApp;
-    public static string Version = "1";
-    public static string app_name = "";
-    public static string plataforma = "-";
-    public static string pais = "00";
-    public static string idioma = "00";
-    public static string id_telefono = "";
-    public static bool inicializada;
-    static bool registrationStarted;
-
-    /// <summary>Class-wide fields back to their process-start values (a new run in the same process).</summary>
-    public static void ResetStatics()
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
     {
-        IDApp = 0;
-        Version = "1";
-        app_name = "";
-        plataforma = "-";
-        pais = "00";
-        idioma = "00";
-        id_telefono = "";
-        inicializada = false;
-        registrationStarted = false;
+        public int IDApp;
+        public string Version = "1";
+        public string app_name = "";
+        public string plataforma = "-";
+        public string pais = "00";
+        public string idioma = "00";
+        public string id_telefono = "";
+        public bool inicializada;
+        public bool registrationStarted;
     }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    public static int IDApp { get => Own.IDApp; set => Own.IDApp = value; }
+    public static string Version { get => Own.Version; set => Own.Version = value; }
+    public static string app_name { get => Own.app_name; set => Own.app_name = value; }
+    public static string plataforma { get => Own.plataforma; set => Own.plataforma = value; }
+    public static string pais { get => Own.pais; set => Own.pais = value; }
+    public static string idioma { get => Own.idioma; set => Own.idioma = value; }
+    public static string id_telefono { get => Own.id_telefono; set => Own.id_telefono = value; }
+    public static bool inicializada { get => Own.inicializada; set => Own.inicializada = value; }
+    static bool registrationStarted { get => Own.registrationStarted; set => Own.registrationStarted = value; }
 
     protected override void Awake()
     {

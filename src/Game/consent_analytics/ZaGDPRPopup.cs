@@ -24,7 +24,15 @@ public sealed class ZaGDPRPopup : Component
     const int Accepted = 1;
     const int Rejected = 2;
 
-    public static ZaGDPRPopup? esta;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public ZaGDPRPopup? esta;
+    }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    public static ZaGDPRPopup? esta { get => Own.esta; set => Own.esta = value; }
 
     public GameObject? contenedorLinks;
     public GameObject? texto_general;

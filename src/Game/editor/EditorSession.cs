@@ -1,3 +1,4 @@
+using Pathrovo.Engine;
 using Pathrovo.Levels;
 
 namespace Pathrovo.Game.Editor;
@@ -5,15 +6,27 @@ namespace Pathrovo.Game.Editor;
 /// <summary>The board being made, kept across scene loads so that playing it and coming back finds it as it was.</summary>
 public static class EditorSession
 {
-    public static LevelDraft Draft = LevelDraft.Empty;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public LevelDraft Draft = LevelDraft.Empty;
+        public string? SetPath;
+        public int? Number;
+        public (LevelDraft Board, Verdict Verdict)? Judged;
+        public string? OpenProblem;
+    }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    public static LevelDraft Draft { get => Own.Draft; set => Own.Draft = value; }
     /// <summary>The set file the board saves into; null: the default set in the data folder's levels/.</summary>
-    public static string? SetPath;
+    public static string? SetPath { get => Own.SetPath; set => Own.SetPath = value; }
     /// <summary>The board's level number in its set once it has one.</summary>
-    public static int? Number;
+    public static int? Number { get => Own.Number; set => Own.Number = value; }
     /// <summary>The last verdict and the board it is about: coming back from a try-out needs no second search.</summary>
-    public static (LevelDraft Board, Verdict Verdict)? Judged;
+    public static (LevelDraft Board, Verdict Verdict)? Judged { get => Own.Judged; set => Own.Judged = value; }
     /// <summary>What went wrong opening a level file, in the parser's words; shown by the editor until the next edit.</summary>
-    public static string? OpenProblem;
+    public static string? OpenProblem { get => Own.OpenProblem; set => Own.OpenProblem = value; }
 
     public static void Reset()
     {

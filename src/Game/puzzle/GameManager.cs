@@ -16,16 +16,33 @@ public sealed partial class GameManager : Component
     const int MOV_UP = 3;
     const int MOV_DOWN = 4;
 
-    public static GameManager? instance;
-    public static int maxLevels = LevelSet.LevelsPerPack;
-    public static int maxPacks = LevelSet.Packs;
-    public static bool soundEnabled;
-    public static int hintCount;
-    public static int rewardsCount;
-    public static int rewardsLimit = 3;
-    public static Vector2 tileSize;
-    public static int currentPack;
-    public static int currentLevel;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public GameManager? instance;
+        public int maxLevels = LevelSet.LevelsPerPack;
+        public int maxPacks = LevelSet.Packs;
+        public bool soundEnabled;
+        public int hintCount;
+        public int rewardsCount;
+        public int rewardsLimit = 3;
+        public Vector2 tileSize;
+        public int currentPack;
+        public int currentLevel;
+    }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    public static GameManager? instance { get => Own.instance; set => Own.instance = value; }
+    public static int maxLevels { get => Own.maxLevels; set => Own.maxLevels = value; }
+    public static int maxPacks { get => Own.maxPacks; set => Own.maxPacks = value; }
+    public static bool soundEnabled { get => Own.soundEnabled; set => Own.soundEnabled = value; }
+    public static int hintCount { get => Own.hintCount; set => Own.hintCount = value; }
+    public static int rewardsCount { get => Own.rewardsCount; set => Own.rewardsCount = value; }
+    public static int rewardsLimit { get => Own.rewardsLimit; set => Own.rewardsLimit = value; }
+    public static Vector2 tileSize { get => Own.tileSize; set => Own.tileSize = value; }
+    public static int currentPack { get => Own.currentPack; set => Own.currentPack = value; }
+    public static int currentLevel { get => Own.currentLevel; set => Own.currentLevel = value; }
 
     public GameObject? board;
     public int boardGridWidth = 4;
@@ -50,21 +67,6 @@ public sealed partial class GameManager : Component
     public GameObject? ball;
     public GameObject? startTile, goalTile;
     public string packageName = "com.trossel.rimbolt";
-
-    /// <summary>Static fields back to their process-start values (a new run in the same process, as tests make).</summary>
-    public static void ResetStatics()
-    {
-        instance = null;
-        maxLevels = LevelSet.LevelsPerPack;
-        maxPacks = LevelSet.Packs;
-        soundEnabled = false;
-        hintCount = 0;
-        rewardsCount = 0;
-        rewardsLimit = 3;
-        tileSize = Vector2.Zero;
-        currentPack = 0;
-        currentLevel = 0;
-    }
 
     protected override void Awake()
     {

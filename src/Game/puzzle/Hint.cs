@@ -7,7 +7,15 @@ namespace Pathrovo.Game.Puzzle;
 /// <summary>The level's solution overlay: spending a hint reveals its sprites one by one; the next press hides them.</summary>
 public sealed class Hint : Component
 {
-    public static Hint? instance;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public Hint? instance;
+    }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    public static Hint? instance { get => Own.instance; set => Own.instance = value; }
 
     public bool show;
     public Transform[] hints = [];

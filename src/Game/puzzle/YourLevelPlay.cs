@@ -10,7 +10,15 @@ namespace Pathrovo.Game.Puzzle;
 /// </summary>
 public sealed record YourLevelPlay(Level Level, string? StarsKey, string Caption, string BackScene, Func<YourLevelPlay?>? Next = null)
 {
-    public static YourLevelPlay? Current;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public YourLevelPlay? Current;
+    }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    public static YourLevelPlay? Current { get => Own.Current; set => Own.Current = value; }
 
     /// <summary>The one being played now: only while its scene is the active one.</summary>
     public static YourLevelPlay? Active => SceneManager.GetActiveScene().name == SceneNames.YourLevel ? Current : null;

@@ -6,7 +6,15 @@ namespace Pathrovo.Game.Screens;
 /// <summary>Every sound and the music go through here, and only while sound is on.</summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? instance;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public SoundManager? instance;
+    }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    public static SoundManager? instance { get => Own.instance; set => Own.instance = value; }
 
     public AudioSource? moveTileSound;
     public AudioSource? star1Sound, star2Sound, star3Sound;

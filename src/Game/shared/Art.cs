@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Pathrovo.Engine;
 using Pathrovo.Levels;
@@ -7,14 +8,11 @@ namespace Pathrovo.Game.Shared;
 /// <summary>The sprites the scenes use, by art key; the desktop paints each key at start-up.</summary>
 public static class Art
 {
-    static readonly Dictionary<string, Sprite> cache = [];
+    // Shared by every game in the process: a sprite is only a key and a size, never changed.
+    static readonly ConcurrentDictionary<string, Sprite> cache = [];
 
-    public static Sprite Get(string key, float width, float height)
-    {
-        if (!cache.TryGetValue(key, out var s))
-            cache[key] = s = new Sprite(key, new Vector2(width, height));
-        return s;
-    }
+    public static Sprite Get(string key, float width, float height) =>
+        cache.TryGetValue(key, out var s) ? s : cache.GetOrAdd(key, new Sprite(key, new Vector2(width, height)));
 
     public static Sprite Ui(string key, float size = 96) => Get(key, size, size);
 
@@ -31,5 +29,5 @@ public static class Art
     public static Sprite Tile(LevelTile tile) => Get(ArtKeys.Tile(tile.Kind, tile.Ends, tile.Fixed), 200, 200);
 
     /// <summary>Every key asked for so far: after building every scene, every key the scenes draw.</summary>
-    public static IReadOnlyCollection<string> Requested => cache.Keys;
+    public static IReadOnlyCollection<string> Requested => [.. cache.Keys];
 }

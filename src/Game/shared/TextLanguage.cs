@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pathrovo.Engine;
 
 namespace Pathrovo.Game.Shared;
 
@@ -12,7 +13,7 @@ public static class TextLanguage
     public static void Use(string languageCode)
     {
         // The game runs without culture data, so a culture here is only a name the resources are looked up by.
-        Texts.Culture = languageCode.Length is 2 or 3 && languageCode.All(char.IsAsciiLetterLower)
+        Runtime.Current.TextCulture = languageCode.Length is 2 or 3 && languageCode.All(char.IsAsciiLetterLower)
             ? new CultureInfo(languageCode)
             : CultureInfo.InvariantCulture;
     }

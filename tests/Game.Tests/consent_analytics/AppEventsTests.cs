@@ -102,7 +102,6 @@ public sealed class AppEventsTests : IDisposable
 
     public void Dispose()
     {
-        FacebookSdk.Reset();
         Directory.Delete(dir, recursive: true);
     }
 }

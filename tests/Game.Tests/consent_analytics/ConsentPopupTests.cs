@@ -23,11 +23,6 @@ public sealed class ConsentPopupTests : IDisposable
     static string TextOf(GameObject? part) => part!.GetComponentInChildren<Text>()!.text;
     static GameObject Link(int i) => Popup.contenedorLinks!.transform.GetChild(i).gameObject;
 
-    public ConsentPopupTests()
-    {
-        PubliController.publiController = null;
-    }
-
     PlatformServices WithViews()
     {
         var platform = new PlatformServices();

@@ -176,8 +176,8 @@ public sealed class InstallAnalyticsTests : IDisposable
     public void A_locale_without_a_country_sends_an_empty_country()
     {
         var store = SettingsStore.InMemory();
-        using (var game = Start(store, new DeviceInfo("abc", new DeviceLocale("es", ""))))
-            game.StepUntilReal(() => store.HasKey("registrada"), what: "the registration");
+        using var game = Start(store, new DeviceInfo("abc", new DeviceLocale("es", "")));
+        game.StepUntilReal(() => store.HasKey("registrada"), what: "the registration");
         queries.TryPeek(out var raw);
         Assert.Contains("&p=Android&c=&l=es&", raw);
         Assert.Equal("", ZaAnaliticaController.pais);

@@ -172,6 +172,7 @@ public sealed class EditorTests
         {
             if (line.StartsWith("Editor verdict: ", StringComparison.Ordinal)) lock (shown) shown.Add(line);
         }
+        var held = new ManualResetEventSlim();
         var release = new ManualResetEventSlim();
         var ended = new ManualResetEventSlim();
         var heldWasCancelled = false;
@@ -186,6 +187,7 @@ public sealed class EditorTests
                 if (Interlocked.Increment(ref asked) > 1) return BoardJudge.Solver.Judge(cells, token, early);
                 try
                 {
+                    held.Set();
                     release.Wait(RealTime.Bound);
                     heldWasCancelled = token.IsCancellationRequested;
                     return BoardJudge.Solver.Judge(cells, token, early);
@@ -197,6 +199,9 @@ public sealed class EditorTests
             game.Loop.Step(3);
             Assert.Equal(EditorTexts.Checking, EditorSteps.VerdictLine);
             Assert.Null(EditorSteps.Editor.verdict);
+            // A worker that had not yet started the first verdict would never start it once the edit cancels it, and
+            // the edit's verdict would be the one held.
+            Assert.True(held.Wait(RealTime.Bound), "the first verdict never started");
 
             game.Loop.SecondaryClick(Scenes.EditorSceneBuilder.CellCentre(0, 0));
             game.Loop.Step();

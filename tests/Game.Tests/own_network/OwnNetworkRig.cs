@@ -29,7 +29,6 @@ public sealed class OwnNetworkRig : IDisposable
     {
         onLog = (_, m) => { lock (Logged) Logged.Add(m); };
         Log.Written += onLog;
-        ZaNuestraController.ResetStatics();
         var servers = new MakerServers();
         servers.Set("ads.test", "pages.test", "https://stats.test");
         var platform = new PlatformServices();
@@ -38,17 +37,17 @@ public sealed class OwnNetworkRig : IDisposable
         var services = new RuntimeServices();
         services.Set(servers);
         services.Set(platform);
-        PubliController.pais = "ES";
-        PubliController.idioma = "es";
-        PubliController.ubicacionesInters = [Placement("inter-1"), Placement("inter-2")];
-        ZaAnaliticaController.IDApp = 42;
-        ZaAnaliticaController.Version = "1.3";
-        ZaAnaliticaController.id_telefono = "dev9";
-        // Built without the game's start, which picks the texts' language: an earlier Spanish game's must not stay.
-        TextLanguage.Use("en");
         Loop = new HeadlessGame(options =>
         {
             var runtime = new Runtime(options, PathrovoGame.Files);
+            PubliController.pais = "ES";
+            PubliController.idioma = "es";
+            PubliController.ubicacionesInters = [Placement("inter-1"), Placement("inter-2")];
+            ZaAnaliticaController.IDApp = 42;
+            ZaAnaliticaController.Version = "1.3";
+            ZaAnaliticaController.id_telefono = "dev9";
+            // Built without the game's start, which picks the texts' language.
+            TextLanguage.Use("en");
             runtime.Scenes.Register("AdTest", () => OwnNetworkLayout.Build());
             runtime.Scenes.Load("AdTest");
             runtime.Frame(0, default);
@@ -92,8 +91,5 @@ public sealed class OwnNetworkRig : IDisposable
     {
         Loop.Dispose();
         Log.Written -= onLog;
-        PubliController.publiController = null;
-        PubliController.ubicacionesInters = [];
-        ZaNuestraController.ResetStatics();
     }
 }

@@ -48,7 +48,6 @@ public class ShippedPageTests
         }
         finally
         {
-            ZaNuestraController.ShippedPagesFolder = Path.Combine(AppContext.BaseDirectory, "pages");
             Directory.Delete(shipped, recursive: true);
         }
     }

@@ -1,3 +1,4 @@
+using Pathrovo.Engine;
 using Pathrovo.Game.Shared;
 
 namespace Pathrovo.Game.Tests.Translation;
@@ -12,6 +13,7 @@ public class TextLanguageTests
     [InlineData("ES", "Earn coins")]
     public void Texts_are_read_in_the_locales_language_and_English_without_a_translation(string code, string earnCoins)
     {
+        using var game = new HeadlessGame(o => new Runtime(o, PathrovoGame.Files));
         TextLanguage.Use(code);
         Assert.Equal(earnCoins, Texts.Home_EarnCoins);
     }

@@ -15,7 +15,15 @@ public sealed class AdsController : Component
 {
     public const string TimespanKey = ProgressKeys.Timespan;
 
-    public static AdsController? instance;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public AdsController? instance;
+    }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    public static AdsController? instance { get => Own.instance; set => Own.instance = value; }
 
     public string AndroidBannerID = "ANDROID_BANNER_ID";
     public string AndroidInterstitialID = "ANDROID_INTERSTITIALS_ID";

@@ -5,9 +5,15 @@ namespace Pathrovo.Game.Ads.Mediation;
 /// <summary>Collects the more-apps buttons of the loaded scenes so they can be switched on together.</summary>
 public sealed class MoreAppsIOSController : Component
 {
-    public static List<GameObject> botones = [];
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public List<GameObject> botones = [];
+    }
 
-    public static void ResetStatics() => botones = [];
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    public static List<GameObject> botones { get => Own.botones; set => Own.botones = value; }
 
     protected override void Start() => botones.Add(gameObject);
 

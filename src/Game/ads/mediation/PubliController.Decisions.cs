@@ -3,8 +3,8 @@ namespace Pathrovo.Game.Ads.Mediation;
 // Every decision goes to the trace file and to the panel's status, beside the log lines.
 public sealed partial class PubliController
 {
-    static MediationTrace? trace;
-    static MediationStatus status = new();
+    static MediationTrace? trace { get => Own.trace; set => Own.trace = value; }
+    static MediationStatus status { get => Own.status; set => Own.status = value; }
 
     /// <summary>The latest decisions, for the mediation panel.</summary>
     public static MediationStatus Status => status;

@@ -6,7 +6,7 @@ namespace Pathrovo.Game.Ads.Mediation;
 public sealed partial class PubliController
 {
     /// <summary>The wall clock <see cref="Time_now"/> reads; tests put a virtual one here.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    public static TimeProvider Clock { get => Own.Clock; set => Own.Clock = value; }
 
     /// <summary>Whole seconds since 1970-01-01 UTC. 64-bit, so the pacing and the own network's lock keep working after 2038.</summary>
     public static long Time_now()

@@ -11,7 +11,7 @@ public sealed partial class PubliController
     int escenasCargadas;
 
     // The adapter last asked for a banner, of any placement: they all share the bottom of the screen.
-    static ZaControladorRedParent? bannerNetwork;
+    static ZaControladorRedParent? bannerNetwork { get => Own.bannerNetwork; set => Own.bannerNetwork = value; }
 
     public void cargarBanner(int i)
     {

@@ -9,25 +9,53 @@ namespace Pathrovo.Game.Ads.Mediation;
 /// </summary>
 public sealed partial class PubliController : Component
 {
-    public static PubliController? publiController;
-    public static bool inicializado;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share
+    // them. The trace's file is closed with the game.
+    sealed class PerGame : IDisposable
+    {
+        public PubliController? publiController;
+        public bool inicializado;
+        public string pais = "00";
+        public string idioma = "00";
+        public List<ZaUbicacion?> ubicacionesBanners = [];
+        public List<ZaUbicacion?> ubicacionesInters = [];
+        public List<ZaUbicacion?> ubicacionesIncentivados = [];
+        public List<ZaUbicacion?> ubicacionesNativos = [];
+        public List<int> indicesCascadaBanner = [];
+        public List<int> indicesCascadaInter = [];
+        public List<int> indicesCascadaIncentivados = [];
+        public List<int> indicesCascadanativos = [];
+        public List<ZaControladorRedParent?> manejadoresRedes = [];
+        public long tiempo_ultimo_inter;
+        public TimeProvider Clock = TimeProvider.System;
+        public ZaControladorRedParent? bannerNetwork;
+        public MediationTrace? trace;
+        public MediationStatus status = new();
 
-    public static string pais = "00";
-    public static string idioma = "00";
-    public static List<ZaUbicacion?> ubicacionesBanners = [];
-    public static List<ZaUbicacion?> ubicacionesInters = [];
-    public static List<ZaUbicacion?> ubicacionesIncentivados = [];
-    public static List<ZaUbicacion?> ubicacionesNativos = [];
-    public static List<int> indicesCascadaBanner = [];
-    public static List<int> indicesCascadaInter = [];
-    public static List<int> indicesCascadaIncentivados = [];
-    public static List<int> indicesCascadanativos = [];
+        public void Dispose() => trace?.Dispose();
+    }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    public static PubliController? publiController { get => Own.publiController; set => Own.publiController = value; }
+    public static bool inicializado { get => Own.inicializado; set => Own.inicializado = value; }
+
+    public static string pais { get => Own.pais; set => Own.pais = value; }
+    public static string idioma { get => Own.idioma; set => Own.idioma = value; }
+    public static List<ZaUbicacion?> ubicacionesBanners { get => Own.ubicacionesBanners; set => Own.ubicacionesBanners = value; }
+    public static List<ZaUbicacion?> ubicacionesInters { get => Own.ubicacionesInters; set => Own.ubicacionesInters = value; }
+    public static List<ZaUbicacion?> ubicacionesIncentivados { get => Own.ubicacionesIncentivados; set => Own.ubicacionesIncentivados = value; }
+    public static List<ZaUbicacion?> ubicacionesNativos { get => Own.ubicacionesNativos; set => Own.ubicacionesNativos = value; }
+    public static List<int> indicesCascadaBanner { get => Own.indicesCascadaBanner; set => Own.indicesCascadaBanner = value; }
+    public static List<int> indicesCascadaInter { get => Own.indicesCascadaInter; set => Own.indicesCascadaInter = value; }
+    public static List<int> indicesCascadaIncentivados { get => Own.indicesCascadaIncentivados; set => Own.indicesCascadaIncentivados = value; }
+    public static List<int> indicesCascadanativos { get => Own.indicesCascadanativos; set => Own.indicesCascadanativos = value; }
 
     /// <summary>The adapter registry, in the order of <see cref="controladoresRedes"/>; empty until the configuration is read.</summary>
-    public static List<ZaControladorRedParent?> manejadoresRedes = [];
+    public static List<ZaControladorRedParent?> manejadoresRedes { get => Own.manejadoresRedes; set => Own.manejadoresRedes = value; }
 
     /// <summary><see cref="Time_now"/> of the last interstitial attempt that passed the pacing gate.</summary>
-    public static long tiempo_ultimo_inter;
+    public static long tiempo_ultimo_inter { get => Own.tiempo_ultimo_inter; set => Own.tiempo_ultimo_inter = value; }
 
     // Configured in the scene.
     public int idApp;
@@ -51,26 +79,4 @@ public sealed partial class PubliController : Component
 
     public int indice_tiempos_entre_inters;
 
-    /// <summary>Static fields back to their process-start values (a new run in the same process, as tests make).</summary>
-    public static void ResetStatics()
-    {
-        publiController = null;
-        inicializado = false;
-        pais = idioma = "00";
-        ubicacionesBanners = [];
-        ubicacionesInters = [];
-        ubicacionesIncentivados = [];
-        ubicacionesNativos = [];
-        indicesCascadaBanner = [];
-        indicesCascadaInter = [];
-        indicesCascadaIncentivados = [];
-        indicesCascadanativos = [];
-        manejadoresRedes = [];
-        tiempo_ultimo_inter = 0;
-        bannerNetwork = null;
-        Clock = TimeProvider.System;
-        status = new MediationStatus();
-        trace?.Dispose();
-        trace = null;
-    }
 }

@@ -15,12 +15,24 @@ public static class FacebookSdk
     public const string EventsFileName = "facebook-app-events.jsonl";
     public const string ActivateAppEvent = "fb_mobile_activate_app";
 
-    static Channel<string>? lines;
-    static Task? writer;
-    static Action<bool>? onHide;
-    static bool? pendingVisibility;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public Channel<string>? lines;
+        public Task? writer;
+        public Action<bool>? onHide;
+        public bool? pendingVisibility;
+        public bool IsInitialized;
+    }
 
-    public static bool IsInitialized { get; private set; }
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    static Channel<string>? lines { get => Own.lines; set => Own.lines = value; }
+    static Task? writer { get => Own.writer; set => Own.writer = value; }
+    static Action<bool>? onHide { get => Own.onHide; set => Own.onHide = value; }
+    static bool? pendingVisibility { get => Own.pendingVisibility; set => Own.pendingVisibility = value; }
+
+    public static bool IsInitialized { get => Own.IsInitialized; private set => Own.IsInitialized = value; }
 
     /// <summary>Starts the SDK; <paramref name="onInitComplete"/> runs on the main thread once it is up or has failed.</summary>
     public static void Init(Action onInitComplete, Action<bool> onHideUnity)
@@ -92,15 +104,6 @@ public static class FacebookSdk
         writer = null;
     }
 
-    /// <summary>Back to a process that never started the SDK (a new run in the same process).</summary>
-    public static void Reset()
-    {
-        Flush();
-        IsInitialized = false;
-        FacebookSdkRunner.Forget();
-        onHide = null;
-        pendingVisibility = null;
-    }
 
     static void StartWriter(StreamWriter file)
     {

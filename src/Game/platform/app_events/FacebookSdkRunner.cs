@@ -5,7 +5,15 @@ namespace Pathrovo.Game.Platform.AppEvents;
 /// <summary>The SDK stand-in's own object, alive across scenes: it hands background results and window changes to the main thread.</summary>
 public sealed class FacebookSdkRunner : Component
 {
-    static FacebookSdkRunner? live;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public FacebookSdkRunner? live;
+    }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    static FacebookSdkRunner? live { get => Own.live; set => Own.live = value; }
     readonly List<(Task task, Action then)> waiting = [];
 
     internal static FacebookSdkRunner Ensure()
@@ -16,8 +24,6 @@ public sealed class FacebookSdkRunner : Component
         live = go.AddComponent<FacebookSdkRunner>();
         return live;
     }
-
-    internal static void Forget() => live = null;
 
     internal void Await(Task task, Action then) => waiting.Add((task, then));
 

@@ -55,15 +55,15 @@ public static class LanguageTable
         new("Vietnamese", "VI", ("vi", "Tiếng Việt")),
     ];
 
-    static readonly Dictionary<string, Row> ByCode = Rows
+    static readonly IReadOnlyDictionary<string, Row> ByCode = Rows
         .SelectMany(r => r.Codes.Select(c => (c.Code, Row: r)))
         .ToDictionary(x => x.Code, x => x.Row, StringComparer.OrdinalIgnoreCase);
 
-    static readonly Dictionary<string, string> OwnNames = Rows
+    static readonly IReadOnlyDictionary<string, string> OwnNames = Rows
         .SelectMany(r => r.Codes).Where(c => c.OwnName is not null)
         .ToDictionary(c => c.Code, c => c.OwnName!);
 
-    static readonly Dictionary<string, string> ReportCodes = Rows
+    static readonly IReadOnlyDictionary<string, string> ReportCodes = Rows
         .Where(r => r.ReportCode is not null)
         .ToDictionary(r => r.EngineName, r => r.ReportCode!);
 

@@ -15,22 +15,25 @@ public sealed class ZaAdmobController : SdkAdapter
     public string AdmobInter = "ca-app-pub-3940256099942544/1033173712";
     public string AdmobIncentivado = "ca-app-pub-3940256099942544/5224354917";
 
-    public static IAdMobInterstitial? interstitial;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public IAdMobInterstitial? interstitial;
+        public int ultimoIndiceBanner;
+        public bool inicializado;
+    }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    public static IAdMobInterstitial? interstitial { get => Own.interstitial; set => Own.interstitial = value; }
     public IAdMobBannerView? bannerView;
     public IAdMobRewardedVideo? rewardBasedVideo;
     public bool incentivadoListo;
-    public static int ultimoIndiceBanner;
-    public static bool inicializado;
+    public static int ultimoIndiceBanner { get => Own.ultimoIndiceBanner; set => Own.ultimoIndiceBanner = value; }
+    public static bool inicializado { get => Own.inicializado; set => Own.inicializado = value; }
 
     // A shown video pays once: an SDK that repeats its rewarded event must not credit twice.
     bool rewardOwed;
-
-    public static void ResetStatics()
-    {
-        interstitial = null;
-        ultimoIndiceBanner = 0;
-        inicializado = false;
-    }
 
     public ZaAdmobController() : base(Red, "Google Admob", "admob_gdpr.html") { }
 

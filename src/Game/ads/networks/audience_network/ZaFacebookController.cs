@@ -20,13 +20,19 @@ public sealed class ZaFacebookController : SdkAdapter
     public IFanRewardedVideoAd? rewardedVideoAd;
     public bool InterstitialIsLoaded;
     public bool IncentivadoIsLoaded;
-    public static bool inicializado;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public bool inicializado;
+    }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    public static bool inicializado { get => Own.inicializado; set => Own.inicializado = value; }
 
     // The reward comes with the impression; a repeated impression of the same video must not pay again.
     bool rewardOwed;
     IFanRewardedVideoAd? shownRewarded;
-
-    public static void ResetStatics() => inicializado = false;
 
     public ZaFacebookController() : base(Red, "Facebook Audience Network", "facebook_gdpr.html") { }
 

@@ -13,7 +13,7 @@ public sealed partial class ZaNuestraController
     internal const string UaScript = "PathrovoApp.call('ua=' + navigator.userAgent);";
 
     /// <summary>Where the pages shipped with the game are read from.</summary>
-    internal static string ShippedPagesFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "pages");
+    internal static string ShippedPagesFolder { get => Own.ShippedPagesFolder; set => Own.ShippedPagesFolder = value; }
 
     static readonly string[] ShippedExtensions = [".jpg", ".js", ".html"];
 

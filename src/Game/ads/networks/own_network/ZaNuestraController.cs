@@ -15,8 +15,18 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
     public const string Red = "Nuestra";
     const long RewardedLockSeconds = 15;
 
-    public static bool inicializado;
-    public static ZaNuestraController? esta;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public bool inicializado;
+        public ZaNuestraController? esta;
+        public string ShippedPagesFolder = Path.Combine(AppContext.BaseDirectory, "pages");
+    }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
+    public static bool inicializado { get => Own.inicializado; set => Own.inicializado = value; }
+    public static ZaNuestraController? esta { get => Own.esta; set => Own.esta = value; }
 
     public WebViewObject? webViewInter;
     public WebViewObject? webViewBanner;
@@ -27,13 +37,6 @@ public sealed partial class ZaNuestraController : ZaControladorRedParent
     public Text? contadorIncentivadoTexto;
     public PubliController? iac;
     public long incentivadoBloqueadoHasta;
-
-    /// <summary>A new run starts with no instance made to survive scene loads.</summary>
-    public static void ResetStatics()
-    {
-        inicializado = false;
-        esta = null;
-    }
 
     Transform interstitialLayer => transform.GetChild(0);
     Transform holder => interstitialLayer.GetChild(0);

@@ -14,19 +14,22 @@ public sealed class ZaUnityAdsController : SdkAdapter
 
     public string appID = "";
     public bool modoTest;
+    // The game-wide state, one copy per running game: a new game starts from these values, two at once never share them.
+    sealed class PerGame
+    {
+        public bool inicializado;
+        public int ultimoIndiceBanner;
+    }
+
+    static PerGame Own => Runtime.Current.Slot<PerGame>();
+
     // Class-wide like the other adapters' flag: per instance, every later copy of the first scene made its whole
     // mediation tree survive too, one more tree on each visit.
-    public static bool inicializado;
-    public static int ultimoIndiceBanner;
+    public static bool inicializado { get => Own.inicializado; set => Own.inicializado = value; }
+    public static int ultimoIndiceBanner { get => Own.ultimoIndiceBanner; set => Own.ultimoIndiceBanner = value; }
 
     // Counts banner requests and hides: a load that ends after a later one, or after a hide, shows nothing.
     int bannerAttempt;
-
-    public static void ResetStatics()
-    {
-        ultimoIndiceBanner = 0;
-        inicializado = false;
-    }
 
     public ZaUnityAdsController() : base(Red, "Unity Ads", "unity_gdpr.html") { }
 
