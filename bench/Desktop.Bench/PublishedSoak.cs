@@ -67,6 +67,8 @@ static class PublishedSoak
             Dictionary<string, long>? settled = null, latest = null;
             using var sampler = new Timer(_ =>
             {
+                // A tick the loaded machine held back past the end says nothing more.
+                if (process.HasExited) return;
                 var s = Measure(process.Id, clock.Elapsed.TotalSeconds, Volatile.Read(ref cycle));
                 lock (samples) samples.Add(s);
                 Print("", s);
@@ -177,7 +179,7 @@ static class PublishedSoak
     {
         var status = Status(pid);
         var browsers = Directory.GetDirectories("/proc").Where(d => int.TryParse(Path.GetFileName(d), out _))
-            .Where(d => Parent(d) == pid && Comm(d).StartsWith("Pathrovo.WebVie", StringComparison.Ordinal))
+            .Where(d => Parent(d) == pid && CommandLine(d).Contains("Pathrovo.WebView", StringComparison.Ordinal))
             .Sum(d => Status(int.Parse(Path.GetFileName(d), CultureInfo.InvariantCulture)).GetValueOrDefault("VmRSS"));
         int descriptors;
         try { descriptors = Directory.GetFileSystemEntries($"/proc/{pid}/fd").Length; }
@@ -206,9 +208,10 @@ static class PublishedSoak
         catch (IOException) { return 0; }
     }
 
-    static string Comm(string proc)
+    // The command line, not the name: the build compiled at run time starts its browser through dotnet.
+    static string CommandLine(string proc)
     {
-        try { return File.ReadAllText(Path.Combine(proc, "comm")).Trim(); }
+        try { return File.ReadAllText(Path.Combine(proc, "cmdline")); }
         catch (IOException) { return ""; }
     }
 

@@ -8,7 +8,8 @@ public static class Random
         public System.Random rng = new();
     }
 
-    static System.Random Rng => Runtime.Current.Slot<State>().rng;
+    // Outside a game (a tool, a server reading the game's tables) the process's own generator serves.
+    static System.Random Rng => Runtime.IsRunning ? Runtime.Current.Slot<State>().rng : System.Random.Shared;
 
     internal static void Seed(int? seed) => Runtime.Current.Slot<State>().rng = seed is { } s ? new System.Random(s) : new System.Random();
 
