@@ -16,7 +16,7 @@ namespace Pathrovo.Desktop.Tests.Windows;
 /// The macOS builds publish (nothing here can run them).
 /// </summary>
 [Collection(Publishing.Name)]
-public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
+public class OtherSystemsTests(XvfbDisplay display, WindowsBuild build) : IClassFixture<XvfbDisplay>, IClassFixture<WindowsBuild>, IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("pathrovo-windows-").FullName;
 
@@ -28,11 +28,8 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     [Fact]
     public void The_windows_build_draws_as_the_linux_build_under_wine_and_keeps_its_store_in_local_app_data()
     {
-        Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
-        var output = Path.Combine(dir, "win");
-        Publish.ForWindows("src/Desktop", output);
-        Assert.True(File.Exists(Path.Combine(output, "Pathrovo.exe")), "no Pathrovo.exe in the Windows build");
-        using var wine = new Wine(dir, display.Name);
+        Assert.True(File.Exists(build.Program), "no Pathrovo.exe in the Windows build");
+        using var wine = Wine.Boot(dir, display.Name);
         var fonts = new Dictionary<string, string> { ["PATHROVO_FONT"] = Wine.WindowsPath(Font), ["PATHROVO_FONT_BOLD"] = Wine.WindowsPath(BoldFont) };
         // The same test ads in both: AdMob's banner fills at once, from one seed, so both pictures show it.
         var linuxData = Directory.CreateDirectory(Path.Combine(dir, "linux-data")).FullName;
@@ -43,7 +40,7 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
             var windowsShot = Path.Combine(dir, name + "-windows.png");
             string[] common = ["--frames", "90", "--server", "localhost:9", "--lang", "en_US", .. scene is null ? Array.Empty<string>() : ["--scene", scene]];
             // No --data-dir: the store goes where Windows keeps an app's local data.
-            var ran = wine.Run(Path.Combine(output, "Pathrovo.exe"), [.. common, "--screenshot", Wine.WindowsPath(windowsShot)], TimeSpan.FromMinutes(6), fonts);
+            var ran = wine.Run(build.Program, [.. common, "--screenshot", Wine.WindowsPath(windowsShot)], TimeSpan.FromMinutes(6), fonts);
             Assert.True(ran.ExitCode == 0 && File.Exists(windowsShot), $"the Windows build under Wine exited {ran.ExitCode}:\n{ran.Output}");
             var linuxShot = Path.Combine(dir, name + "-linux.png");
             var linux = GameProcess.Run(new Dictionary<string, string?>
@@ -60,10 +57,7 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     [Fact]
     public void The_windows_build_under_wine_takes_its_words_font_from_the_windows_fonts_folder()
     {
-        Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
-        var output = Path.Combine(dir, "win");
-        Publish.ForWindows("src/Desktop", output);
-        using var wine = new Wine(dir, display.Name);
+        using var wine = Wine.Boot(dir, display.Name);
         const string missing = "No TTF font found";
         // Wine's prefix starts with an empty fonts folder; Windows keeps Tahoma there, and Wine has its own.
         foreach (var withTahoma in new[] { false, true })
@@ -72,7 +66,7 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
                 foreach (var file in new[] { "tahoma.ttf", "tahomabd.ttf" })
                     File.Copy(Path.Combine("/usr/share/wine/fonts", file), Path.Combine(wine.Prefix, "drive_c", "windows", "Fonts", file));
             var data = Path.Combine(dir, withTahoma ? "with-tahoma" : "without");
-            var ran = wine.Run(Path.Combine(output, "Pathrovo.exe"), ["--frames", "10", "--server", "localhost:9", "--data-dir", Wine.WindowsPath(data)], TimeSpan.FromMinutes(6));
+            var ran = wine.Run(build.Program, ["--frames", "10", "--server", "localhost:9", "--data-dir", Wine.WindowsPath(data)], TimeSpan.FromMinutes(6));
             var log = File.ReadAllText(Path.Combine(data, PathrovoGame.Files.LogFile));
             Assert.True(ran.ExitCode == 0 && log.Contains("Window ready", StringComparison.Ordinal), $"the Windows build under Wine exited {ran.ExitCode}:\n{ran.Output}\n{log}");
             Assert.True(log.Contains(missing, StringComparison.Ordinal) != withTahoma, (withTahoma ? "Tahoma in the fonts folder was not found:\n" : "a font was found in an empty fonts folder:\n") + log);
@@ -82,9 +76,7 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     [Fact]
     public void The_windows_program_carries_the_games_icon()
     {
-        var output = Path.Combine(dir, "win");
-        Publish.ForWindows("src/Desktop", output);
-        var resources = PeResources.Read(Path.Combine(output, "Pathrovo.exe"));
+        var resources = PeResources.Read(build.Program);
         Assert.True(resources.ContainsKey(PeResources.GroupIcon), "Pathrovo.exe has no icon");
         var group = Assert.Single(resources[PeResources.GroupIcon]);
         var images = AppIcon.WindowsImages();
@@ -96,12 +88,9 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     [Fact]
     public void The_windows_build_under_wine_finishes_a_level_by_dragging_its_tiles_and_keeps_the_stars_after_a_restart()
     {
-        Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
-        var output = Path.Combine(dir, "win");
-        Publish.ForWindows("src/Desktop", output);
-        using var wine = new Wine(dir, display.Name);
+        using var wine = Wine.Boot(dir, display.Name);
         var spots = WindowWalkTests.ControlSpots();
-        var program = Path.Combine(output, "Pathrovo.exe");
+        var program = build.Program;
         // The folder the Windows build keeps its store in when given none.
         var data = Path.Combine(wine.LocalAppData, "Pathrovo");
         string[] offline = ["--server", "localhost:9", "--lang", "en_US"];
@@ -131,12 +120,9 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     [Fact]
     public void The_windows_build_under_wine_trusts_a_separately_started_server_by_its_certificate_and_registers()
     {
-        Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
-        var output = Path.Combine(dir, "win");
-        Publish.ForWindows("src/Desktop", output);
-        using var wine = new Wine(dir, display.Name);
+        using var wine = Wine.Boot(dir, display.Name);
         using var server = new StandaloneServer(Path.Combine(dir, "server"));
-        var program = Path.Combine(output, "Pathrovo.exe");
+        var program = build.Program;
         // By name: Wine's TLS checks the name, and the certificate names localhost, not the address.
         var host = "localhost:" + server.Port;
         // Wine's TLS refuses the unknown certificate with an error of its own (0x80090302), not as untrusted.
@@ -151,11 +137,8 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     [Fact]
     public void Two_copies_of_the_windows_build_under_wine_keep_every_line_of_their_shared_log_whole()
     {
-        Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
-        var output = Path.Combine(dir, "win");
-        Publish.ForWindows("src/Desktop", output);
-        using var wine = new Wine(dir, display.Name);
-        var program = Path.Combine(output, "Pathrovo.exe");
+        using var wine = Wine.Boot(dir, display.Name);
+        var program = build.Program;
         var data = Path.Combine(dir, "shared");
         var log = TwoCopiesTests.StartTogether(() => wine.Start(program, data, null, "--server", "localhost:9", "--lang", "en"), 0);
         Assert.True(log is not null, "the display turned a copy away");
@@ -169,10 +152,10 @@ public class OtherSystemsTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
     [InlineData("tests/Engine.Tests", "Pathrovo.Engine.Tests.exe", "Pathrovo.Engine.Tests.Storage.RuntimeFilesTests", 7)]
     public void The_pure_tests_pass_under_wine_as_windows_programs(string project, string program, string? testClass, int atLeast)
     {
-        Assert.SkipUnless(Wine.Installed, "Wine is not installed (apt-get install wine64 wine winbind)");
+        Wine.SkipUnlessInstalled();
         var output = Path.Combine(dir, Path.GetFileName(project));
         Publish.ForWindows(project, output, "--self-contained");
-        using var wine = new Wine(dir, display.Name);
+        using var wine = Wine.Boot(dir, display.Name);
         // With xunit v3 a test project is its own runner.
         var ran = wine.Run(Path.Combine(output, program), testClass is null ? [] : ["-class", testClass], TimeSpan.FromMinutes(5));
         var summary = System.Text.RegularExpressions.Regex.Match(ran.Output, @"Total: (\d+), Errors: (\d+), Failed: (\d+)");
