@@ -34,6 +34,9 @@ static class ContendedMemory
             for (var i = 0; i < Runs; i++)
             {
                 var data = Path.Combine(root, $"{what}-{scene}-{i}");
+                // One ad seed for every run: which ads a level shows by 5 s, and so its memory, no longer varies.
+                Directory.CreateDirectory(data);
+                File.WriteAllText(Path.Combine(data, "ad-simulator.json"), """{"seed": 7}""");
                 string[] args = scene == "level" ? ["--frames", "480", "--data-dir", data, "--scene", "LP1_level-1"] : ["--frames", "480", "--data-dir", data];
                 if (later)
                     RestingMemory.Sample(game, [.. args.Select(a => a == "480" ? "60" : a)]);

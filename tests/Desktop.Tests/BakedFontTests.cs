@@ -36,5 +36,29 @@ public unsafe class BakedFontTests
     }
 
     [Fact]
+    public void The_atlas_holds_every_glyph_in_the_fewest_rows_a_power_of_two_allows()
+    {
+        var font = BakedFont.Bake(FontFiles.Regular ?? throw new InvalidOperationException("no TTF font installed"), BakedFont.Pixels)!;
+        try
+        {
+            var bottom = 0f;
+            for (var i = 0; i < font.Count; i++)
+            {
+                var r = font.Recs[i];
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= font.Atlas.Width && r.Y + r.Height <= font.Atlas.Height,
+                    $"glyph {font.Glyphs[i].Value} at {r.X},{r.Y} {r.Width}x{r.Height} lies outside the {font.Atlas.Width}x{font.Atlas.Height} atlas");
+                bottom = Math.Max(bottom, r.Y + r.Height);
+            }
+            var rows = font.Atlas.Height;
+            Assert.True((rows & (rows - 1)) == 0 && rows >= bottom && rows / 2 < bottom,
+                $"{rows} rows for glyphs that reach row {bottom}");
+        }
+        finally
+        {
+            font.Free();
+        }
+    }
+
+    [Fact]
     public void An_empty_blob_is_a_font_that_could_not_be_baked() => Assert.Null(BakedFont.FromBlob([]));
 }

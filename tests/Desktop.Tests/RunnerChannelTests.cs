@@ -22,7 +22,8 @@ public class RunnerChannelTests
 
         var notMessages = lines.Where(l => !IsMessage(l)).ToList();
         Assert.True(notMessages.Count == 0, "lines that are not runner messages:\n" + string.Join("\n", notMessages.Take(5)));
-        Assert.Equal(2, lines.Count(l => l.StartsWith("{\"$type\":\"test-passed\"", StringComparison.Ordinal)));
+        var facts = typeof(BakedFontTests).GetMethods().Count(m => m.IsDefined(typeof(FactAttribute), inherit: false));
+        Assert.Equal(facts, lines.Count(l => l.StartsWith("{\"$type\":\"test-passed\"", StringComparison.Ordinal)));
         Assert.True(p.ExitCode == 0, await stderr);
     }
 

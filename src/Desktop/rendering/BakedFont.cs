@@ -70,18 +70,32 @@ public sealed unsafe class BakedFont
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        return new BakedFont(glyphs, recs, DistanceOnly(atlas), Codepoints.Length, size);
+        return new BakedFont(glyphs, recs, DistanceOnly(atlas, UsedRows(recs, Codepoints.Length, atlas.Height)), Codepoints.Length, size);
     }
 
-    // The packer hands back white plus the distance as alpha; the shader needs only the distance.
-    static Image DistanceOnly(Image grayAlpha)
+    // The packer makes a square atlas and fills it from the top, about the upper 40 % of it for our glyphs. A power
+    // of two keeps every texture coordinate the same number exactly, so the glyphs sample as in the square atlas.
+    static int UsedRows(Rectangle* recs, int count, int height)
     {
-        var texels = grayAlpha.Width * grayAlpha.Height;
+        var bottom = 0f;
+        for (var i = 0; i < count; i++)
+            bottom = Math.Max(bottom, recs[i].Y + recs[i].Height);
+        var rows = 1;
+        while (rows < bottom)
+            rows *= 2;
+        return Math.Min(rows, height);
+    }
+
+    // The packer hands back white plus the distance as alpha; the shader needs only the distance, and only the rows
+    // that hold glyphs.
+    static Image DistanceOnly(Image grayAlpha, int rows)
+    {
+        var texels = grayAlpha.Width * rows;
         var distance = (byte*)Raylib.MemAlloc((uint)texels);
         var source = (byte*)grayAlpha.Data;
         for (var i = 0; i < texels; i++)
             distance[i] = source[i * 2 + 1];
-        var result = grayAlpha with { Data = distance, Format = PixelFormat.UncompressedGrayscale, Mipmaps = 1 };
+        var result = grayAlpha with { Data = distance, Height = rows, Format = PixelFormat.UncompressedGrayscale, Mipmaps = 1 };
         Raylib.UnloadImage(grayAlpha);
         return result;
     }

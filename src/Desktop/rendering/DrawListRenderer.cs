@@ -9,7 +9,7 @@ namespace Pathrovo.Desktop.Rendering;
 /// Replays a draw list into an offscreen frame at Supersample times the virtual size, then blits it
 /// letterboxed with bilinear filtering: render textures get no MSAA, so this is how edges come out smooth.
 /// A frame that stays the same is not drawn again; one that changed in a few places is redrawn only there; after a
-/// second at rest it is kept at the window's size.
+/// second at rest it is kept at the window's size, or not at all where the window's back buffer keeps it.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -23,9 +23,11 @@ public sealed class DrawListRenderer : IDisposable
     // A frame at rest as the window shows it, kept instead of the supersampled one while the letterbox stays.
     RenderTexture2D settled;
     Letterbox settledBox;
+    // Whether the window's kept back buffer holds the only picture of a frame at rest.
+    bool onlyInWindow;
     // The commands the frame now holds, to tell a frame at rest from one that changed.
     DrawCommand[] held = new DrawCommand[256];
-    int heldCount = -1, heldSupersample;
+    int heldCount = -1, heldSupersample, heldWidth, heldHeight;
     Engine.Color heldClear;
     int quietFrames;
     // Whether the offscreen frame still holds the picture of the held commands (it is dropped once settled).
@@ -80,13 +82,19 @@ public sealed class DrawListRenderer : IDisposable
     public void Render(DrawList list)
     {
         Hold(list);
+        RenderHeld();
+    }
+
+    void RenderHeld()
+    {
         quietFrames = 0;
         Unload(ref settled);
-        EnsureTarget(list.Width, list.Height);
+        onlyInWindow = false;
+        EnsureTarget(heldWidth, heldHeight);
         var area = (double)target.Texture.Width * target.Texture.Height;
         Redrawn = (Redrawn.Drawn + area, Redrawn.Offered + area);
         Raylib.BeginTextureMode(target);
-        Replay(list, null);
+        Replay(held.AsSpan(0, heldCount), heldClear, null);
         Raylib.EndTextureMode();
         targetHoldsHeld = true;
         changedWhole = true;
@@ -109,7 +117,7 @@ public sealed class DrawListRenderer : IDisposable
         foreach (var box in damage.Boxes)
         {
             Raylib.BeginScissorMode((int)box.X0, (int)box.Y0, (int)(box.X1 - box.X0), (int)(box.Y1 - box.Y0));
-            Replay(list, box);
+            Replay(list.Items, list.ClearColor, box);
             Raylib.EndScissorMode();
         }
         Raylib.EndTextureMode();
@@ -133,13 +141,13 @@ public sealed class DrawListRenderer : IDisposable
 
     // Clears and draws the commands into the frame being drawn; with a scissor box, only those that reach into it
     // (texts always: measuring them would cost what drawing them does).
-    void Replay(DrawList list, ScreenBox? within)
+    void Replay(ReadOnlySpan<DrawCommand> items, Engine.Color clear, ScreenBox? within)
     {
         float s = Supersample, margin = DamageMargin * s;
-        Raylib.ClearBackground(Straight(list.ClearColor with { a = 1 }));
+        Raylib.ClearBackground(Straight(clear with { a = 1 }));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var inText = false;
-        foreach (ref readonly var c in list.Items)
+        foreach (ref readonly var c in items)
         {
             if (within is { } box && c.Kind != DrawKind.Text && Bounds(c) is var b
                 && !box.Overlaps(new ScreenBox(b.X0 - margin, b.Y0 - margin, b.X1 + margin, b.Y1 + margin)))
@@ -186,6 +194,7 @@ public sealed class DrawListRenderer : IDisposable
         heldCount = list.Count;
         heldClear = list.ClearColor;
         heldSupersample = Supersample;
+        (heldWidth, heldHeight) = (list.Width, list.Height);
     }
 
     /// <summary>
@@ -195,13 +204,23 @@ public sealed class DrawListRenderer : IDisposable
     /// </summary>
     public IReadOnlyList<ScreenBox> Present(in Letterbox box, bool backBufferKept = false)
     {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var whole = !backBufferKept || changedWhole || shown != (box, w, h);
         if (settled.Id > 0 && box != settledBox)
             heldCount = -1;
+        else if (onlyInWindow && whole)
+            RenderHeld();
         else if (quietFrames >= SettleAfterFrames && target.Id > 0)
-            Settle(box);
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        {
+            // Where the back buffer is kept, a frame that must be drawn whole waits for the next frame at rest.
+            if (!backBufferKept)
+                Settle(box);
+            else if (!whole)
+                LeaveToWindow();
+        }
+        whole |= changedWhole;
         presented.Clear();
-        if (!backBufferKept || changedWhole || shown != (box, w, h))
+        if (whole)
             PresentWhole(box, w, h);
         else
             PresentChanged(box, w, h);
@@ -267,6 +286,19 @@ public sealed class DrawListRenderer : IDisposable
         // Shown once from the settled frame (the same pixels): until a draw binds another texture, the GL keeps the
         // deleted frame's 8 MB for the draw that last sampled it.
         changedWhole = true;
+    }
+
+    // The window already shows the frame and keeps it: no copy is needed until it must be drawn whole again.
+    void LeaveToWindow()
+    {
+        Unload(ref target);
+        targetHoldsHeld = false;
+        onlyInWindow = true;
+        // Until a draw binds another texture, the GL keeps the deleted frame's 8 MB for the draw that last sampled
+        // it; a draw outside the window is dropped before it binds anything, so this one is inside but scissored off.
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Raylib.DrawRectangle(1, 1, 1, 1, RColor.Blank);
+        Raylib.EndScissorMode();
     }
 
     static void Unload(ref RenderTexture2D frame)
