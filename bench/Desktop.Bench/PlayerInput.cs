@@ -33,7 +33,7 @@ sealed class PlayerInput
         MoveTo(spot);
         Run("mousedown", "1");
         Thread.Sleep(hold);
-        Run("mouseup", "1");
+        Release(hold);
     });
 
     public void DragUntil(Vector2 from, Vector2 to, string answer) => Until(answer, hold =>
@@ -47,7 +47,7 @@ sealed class PlayerInput
             Thread.Sleep(hold / 5);
         }
         Thread.Sleep(hold);
-        Run("mouseup", "1");
+        Release(hold);
     });
 
     public void KeyUntil(string key, string answer) => Until(answer, hold =>
@@ -74,6 +74,14 @@ sealed class PlayerInput
                 Console.WriteLine($"  (the game did not answer '{answer}' to an input held {hold.TotalSeconds:F1} s; held longer now)");
             }
         }
+    }
+
+    // The game reads the button once a frame: a release and the next press inside one frame are never seen, and
+    // the next drag did nothing in one round of two. A player's finger is up for longer.
+    void Release(TimeSpan hold)
+    {
+        Run("mouseup", "1");
+        Thread.Sleep(hold);
     }
 
     void MoveTo(Vector2 spot) => Run("mousemove", "--window", id,

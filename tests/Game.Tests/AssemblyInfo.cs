@@ -1,2 +1,2 @@
-// The game keeps its shared state in static fields, as one running game does: tests take turns.
-[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
+// Each game keeps its state in its own runtime, and each test's runtime is its own: test classes run at once.
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.Collections)]

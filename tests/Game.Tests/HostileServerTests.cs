@@ -13,6 +13,8 @@ namespace Pathrovo.Game.Tests;
 
 // One of the game's three requests meets a broken or hostile answer over real HTTPS while the other two are
 // answered well; the game keeps its frames and its memory, stores nothing of it, and says why in one line.
+// The memory is the whole process's peak, so these run alone.
+[Collection(WholeProcess.Name)]
 public sealed class HostileServerTests(ITestOutputHelper output) : IDisposable
 {
     const string Catalogue = """[{"_id": "7", "id_app": 11, "recursos": [{"id": "b1", "url": "https://example.com/b.html", "tipo": "Banner", "plataforma": "Android"}]}]""";

@@ -63,16 +63,19 @@ public sealed class ConnectionLimitTests
         });
         var silent = await OpenSilentAsync(server.Server.Ports[0], 100);
 
-        // Kestrel takes connections in the order they came: the first twenty are held, the others refused.
-        var refused = Task.WhenAll(silent.Skip(20).Select(ClosedByServerAsync));
-        Assert.Same(refused, await Task.WhenAny(refused, Task.Delay(Bound)));
-        var held = silent.Take(20).Select(ClosedByServerAsync).ToList();
-        Assert.DoesNotContain(held, t => t.IsCompleted);
+        // Kestrel counts a connection on the thread that starts it, so on a busy machine a later one may take a slot
+        // before an earlier one: twenty are held, not always the first twenty.
+        var closes = silent.Select(ClosedByServerAsync).ToList();
+        var deadline = DateTime.UtcNow + Bound;
+        while (closes.Count(t => t.IsCompleted) < 80 && deadline - DateTime.UtcNow is { Ticks: > 0 } left)
+            await Task.WhenAny([.. closes.Where(t => !t.IsCompleted), Task.Delay(left)]);
+        var held = Enumerable.Range(0, 100).Where(i => !closes[i].IsCompleted).ToList();
+        Assert.True(held.Count == 20, $"{held.Count} connections held: {string.Join(' ', held)}");
 
         foreach (var socket in silent)
             socket.Dispose();
         // Slots free up as Kestrel notices the closes.
-        var deadline = DateTime.UtcNow + Bound;
+        deadline = DateTime.UtcNow + Bound;
         while (true)
         {
             try
