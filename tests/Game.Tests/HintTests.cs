@@ -117,4 +117,17 @@ public class HintTests
         var level = LevelLibrary.Shipped.Find(2, 5)!;
         Assert.Equal(2 * level.HintPath.Count - 1, Hint.instance!.numHints);
     }
+
+    [Fact]
+    public void A_level_drawn_before_its_first_frame_steps_shows_neither_the_route_nor_the_selection_ring()
+    {
+        using var game = new TestGame(SceneNames.Level(1, 1));
+        // The frame that loads a scene draws it as built, before any of its objects started.
+        SceneManager.LoadScene(SceneNames.Level(1, 1));
+        game.Loop.Step();
+        Assert.Equal(SceneNames.Level(1, 1), SceneManager.GetActiveScene().name);
+        string[] hidden = [ArtKeys.HintNode, ArtKeys.HintSegH, ArtKeys.HintSegV, ArtKeys.Selection];
+        var drawn = game.Loop.Runtime.DrawList.Items.ToArray().Select(c => c.Key).Where(hidden.Contains).ToArray();
+        Assert.True(drawn.Length == 0, "drawn as built: " + string.Join(", ", drawn));
+    }
 }

@@ -126,6 +126,8 @@ public static class LevelSceneBuilder
         var r = go.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.sortingOrder = order;
+        // Hidden from the start, as the hint sets it when it starts: the frame that loads the level draws it before that.
+        r.color = Color.clear;
     }
 
     /// <summary>The level's controls that keys also press.</summary>
@@ -139,6 +141,8 @@ public static class LevelSceneBuilder
         var ring = go.AddComponent<SpriteRenderer>();
         ring.sprite = Art.Selection;
         ring.sortingOrder = 6;
+        // Shown by the first key; the frame that loads the level draws it before its keyboard play starts.
+        ring.enabled = false;
         var keys = go.AddComponent<KeyboardPlay>();
         keys.selection = ring;
         (keys.backButton, keys.restartButton, keys.hintButton, keys.undoButton, keys.redoButton) =
