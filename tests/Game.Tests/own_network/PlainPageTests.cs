@@ -14,7 +14,13 @@ public class PlainPageTests
         PlatformServices.Current.InstallWebViews(new PlainWebViews("libwebkit2gtk-4.1.so.0 not found"));
         rig.Adapter.mostrarInterstitial(0);
         rig.Adapter.mostrarInterstitial(1);
-        Assert.True(rig.StepUntilDone(() => rig.Logged.Any(l => l.StartsWith("aaa ZaNuestraController-387: CallOnLoaded[https://pages.test/publi/htmls/defaultInterAndroid.html", StringComparison.Ordinal))));
+        // The second page's own line: the first may load and say so before the second replaces it.
+        Assert.True(rig.StepUntilDone(() =>
+        {
+            lock (rig.Logged)
+                return rig.Logged.Any(l => l.StartsWith("aaa ZaNuestraController-387: CallOnLoaded[https://pages.test/publi/htmls/defaultInterAndroid.html", StringComparison.Ordinal)
+                    && l.Contains("id_ubicacion=inter-2", StringComparison.Ordinal));
+        }));
         rig.Loop.Step(2);
 
         var pages = GameObject.FindGameObjectsWithTag("Untagged").Where(g => g.name == "PlainWebPage").ToArray();
