@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Pathrovo.Server.Storage;
+using Pathrovo.Tests.Shared;
 
 namespace Pathrovo.Server.Tests;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using Pathrovo.Tests.Shared;
 
 namespace Pathrovo.Server.Tests;
 

@@ -2,10 +2,11 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
-namespace Pathrovo.Server.Tests;
+namespace Pathrovo.Tests.Shared;
 
 /// <summary>
-/// The standalone server as its own process on a loopback port the system picks, which it names on its console.
+/// The standalone server as its own process, as the maker runs it, on a loopback port the system picks, which it
+/// names on its console.
 /// Asking for port 0 leaves no moment in which another process can take the port first.
 /// </summary>
 public sealed partial class StandaloneProcess : IDisposable
@@ -14,10 +15,11 @@ public sealed partial class StandaloneProcess : IDisposable
     readonly ConcurrentQueue<string> lines = new();
     readonly TaskCompletionSource<int> port = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public StandaloneProcess(string folder, IEnumerable<string> options, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="scheme">http, or https with the certificate it makes in <paramref name="folder"/>.</param>
+    public StandaloneProcess(string folder, IEnumerable<string> options, IReadOnlyDictionary<string, string>? environment = null, string scheme = "http")
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Pathrovo.Server.dll"), "--urls", "http://127.0.0.1:0", "--data-dir", folder, .. options])
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Pathrovo.Server.dll"), "--urls", scheme + "://127.0.0.1:0", "--data-dir", folder, .. options])
             start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             start.Environment[name] = value;
