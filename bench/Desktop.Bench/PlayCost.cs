@@ -53,6 +53,30 @@ static class PlayCost
             Frame(new InputSnapshot { Pointer = b, PointerReleased = true });
         }
 
+        // The first frame that changes after a second and a half at rest: the frame and the art were let go, so it
+        // draws whole and uploads what it samples.
+        var wake = new List<double>();
+        for (var round = 0; round < 20; round++)
+        {
+            for (var i = 0; i < 90; i++) Frame(pointer);
+            var (a, b) = round % 2 == 0 ? (Screen(m.FromCol, m.FromRow), Screen(m.ToCol, m.ToRow)) : (Screen(m.ToCol, m.ToRow), Screen(m.FromCol, m.FromRow));
+            var input = new InputSnapshot { Pointer = a, PointerDown = true, PointerPressed = true };
+            while (true)
+            {
+                var offered = host.Renderer.Redrawn.Offered;
+                var t = Stopwatch.GetTimestamp();
+                Frame(input);
+                var took = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                input = new InputSnapshot { Pointer = b, PointerDown = true };
+                if (host.Renderer.Redrawn.Offered == offered)
+                    continue;
+                wake.Add(took);
+                break;
+            }
+            while (GameManager.instance!.boardState != 0) Frame(input);
+            Frame(new InputSnapshot { Pointer = b, PointerReleased = true });
+        }
+
         foreach (var move in solution.Moves)
         {
             Frame(new InputSnapshot { Pointer = Screen(move.FromCol, move.FromRow), PointerDown = true, PointerPressed = true });
@@ -78,6 +102,7 @@ static class PlayCost
 
         var clear = host.Runtime.DrawList.ClearColor;
         Console.WriteLine($"sliding: {slideFrames} frames, game median {BenchGame.Median(slide):F2} ms, bare replay {Replay(host, midSlide!, clear):F2} ms, {slideBytes / (double)slideFrames:F1} bytes/frame");
+        Console.WriteLine($"waking: first changed frame after 1.5 s at rest, {wake.Count} times, median {BenchGame.Median(wake):F2} ms, worst {wake.Max():F2} ms");
         Console.WriteLine($"rolling: {roll.Count} frames, game median {BenchGame.Median(roll):F2} ms, bare replay {Replay(host, midRoll!, clear):F2} ms, {rollBytes / (double)roll.Count:F1} bytes/frame");
         return 0;
     }

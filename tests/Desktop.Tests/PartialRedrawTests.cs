@@ -31,7 +31,7 @@ public class PartialRedrawTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
             using var whole = new DrawListRenderer(host.Art, host.Text, host.Renderer.Supersample) { RedrawChangedOnly = false };
             var reference = Raylib.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
             Assert.True(host.Shown.CopiesParts, "this GL cannot show part of the window");
-            int partial = 0, compared = 0;
+            int partial = 0, compared = 0, afterRest = 0;
             Image? lastWindow = null;
             try
             {
@@ -55,7 +55,12 @@ public class PartialRedrawTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
                         continue;
                     partial++;
                     whole.Render(host.Runtime.DrawList);
-                    var (worst, at) = Difference(host.Renderer.Frame, whole.Frame);
+                    // After a rest the frame holds only the parts drawn since; the window holds the picture.
+                    var (worst, at) = (0, "");
+                    if (host.Renderer.FrameIsWhole)
+                        (worst, at) = Difference(host.Renderer.Frame, whole.Frame);
+                    else
+                        afterRest++;
                     Assert.True(worst <= 1, $"frame {host.FrameCount} ({SceneManager.GetActiveScene().name}): a channel differs by {worst}/255 at {at}");
                     Raylib.BeginTextureMode(reference);
                     whole.Present(host.CurrentLetterbox);
@@ -76,6 +81,7 @@ public class PartialRedrawTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
             }
             // Frames follow the wall clock: a loaded machine draws fewer of them, but slides and the roll always change a part.
             Assert.True(partial >= 20, $"only {partial} frames were redrawn in part");
+            Assert.True(afterRest > 0, "no part was redrawn after a rest");
             Assert.Equal(partial, compared);
         }
     }
@@ -85,7 +91,8 @@ public class PartialRedrawTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
     {
         foreach (var i in Until(() => SceneManager.GetActiveScene().name == SceneNames.Level(1, 1) && GameManager.instance is not null, 600))
             yield return i;
-        foreach (var i in Frames(60))
+        // At rest long enough that the frame and the art are let go: the hint route is drawn after a rest.
+        foreach (var i in Frames(DrawListRenderer.SettleAfterFrames + 60))
             yield return i;
         foreach (var i in Click(Centre("Hint-Button")))
             yield return i;
@@ -94,7 +101,8 @@ public class PartialRedrawTests(XvfbDisplay display) : IClassFixture<XvfbDisplay
         // The next press anywhere hides the route.
         foreach (var i in Click(new Vector2(270, 120)))
             yield return i;
-        foreach (var i in Frames(30))
+        // And the first slide too.
+        foreach (var i in Frames(DrawListRenderer.SettleAfterFrames + 30))
             yield return i;
         var moves = Solver.Solve(LevelLibrary.Shipped.Find(1, 1)!)!.Moves;
         foreach (var m in moves)

@@ -4,8 +4,9 @@ using Microsoft.Win32.SafeHandles;
 namespace Pathrovo.Desktop.Art;
 
 /// <summary>
-/// The painted pieces by key, each handed out once, when it goes to the GPU. Pieces from the start-up cache stay
-/// in the file until then and are read into native memory that is freed right after, so no piece is held twice.
+/// The painted pieces by key, handed out when they go to the GPU. Pieces from the start-up cache stay in the file
+/// and are read into native memory that is freed right after, so no piece is held twice, and can be read again
+/// after their texture was let go; freshly painted ones are handed out once, their pixels then dropped.
 /// </summary>
 public sealed class ArtStore : IDisposable
 {
@@ -27,8 +28,6 @@ public sealed class ArtStore : IDisposable
         this.file = file;
         pieces = ArtCatalog.All.ToDictionary(p => p.Key, StringComparer.Ordinal);
     }
-
-    public int Count => entries.Count;
 
     public ArtPiece? Piece(string key) => pieces.GetValueOrDefault(key);
 
@@ -84,14 +83,21 @@ public sealed class ArtStore : IDisposable
         return store;
     }
 
-    /// <summary>Hands the piece's pixels to <paramref name="use"/> once; false for a key never painted or already taken.</summary>
+    /// <summary>Whether the piece can be taken (again): true for every piece the cache file holds.</summary>
+    public bool CanTake(string key) => entries.ContainsKey(key);
+
+    /// <summary>
+    /// Hands the piece's pixels to <paramref name="use"/>; false for a key never painted or a freshly painted piece
+    /// already taken.
+    /// </summary>
     public unsafe bool TryTake<T>(string key, PixelsUser<T> use, out T result)
     {
         result = default!;
-        if (!entries.Remove(key, out var e))
+        if (!entries.TryGetValue(key, out var e))
             return false;
         if (e.Pixels is { } painted)
         {
+            entries.Remove(key);
             result = use(painted, e.Width, e.Height, e.Scale);
             return true;
         }

@@ -7,7 +7,8 @@ namespace Pathrovo.Desktop.Rendering;
 
 /// <summary>
 /// The painted art on the GPU by key, each piece uploaded when first drawn: the first frame needs only a few of
-/// them, and uploading all would delay it. Once a texture holds a piece, no CPU copy is kept. An unknown key gets a
+/// them, and uploading all would delay it. Once a texture holds a piece, no CPU copy is kept; a frame at rest keeps
+/// no textures it can upload again. An unknown key gets a
 /// magenta placeholder and one log line.
 /// </summary>
 public sealed class ArtLibrary : IDisposable
@@ -24,8 +25,6 @@ public sealed class ArtLibrary : IDisposable
         Raylib.SetTextureFilter(placeholder.Texture, TextureFilter.Point);
     }
 
-    public int Count => textures.Count + store.Count;
-
     public ArtTexture Get(string key)
     {
         if (textures.TryGetValue(key, out var texture))
@@ -35,6 +34,24 @@ public sealed class ArtLibrary : IDisposable
         if (reported.Add(key))
             Log.Warning($"No art for sprite key '{key}': drawing a placeholder");
         return placeholder;
+    }
+
+    /// <summary>
+    /// Lets go of every texture the store can give again (those read from the cache file), for a frame at rest that
+    /// samples none of them; each is uploaded again when next drawn. Returns the texture bytes let go.
+    /// </summary>
+    public long Release()
+    {
+        long bytes = 0;
+        foreach (var (key, t) in textures)
+        {
+            if (!store.CanTake(key))
+                continue;
+            bytes += 4L * t.Texture.Width * t.Texture.Height;
+            Raylib.UnloadTexture(t.Texture);
+            textures.Remove(key);
+        }
+        return bytes;
     }
 
     // Apart from Get: the lambda's captures would cost an allocation on every draw.

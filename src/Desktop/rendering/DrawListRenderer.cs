@@ -9,11 +9,12 @@ namespace Pathrovo.Desktop.Rendering;
 /// Replays a draw list into an offscreen frame at Supersample times the virtual size, then blits it
 /// letterboxed with bilinear filtering: render textures get no MSAA, so this is how edges come out smooth.
 /// A frame that stays the same is not drawn again; one that changed in a few places is redrawn only there; after a
-/// second at rest it is kept at the window's size, or not at all where the window's back buffer keeps it.
+/// second at rest it is kept at the window's size, or not at all where the window's back buffer keeps it, and the
+/// art's textures are let go until the next change draws them.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
-    const int SettleAfterFrames = 60;
+    internal const int SettleAfterFrames = 60;
     // Bilinear texture edges and smoothed outlines reach about a pixel past their box.
     const float DamageMargin = 2;
     static readonly RColor Bars = new(10, 10, 14, 255);
@@ -56,6 +57,9 @@ public sealed class DrawListRenderer : IDisposable
 
     /// <summary>The offscreen frame, for tests that compare pictures.</summary>
     internal Texture2D Frame => target.Texture;
+
+    /// <summary>Whether <see cref="Frame"/> holds the whole picture, not only the parts changed since a rest.</summary>
+    internal bool FrameIsWhole => targetHoldsHeld;
 
     /// <summary>Offscreen frame size as a multiple of the virtual size; a change takes effect at the next frame.</summary>
     public int Supersample { get; set; }
@@ -101,21 +105,26 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     // Redraws only the boxes where the list differs from the frame's; false when the whole frame must be drawn.
+    // Where the window alone holds the picture at rest, the boxes go into a new frame that holds nothing else: the
+    // window shows only them and keeps the rest, so waking from rest costs the change, not a whole redraw.
     bool RenderDamage(DrawList list)
     {
-        if (!RedrawChangedOnly || !targetHoldsHeld || target.Id == 0 || heldSupersample != Supersample || heldClear != list.ClearColor
-            || target.Texture.Width != list.Width * Supersample || target.Texture.Height != list.Height * Supersample)
+        if (!RedrawChangedOnly || !(targetHoldsHeld || onlyInWindow) || heldSupersample != Supersample || heldClear != list.ClearColor
+            || heldWidth != list.Width || heldHeight != list.Height)
             return false;
-        int w = target.Texture.Width, h = target.Texture.Height;
+        int w = list.Width * Supersample, h = list.Height * Supersample;
         if (!damage.Find(held.AsSpan(0, heldCount), list.Items, bounds, DamageMargin * Supersample, w, h))
             return false;
+        EnsureTarget(list.Width, list.Height);
+        var reach = targetHoldsHeld ? 0 : BlitReach();
         Hold(list);
         quietFrames = 0;
         Redrawn = (Redrawn.Drawn + damage.Share * w * h, Redrawn.Offered + (double)w * h);
         changed.AddRange(damage.Boxes);
         Raylib.BeginTextureMode(target);
-        foreach (var box in damage.Boxes)
+        foreach (var changedBox in damage.Boxes)
         {
+            var box = reach == 0 ? changedBox : changedBox.Snapped(reach, w, h);
             Raylib.BeginScissorMode((int)box.X0, (int)box.Y0, (int)(box.X1 - box.X0), (int)(box.Y1 - box.Y0));
             Replay(list.Items, list.ClearColor, box);
             Raylib.EndScissorMode();
@@ -123,6 +132,10 @@ public sealed class DrawListRenderer : IDisposable
         Raylib.EndTextureMode();
         return true;
     }
+
+    // Frame pixels past a changed box that showing it samples: the window pixels it reaches (one frame pixel and one
+    // window pixel beyond, see PresentChanged) blend the frame pixels around their centres.
+    float BlitReach() => 2 + 2 * MathF.Ceiling(heldWidth * Supersample / shown.Box.Width);
 
     // The frame pixels a command may touch, before the margin.
     ScreenBox Bounds(DrawCommand c)
@@ -283,6 +296,7 @@ public sealed class DrawListRenderer : IDisposable
         Raylib.EndTextureMode();
         Unload(ref target);
         targetHoldsHeld = false;
+        art.Release();
         // Shown once from the settled frame (the same pixels): until a draw binds another texture, the GL keeps the
         // deleted frame's 8 MB for the draw that last sampled it.
         changedWhole = true;
@@ -294,6 +308,7 @@ public sealed class DrawListRenderer : IDisposable
         Unload(ref target);
         targetHoldsHeld = false;
         onlyInWindow = true;
+        art.Release();
         // Until a draw binds another texture, the GL keeps the deleted frame's 8 MB for the draw that last sampled
         // it; a draw outside the window is dropped before it binds anything, so this one is inside but scissored off.
         Raylib.BeginScissorMode(0, 0, 1, 1);
