@@ -53,8 +53,8 @@ static class PlayCost
             Frame(new InputSnapshot { Pointer = b, PointerReleased = true });
         }
 
-        // The first frame that changes after a second and a half at rest: the frame and the art were let go, so it
-        // draws whole and uploads what it samples.
+        // The first frame that changes after 90 frames at rest, long enough for the frame and the art to be let go:
+        // it uploads the art it samples again.
         var wake = new List<double>();
         for (var round = 0; round < 20; round++)
         {
@@ -102,7 +102,7 @@ static class PlayCost
 
         var clear = host.Runtime.DrawList.ClearColor;
         Console.WriteLine($"sliding: {slideFrames} frames, game median {BenchGame.Median(slide):F2} ms, bare replay {Replay(host, midSlide!, clear):F2} ms, {slideBytes / (double)slideFrames:F1} bytes/frame");
-        Console.WriteLine($"waking: first changed frame after 1.5 s at rest, {wake.Count} times, median {BenchGame.Median(wake):F2} ms, worst {wake.Max():F2} ms");
+        Console.WriteLine($"waking: first changed frame after 90 frames at rest, {wake.Count} times, median {BenchGame.Median(wake):F2} ms, worst {wake.Max():F2} ms");
         Console.WriteLine($"rolling: {roll.Count} frames, game median {BenchGame.Median(roll):F2} ms, bare replay {Replay(host, midRoll!, clear):F2} ms, {rollBytes / (double)roll.Count:F1} bytes/frame");
         return 0;
     }

@@ -8,13 +8,13 @@ namespace Pathrovo.Desktop.Rendering;
 /// <summary>
 /// Replays a draw list into an offscreen frame at Supersample times the virtual size, then blits it
 /// letterboxed with bilinear filtering: render textures get no MSAA, so this is how edges come out smooth.
-/// A frame that stays the same is not drawn again; one that changed in a few places is redrawn only there; after a
-/// second at rest it is kept at the window's size, or not at all where the window's back buffer keeps it, and the
-/// art's textures are let go until the next change draws them.
+/// A frame that stays the same is not drawn again; one that changed in a few places is redrawn only there; after
+/// half a second at rest it is kept at the window's size, or not at all where the window's back buffer keeps it, and
+/// the art's textures are let go until the next change draws them.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
-    internal const int SettleAfterFrames = 60;
+    internal const int SettleAfterFrames = 30;
     // Bilinear texture edges and smoothed outlines reach about a pixel past their box.
     const float DamageMargin = 2;
     static readonly RColor Bars = new(10, 10, 14, 255);
