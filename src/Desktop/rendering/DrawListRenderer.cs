@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pathrovo.Desktop.Native;
 using Pathrovo.Engine;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -311,9 +312,11 @@ public sealed class DrawListRenderer : IDisposable
         art.Release();
         // Until a draw binds another texture, the GL keeps the deleted frame's 8 MB for the draw that last sampled
         // it; a draw outside the window is dropped before it binds anything, so this one is inside but scissored off.
+        // This frame shows nothing, so the draw is run here: queued, it kept the frame alive too.
         Raylib.BeginScissorMode(0, 0, 1, 1);
         Raylib.DrawRectangle(1, 1, 1, 1, RColor.Blank);
         Raylib.EndScissorMode();
+        GlQueue.Flush();
     }
 
     static void Unload(ref RenderTexture2D frame)
