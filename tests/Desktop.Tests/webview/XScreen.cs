@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 
 namespace Pathrovo.Desktop.Tests.WebView;
@@ -11,9 +10,6 @@ public sealed unsafe partial class XScreen : IDisposable
 {
     const string Lib = "libX11.so.6";
     const int ZPixmap = 2;
-    // Per connection: the handler is one for the whole process, and a game's host running in this process has
-    // connections of its own whose expected errors (a refused copy, a page window already gone) are not this screen's.
-    static readonly ConcurrentDictionary<nint, int> errors = new();
     readonly nint display;
 
     public XScreen(string name)
@@ -24,21 +20,19 @@ public sealed unsafe partial class XScreen : IDisposable
         XSetErrorHandler(&OnXError);
     }
 
+    // The handler is one for the whole process and others swap it (a game's host running in this process; GLFW while
+    // it makes a window, swallowing every other connection's errors meanwhile): a request's own status tells a
+    // window that has gone, never the errors the handler saw.
     [UnmanagedCallersOnly]
-    static int OnXError(nint display, nint error)
-    {
-        errors.AddOrUpdate(display, 1, (_, n) => n + 1);
-        return 0;
-    }
+    static int OnXError(nint display, nint error) => 0;
 
     /// <summary>The colour at a point of a window, in that window's pixels.</summary>
     public (int R, int G, int B) Pixel(string windowId, int x, int y)
     {
         var window = (nuint)ulong.Parse(windowId);
         var root = XDefaultRootWindow(display);
-        var before = errors.GetValueOrDefault(display);
-        XTranslateCoordinates(display, window, root, x, y, out var rx, out var ry, out _);
-        if (errors.GetValueOrDefault(display) != before) throw new InvalidOperationException($"window {windowId} is gone");
+        if (XTranslateCoordinates(display, window, root, x, y, out var rx, out var ry, out _) == 0)
+            throw new InvalidOperationException($"window {windowId} is gone");
         var image = XGetImage(display, root, rx, ry, 1, 1, ~0UL, ZPixmap);
         if (image == 0) throw new InvalidOperationException("XGetImage failed");
         try

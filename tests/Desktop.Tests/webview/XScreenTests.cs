@@ -5,7 +5,8 @@ namespace Pathrovo.Desktop.Tests.WebView;
 
 /// <summary>
 /// The screen reader tells a window that has gone from one that is there, whatever other X connections of the test
-/// process meet meanwhile: a game's host running in the process has its own, and Xlib has one error handler for all.
+/// process meet meanwhile and whoever holds the error handler: a game's host running in the process has connections
+/// of its own, and Xlib has one error handler for all.
 /// </summary>
 public sealed partial class XScreenTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>
 {
@@ -36,6 +37,25 @@ public sealed partial class XScreenTests(XvfbDisplay display) : IClassFixture<Xv
         await errors;
         Assert.Throws<InvalidOperationException>(() => screen.Pixel("4194303", 0, 0));
     }
+
+    [Fact]
+    public unsafe void A_window_that_is_gone_is_told_while_another_handler_swallows_the_errors()
+    {
+        using var screen = new XScreen(display.Name);
+        // As GLFW's while it makes a window: every error is taken and no one else hears of it.
+        var previous = XSetErrorHandler(&Swallow);
+        try
+        {
+            Assert.Throws<InvalidOperationException>(() => screen.Pixel("4194303", 0, 0));
+        }
+        finally
+        {
+            XSetErrorHandler(previous);
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    static int Swallow(nint display, nint error) => 0;
 
     /// <summary>Unmaps a window that does not exist over a connection of its own, counting the errors, until told to stop.</summary>
     static void ProvokeErrors(string name, StrongBox<int> count, CancellationToken stop)
@@ -78,4 +98,7 @@ public sealed partial class XScreenTests(XvfbDisplay display) : IClassFixture<Xv
 
     [LibraryImport(Lib)]
     private static partial int XSync(nint display, int discard);
+
+    [LibraryImport(Lib)]
+    private static unsafe partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 }
