@@ -8,8 +8,7 @@ namespace Pathrovo.Desktop.Rendering;
 /// <summary>
 /// The painted art on the GPU by key, each piece uploaded when first drawn: the first frame needs only a few of
 /// them, and uploading all would delay it. Once a texture holds a piece, no CPU copy is kept; a frame at rest keeps
-/// no textures it can upload again. An unknown key gets a
-/// magenta placeholder and one log line.
+/// no textures it can upload again. An unknown key gets a magenta placeholder and one log line.
 /// </summary>
 public sealed class ArtLibrary : IDisposable
 {
