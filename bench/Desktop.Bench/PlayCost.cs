@@ -30,6 +30,9 @@ static class PlayCost
         var camera = Camera.main!;
         System.Numerics.Vector2 Screen(int c, int r) => camera.WorldToScreenPoint(LevelSceneBuilder.CellCentre(c, r));
         var m = solution.Moves[0];
+        // To and fro: even rounds slide the first move's tile there, odd ones back.
+        (System.Numerics.Vector2, System.Numerics.Vector2) Ends(int round) => round % 2 == 0
+            ? (Screen(m.FromCol, m.FromRow), Screen(m.ToCol, m.ToRow)) : (Screen(m.ToCol, m.ToRow), Screen(m.FromCol, m.FromRow));
 
         var slide = new List<double>();
         long slideBytes = 0;
@@ -37,7 +40,7 @@ static class PlayCost
         DrawCommand[]? midSlide = null;
         for (var round = 0; round < Rounds; round++)
         {
-            var (a, b) = round % 2 == 0 ? (Screen(m.FromCol, m.FromRow), Screen(m.ToCol, m.ToRow)) : (Screen(m.ToCol, m.ToRow), Screen(m.FromCol, m.FromRow));
+            var (a, b) = Ends(round);
             Frame(new InputSnapshot { Pointer = a, PointerDown = true, PointerPressed = true });
             var held = new InputSnapshot { Pointer = b, PointerDown = true };
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -59,7 +62,7 @@ static class PlayCost
         for (var round = 0; round < 20; round++)
         {
             for (var i = 0; i < 90; i++) Frame(pointer);
-            var (a, b) = round % 2 == 0 ? (Screen(m.FromCol, m.FromRow), Screen(m.ToCol, m.ToRow)) : (Screen(m.ToCol, m.ToRow), Screen(m.FromCol, m.FromRow));
+            var (a, b) = Ends(round);
             var input = new InputSnapshot { Pointer = a, PointerDown = true, PointerPressed = true };
             while (true)
             {

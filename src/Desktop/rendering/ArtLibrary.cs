@@ -37,20 +37,17 @@ public sealed class ArtLibrary : IDisposable
 
     /// <summary>
     /// Lets go of every texture the store can give again (those read from the cache file), for a frame at rest that
-    /// samples none of them; each is uploaded again when next drawn. Returns the texture bytes let go.
+    /// samples none of them; each is uploaded again when next drawn.
     /// </summary>
-    public long Release()
+    public void Release()
     {
-        long bytes = 0;
         foreach (var (key, t) in textures)
         {
             if (!store.CanTake(key))
                 continue;
-            bytes += 4L * t.Texture.Width * t.Texture.Height;
             Raylib.UnloadTexture(t.Texture);
             textures.Remove(key);
         }
-        return bytes;
     }
 
     // Apart from Get: the lambda's captures would cost an allocation on every draw.

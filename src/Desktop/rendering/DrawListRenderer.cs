@@ -295,9 +295,7 @@ public sealed class DrawListRenderer : IDisposable
         Raylib.ClearBackground(Bars);
         Blit(target.Texture, new Rectangle(box.X, box.Y, box.Width, box.Height));
         Raylib.EndTextureMode();
-        Unload(ref target);
-        targetHoldsHeld = false;
-        art.Release();
+        LetGoOfFrame();
         // Shown once from the settled frame (the same pixels): until a draw binds another texture, the GL keeps the
         // deleted frame's 8 MB for the draw that last sampled it.
         changedWhole = true;
@@ -306,10 +304,8 @@ public sealed class DrawListRenderer : IDisposable
     // The window already shows the frame and keeps it: no copy is needed until it must be drawn whole again.
     void LeaveToWindow()
     {
-        Unload(ref target);
-        targetHoldsHeld = false;
+        LetGoOfFrame();
         onlyInWindow = true;
-        art.Release();
         // Until a draw binds another texture, the GL keeps the deleted frame's 8 MB for the draw that last sampled
         // it; a draw outside the window is dropped before it binds anything, so this one is inside but scissored off.
         // This frame shows nothing, so the draw is run here: queued, it kept the frame alive too.
@@ -317,6 +313,14 @@ public sealed class DrawListRenderer : IDisposable
         Raylib.DrawRectangle(1, 1, 1, 1, RColor.Blank);
         Raylib.EndScissorMode();
         GlQueue.Flush();
+    }
+
+    // At rest nothing samples the supersampled frame or the art until the next change.
+    void LetGoOfFrame()
+    {
+        Unload(ref target);
+        targetHoldsHeld = false;
+        art.Release();
     }
 
     static void Unload(ref RenderTexture2D frame)
